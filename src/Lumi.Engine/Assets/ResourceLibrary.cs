@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+
+namespace Lumi.Engine;
+
+/// <summary>
+/// The packaged resources: files below the resource folder loaded by a path without extension
+/// ("UI/button", "Sound/BtnSnd", "Book/page01"). Each asset type has a loader for its file
+/// extensions; other parts of the engine add theirs (audio clips). Loaded assets are cached.
+/// </summary>
+public sealed class ResourceLibrary : IAssetResolver
+{
+    private readonly string _root;
+    private readonly ConcurrentDictionary<(Type, string), IAsset?> _cache = new();
+    private readonly Dictionary<Type, (string[] Extensions, Func<string, byte[], IAsset> Load)> _loaders = new();
+
+    public ResourceLibrary(string root)
+    {
+        _root = Path.GetFullPath(root);
+        Register(new[] { ".png", ".jpg" }, (name, bytes) => ImageDecoder.Decode(name, bytes));
+        Register(new[] { ".png", ".jpg" }, (name, bytes) => new Sprite(name, ImageDecoder.Decode(name, bytes)));
+        Register(new[] { ".txt", ".json", ".ini" }, (name, bytes) => new TextAsset(name, System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')));
+        Register(new[] { ".prefab.json" }, (name, bytes) =>
+            new PrefabAsset(name, (JsonArray)JsonNode.Parse(bytes)!["objects"]!));
+    }
+
+    /// <summary>Adds (or replaces) the loader of asset type <typeparamref name="T"/>.</summary>
+    public void Register<T>(string[] extensions, Func<string, byte[], T> load) where T : IAsset =>
+        _loaders[typeof(T)] = (extensions, (name, bytes) => load(name, bytes));
+
+    /// <summary>The asset at <paramref name="path"/>, or null when there is no such file.</summary>
+    public T? Load<T>(string path) where T : class, IAsset => Find(typeof(T), path) as T;
+
+    public IAsset? Find(Type type, string name)
+    {
+        var loaderType = _loaders.Keys.FirstOrDefault(type.IsAssignableFrom);
+        if (loaderType == null) return null;
+        return _cache.GetOrAdd((loaderType, name), key => LoadFile(key.Item1, key.Item2));
+    }
+
+    private IAsset? LoadFile(Type type, string name)
+    {
+        if (name.Contains("..") || Path.IsPathRooted(name)) return null;
+        var (extensions, load) = _loaders[type];
+        foreach (var ext in extensions)
+        {
+            var file = Path.Combine(_root, name + ext);
+            if (File.Exists(file)) return load(name, File.ReadAllBytes(file));
+        }
+        return null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Lumi.Engine;
+
+/// <summary>A packaged text resource: its name and its whole text.</summary>
+public sealed class TextAsset : IAsset
+{
+    public TextAsset(string name, string text)
+    {
+        Name = name;
+        Text = text;
+    }
+
+    public string Name { get; }
+
+    public string Text { get; }
+}

@@ -1,0 +1,64 @@
+namespace Lumi.Engine;
+
+/// <summary>
+/// An image in memory as RGBA bytes (row 0 at the top). Whoever changes the pixels calls
+/// <see cref="MarkChanged"/>, so renderers upload it again (video frames do so every frame).
+/// </summary>
+public sealed class Texture2D : IAsset
+{
+    public Texture2D(string name, int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+    }
+
+    public string Name { get; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>RGBA, 4 bytes per pixel, rows from the top.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Grows by one on every change of the pixels.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Replaces size and pixels (a video of another size).</summary>
+    public void Reset(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        MarkChanged();
+    }
+
+    /// <summary>The alpha of the pixel at normalised coordinates (u right, v up), 0 to 1.</summary>
+    public float AlphaAt(float u, float v)
+    {
+        var x = Math.Clamp((int)(u * Width), 0, Width - 1);
+        var y = Math.Clamp((int)((1 - v) * Height), 0, Height - 1);
+        return Pixels[(y * Width + x) * 4 + 3] / 255f;
+    }
+
+    /// <summary>A texture of one colour.</summary>
+    public static Texture2D Solid(string name, int width, int height, Color color)
+    {
+        var t = new Texture2D(name, width, height);
+        byte r = (byte)(color.R * 255), g = (byte)(color.G * 255), b = (byte)(color.B * 255), a = (byte)(color.A * 255);
+        for (var i = 0; i < t.Pixels.Length; i += 4)
+        {
+            t.Pixels[i] = r;
+            t.Pixels[i + 1] = g;
+            t.Pixels[i + 2] = b;
+            t.Pixels[i + 3] = a;
+        }
+        return t;
+    }
+}

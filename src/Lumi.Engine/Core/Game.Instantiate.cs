@@ -1,0 +1,45 @@
+using System.Text.Json.Nodes;
+
+namespace Lumi.Engine;
+
+public sealed partial class Game
+{
+    private IAssetResolver? _assets;
+
+    /// <summary>Where the assets that scene data names come from: the packaged resources unless set.</summary>
+    public IAssetResolver Assets
+    {
+        get => _assets ?? Resources;
+        set => _assets = value;
+    }
+
+    /// <summary>
+    /// Copies an object tree (a template or a live object) into this game, under
+    /// <paramref name="parent"/> or as a root of the active scene, and wakes its components.
+    /// References to objects outside the copied tree keep pointing at the originals.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null, IAssetResolver? assets = null)
+    {
+        var data = ObjectTreeWriter.Write([original], out var external);
+        // A text round trip gives the reader the same number forms as data read from files.
+        var parsed = (JsonArray)JsonNode.Parse(data.ToJsonString())!;
+        var copy = ObjectTreeReader.Build(this, parsed, "copy of " + original.Name, assets ?? Assets, external)[0];
+        Place(copy, parent);
+        return copy;
+    }
+
+    /// <summary>Builds objects from data and wakes them: used for scenes, pages and bundle objects.</summary>
+    public List<SceneObject> InstantiateData(JsonArray objects, string source, SceneObject? parent = null, IAssetResolver? assets = null)
+    {
+        var roots = ObjectTreeReader.Build(this, objects, source, assets ?? Assets);
+        foreach (var root in roots) Place(root, parent);
+        return roots;
+    }
+
+    private void Place(SceneObject root, SceneObject? parent)
+    {
+        if (parent != null) root.SetParent(parent);
+        else root.AttachToScene(Scenes.ActiveScene);
+        AdoptTree(root);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Lumi.Engine;
+
+/// <summary>What a game is started with: its folders, clock, log and platform.</summary>
+public sealed class GameOptions
+{
+    public required AppFolders Folders { get; init; }
+
+    /// <summary>Fixed step by default, so headless runs and tests are deterministic.</summary>
+    public IClock Clock { get; init; } = new FixedStepClock();
+
+    /// <summary>The log file; null writes to the console and memory only.</summary>
+    public string? LogFile { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
+
+    /// <summary>The phone screen the app draws on, in pixels.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public float ScreenDpi { get; init; } = 320f;
+}

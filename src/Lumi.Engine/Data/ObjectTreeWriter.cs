@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Lumi.Engine;
+
+/// <summary>
+/// Writes object trees (scenes, pages, bundle objects) as JSON: objects with names, tags, active
+/// flags, transforms or rectangles, components with the settings that differ from a new
+/// component's, and children. References to objects and components of the written trees become
+/// index paths ("0/2/1": first root, its third child, that one's second child); references to
+/// anything else go into <see cref="External"/>; assets are written by name.
+/// </summary>
+public sealed class ObjectTreeWriter
+{
+    private static readonly ConcurrentDictionary<Type, object?> Defaults = new();
+    private readonly Dictionary<SceneObject, string> _paths = new();
+
+    private ObjectTreeWriter(IReadOnlyList<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++) Index(roots[i], i.ToString());
+    }
+
+    /// <summary>Objects outside the trees that the data refers to, by position ("$ext").</summary>
+    public List<object> External { get; } = new();
+
+    public static JsonArray Write(IReadOnlyList<SceneObject> roots) => Write(roots, out _);
+
+    public static JsonArray Write(IReadOnlyList<SceneObject> roots, out List<object> external)
+    {
+        var writer = new ObjectTreeWriter(roots);
+        var array = new JsonArray(roots.Select(r => (JsonNode)writer.WriteObject(r)).ToArray());
+        external = writer.External;
+        return array;
+    }
+
+    /// <summary>A scene file: its name and its root objects.</summary>
+    public static string WriteScene(string name, IReadOnlyList<SceneObject> roots)
+    {
+        var doc = new JsonObject { ["scene"] = name, ["objects"] = Write(roots) };
+        return doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private void Index(SceneObject o, string path)
+    {
+        _paths[o] = path;
+        for (var i = 0; i < o.Children.Count; i++) Index(o.Children[i], path + "/" + i);
+    }
+
+    private JsonObject WriteObject(SceneObject o)
+    {
+        var json = new JsonObject { ["name"] = o.Name };
+        if (o.Tag != SceneObject.Untagged) json["tag"] = o.Tag;
+        if (!o.ActiveSelf) json["active"] = false;
+        var transform = o.RectTransform is { } rt ? WriteRect(rt) : WriteTransform(o.Transform);
+        if (transform.Count > 0 || o.RectTransform != null) json[o.RectTransform != null ? "rect" : "transform"] = transform;
+        var components = new JsonArray();
+        foreach (var c in o.Components) components.Add(WriteComponent(c));
+        if (components.Count > 0) json["components"] = components;
+        if (o.Children.Count > 0) json["children"] = new JsonArray(o.Children.Select(c => (JsonNode)WriteObject(c)).ToArray());
+        return json;
+    }
+
+    private static JsonObject WriteTransform(Transform t)
+    {
+        var json = new JsonObject();
+        if (t.LocalPosition != Vector3.Zero) json["position"] = Floats(t.LocalPosition.X, t.LocalPosition.Y, t.LocalPosition.Z);
+        if (t.LocalRotation != Quaternion.Identity) json["rotation"] = Floats(t.LocalRotation.X, t.LocalRotation.Y, t.LocalRotation.Z, t.LocalRotation.W);
+        if (t.LocalScale != Vector3.One) json["scale"] = Floats(t.LocalScale.X, t.LocalScale.Y, t.LocalScale.Z);
+        return json;
+    }
+
+    private static JsonObject WriteRect(RectTransform r)
+    {
+        var json = WriteTransform(r);
+        json.Remove("position");
+        if (r.LocalPosition.Z != 0) json["z"] = r.LocalPosition.Z;
+        var centre = new Vector2(0.5f, 0.5f);
+        if (r.AnchorMin != centre) json["anchorMin"] = Floats(r.AnchorMin.X, r.AnchorMin.Y);
+        if (r.AnchorMax != centre) json["anchorMax"] = Floats(r.AnchorMax.X, r.AnchorMax.Y);
+        if (r.Pivot != centre) json["pivot"] = Floats(r.Pivot.X, r.Pivot.Y);
+        if (r.AnchoredPosition != Vector2.Zero) json["position"] = Floats(r.AnchoredPosition.X, r.AnchoredPosition.Y);
+        json["size"] = Floats(r.SizeDelta.X, r.SizeDelta.Y);
+        return json;
+    }
+
+    private JsonObject WriteComponent(Component c)
+    {
+        var type = c.GetType();
+        var json = new JsonObject { ["type"] = type.FullName };
+        if (!c.Enabled) json["enabled"] = false;
+        var settings = WriteMembers(c, Default(type));
+        if (settings.Count > 0) json["settings"] = settings;
+        return json;
+    }
+
+    private static object? Default(Type type) => Defaults.GetOrAdd(type, t =>
+        t.GetConstructor(Type.EmptyTypes) != null || t.IsValueType ? Activator.CreateInstance(t) : null);
+
+    private JsonObject WriteMembers(object value, object? defaults)
+    {
+        var json = new JsonObject();
+        foreach (var m in SettingMember.Of(value.GetType()))
+        {
+            var node = WriteValue(m.Get(value), m.Type);
+            if (defaults != null && JsonNode.DeepEquals(node, WriteDefault(m.Get(defaults), m.Type))) continue;
+            json[m.Name] = node;
+        }
+        return json;
+    }
+
+    // Defaults never hold references into the written trees, so a throwaway writer serves.
+    private static JsonNode? WriteDefault(object? value, Type type) => new ObjectTreeWriter([]).WriteValue(value, type);
+
+    private JsonNode? WriteValue(object? value, Type declared)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject o:
+                return Reference(o, null);
+            case Component c:
+                return Reference(c.SceneObject, c);
+            case IAsset asset:
+                return new JsonObject { ["$asset"] = asset.Name };
+            case string s:
+                return JsonValue.Create(s);
+            case bool b:
+                return JsonValue.Create(b);
+            case Enum e:
+                return JsonValue.Create(e.ToString());
+            case float f:
+                return JsonValue.Create(f);
+            case double d:
+                return JsonValue.Create(d);
+            case int or long or short or byte or uint or ulong or ushort or sbyte or decimal:
+                return JsonValue.Create(Convert.ToDecimal(value, System.Globalization.CultureInfo.InvariantCulture));
+            case Vector2 v:
+                return Floats(v.X, v.Y);
+            case Vector3 v:
+                return Floats(v.X, v.Y, v.Z);
+            case Vector4 v:
+                return Floats(v.X, v.Y, v.Z, v.W);
+            case Quaternion q:
+                return Floats(q.X, q.Y, q.Z, q.W);
+            case Color col:
+                return Floats(col.R, col.G, col.B, col.A);
+            case Rect r:
+                return Floats(r.X, r.Y, r.Width, r.Height);
+            case IDictionary dict:
+            {
+                var json = new JsonObject();
+                var valueType = ElementType(declared, 1);
+                foreach (DictionaryEntry entry in dict) json[entry.Key.ToString()!] = WriteValue(entry.Value, valueType);
+                return json;
+            }
+            case IEnumerable list:
+            {
+                var elementType = ElementType(declared, 0);
+                return new JsonArray(list.Cast<object?>().Select(x => WriteValue(x, elementType)).ToArray());
+            }
+            default:
+            {
+                var type = value.GetType();
+                var json = WriteMembers(value, null);
+                if (type != declared) json["$type"] = type.FullName;
+                return json;
+            }
+        }
+    }
+
+    private JsonObject Reference(SceneObject o, Component? c)
+    {
+        if (!_paths.TryGetValue(o, out var path))
+        {
+            External.Add((object?)c ?? o);
+            return new JsonObject { ["$ext"] = External.Count - 1 };
+        }
+        var json = new JsonObject { ["$ref"] = path };
+        if (c != null) json["$component"] = o.Components.ToList().IndexOf(c);
+        return json;
+    }
+
+    internal static Type ElementType(Type collection, int argument)
+    {
+        if (collection.IsArray) return collection.GetElementType()!;
+        var generic = collection.IsGenericType ? collection : collection.GetInterfaces().FirstOrDefault(i => i.IsGenericType);
+        var args = generic?.GetGenericArguments() ?? [];
+        return argument < args.Length ? args[argument] : typeof(object);
+    }
+
+    private static JsonArray Floats(params float[] values) => new(values.Select(v => (JsonNode)JsonValue.Create(v)).ToArray());
+}

@@ -1,0 +1,158 @@
+using System.Text.Json.Nodes;
+
+namespace Lumi.Engine;
+
+/// <summary>
+/// The scenes of the build and the loaded ones. A build is a folder of scene files
+/// ("NAME.scene.json", written by <see cref="ObjectTreeWriter.WriteScene"/>) and "build.json",
+/// the scene names in build index order. Scenes registered in code (tests, fixtures) come first.
+/// Objects kept across scene changes live in <see cref="SurvivorScene"/>.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string FileSuffix = ".scene.json";
+    public const string BuildListFile = "build.json";
+
+    private readonly Game _game;
+    private readonly List<SceneLoadOperation> _loads = new();
+    private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _registered = new();
+    private List<string>? _buildScenes;
+
+    internal SceneManager(Game game)
+    {
+        _game = game;
+        ActiveScene = new Scene("Untitled", -1);
+        SurvivorScene = new Scene("DontDestroyOnLoad", -1);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene SurvivorScene { get; }
+
+    public IEnumerable<Scene> LoadedScenes => [ActiveScene, SurvivorScene];
+
+    /// <summary>Raised after a scene was activated and its objects woke up.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>The build's scene names in build index order.</summary>
+    public IReadOnlyList<string> BuildScenes => _buildScenes ??= ReadBuildList();
+
+    /// <summary>Adds a scene described by templates (built fresh for every load) to the end of the build.</summary>
+    public void Register(string name, Func<IReadOnlyList<SceneObject>> build)
+    {
+        _registered[name] = build;
+        _buildScenes = BuildScenes.Where(n => n != name).Append(name).ToList();
+    }
+
+    public int BuildIndexOf(string name)
+    {
+        var list = BuildScenes;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>Starts loading a scene by name; an unknown name throws <see cref="SceneNotFoundException"/>.</summary>
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        var index = BuildIndexOf(name);
+        var file = Path.Combine(_game.Folders.SceneFolder, name + FileSuffix);
+        if (index < 0 && !File.Exists(file))
+        {
+            var error = new SceneNotFoundException(name, _game.Folders.SceneFolder);
+            _game.Log.Error(error.Message);
+            throw error;
+        }
+        var op = new SceneLoadOperation(name, index);
+        _loads.Add(op);
+        if (_registered.TryGetValue(name, out var build))
+        {
+            op.Data = ObjectTreeWriter.Write(build());
+            op.Data = (JsonArray)JsonNode.Parse(op.Data.ToJsonString())!;
+            op.Progress = 0.9f;
+        }
+        else
+        {
+            Task.Run(() => Read(op, file));
+        }
+        return op;
+    }
+
+    public SceneLoadOperation LoadAsync(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < BuildScenes.Count
+            ? LoadAsync(BuildScenes[buildIndex])
+            : throw new SceneNotFoundException("#" + buildIndex, _game.Folders.SceneFolder);
+
+    /// <summary>Loads a scene; it replaces the active one at the end of a frame.</summary>
+    public SceneLoadOperation Load(string name) => LoadAsync(name);
+
+    private static void Read(SceneLoadOperation op, string file)
+    {
+        try
+        {
+            var doc = JsonNode.Parse(File.ReadAllText(file)) as JsonObject;
+            op.Data = doc?["objects"] as JsonArray ?? throw new SceneDataException($"Scene '{op.SceneName}': the file has no \"objects\" list.");
+        }
+        catch (Exception ex)
+        {
+            op.ReadError = ex.Message;
+        }
+        op.Progress = 0.9f;
+    }
+
+    /// <summary>The scene change stage of a frame: activates loads that are read and allowed.</summary>
+    internal void RunSceneChanges()
+    {
+        foreach (var op in _loads.ToArray())
+        {
+            if (op.ReadError != null)
+            {
+                Fail(op, op.ReadError);
+                continue;
+            }
+            if (op.Data == null || !op.AllowSceneActivation) continue;
+            _loads.Remove(op);
+            Activate(op);
+        }
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        List<SceneObject> roots;
+        try
+        {
+            roots = ObjectTreeReader.Build(_game, op.Data!, $"Scene '{op.SceneName}'", _game.Assets);
+        }
+        catch (Exception ex) when (ex is SceneDataException or FormatException or InvalidOperationException)
+        {
+            Fail(op, ex.Message);
+            return;
+        }
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray()) _game.DestroyImmediate(root);
+        old.IsLoaded = false;
+        ActiveScene = new Scene(op.SceneName, op.BuildIndex);
+        foreach (var root in roots) root.AttachToScene(ActiveScene);
+        foreach (var root in roots) _game.AdoptTree(root);
+        op.Progress = 1f;
+        op.IsDone = true;
+        _game.Log.Info($"Scene '{op.SceneName}' activated");
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    private void Fail(SceneLoadOperation op, string error)
+    {
+        _loads.Remove(op);
+        op.Error = error;
+        op.IsDone = true;
+        _game.Log.Error(error);
+    }
+
+    private List<string> ReadBuildList()
+    {
+        var file = Path.Combine(_game.Folders.SceneFolder, BuildListFile);
+        if (!File.Exists(file)) return new List<string>();
+        var names = JsonNode.Parse(File.ReadAllText(file)) as JsonArray;
+        return names?.Select(n => n!.GetValue<string>()).ToList() ?? new List<string>();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+
+namespace Lumi.Engine;
+
+/// <summary>
+/// Runs the components' tasks. A task runs up to its first wait when started; it resumes in the
+/// frame's task stage (one frame, seconds, an operation, another task) or after the frame was
+/// drawn (<see cref="WaitForEndOfFrame"/>). Waits other than the end of the frame last at least
+/// until the next frame.
+/// </summary>
+public sealed class TaskScheduler
+{
+    private readonly Game _game;
+    private readonly List<TaskHandle> _tasks = new();
+
+    internal TaskScheduler(Game game) => _game = game;
+
+    public int Count => _tasks.Count;
+
+    internal TaskHandle Start(Component owner, string? name, IEnumerator routine)
+    {
+        var task = new TaskHandle(owner, name, routine);
+        if (!owner.IsActiveAndEnabled)
+        {
+            task.IsRunning = false;
+            _game.Log.Warning($"Task '{name ?? routine.GetType().Name}' could not start: '{owner.Name}' is not active.");
+            return task;
+        }
+        _tasks.Add(task);
+        Advance(task);
+        return task;
+    }
+
+    internal void Stop(Component owner, string name)
+    {
+        foreach (var t in _tasks)
+            if (t.Owner == owner && t.Name == name) t.IsRunning = false;
+        _tasks.RemoveAll(t => !t.IsRunning);
+    }
+
+    internal void Stop(TaskHandle task)
+    {
+        task.IsRunning = false;
+        _tasks.Remove(task);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var t in _tasks)
+            if (t.Owner == owner) t.IsRunning = false;
+        _tasks.RemoveAll(t => !t.IsRunning);
+    }
+
+    /// <summary>The task stage of a frame.</summary>
+    internal void ResumeFrameTasks()
+    {
+        var frame = _game.Time.FrameCount;
+        foreach (var task in _tasks.ToArray())
+        {
+            if (!task.IsRunning || task.Waiting is WaitForEndOfFrame || frame <= task.WaitFrame) continue;
+            var ready = task.Waiting switch
+            {
+                WaitForSeconds => _game.Time.Time >= task.ResumeTime,
+                IAsyncOperation op => op.IsDone,
+                TaskHandle other => !other.IsRunning,
+                _ => true,
+            };
+            if (ready) Advance(task);
+        }
+    }
+
+    /// <summary>After the frame was drawn.</summary>
+    internal void ResumeEndOfFrameTasks()
+    {
+        var frame = _game.Time.FrameCount;
+        foreach (var task in _tasks.ToArray())
+            if (task.IsRunning && task.Waiting is WaitForEndOfFrame && frame >= task.WaitFrame) Advance(task);
+    }
+
+    private void Advance(TaskHandle task)
+    {
+        while (task.IsRunning)
+        {
+            var top = task.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _game.ReportException(ex, task.Owner, "task " + (task.Name ?? top.GetType().Name));
+                Stop(task);
+                return;
+            }
+            if (!task.IsRunning) return; // stopped from inside its own step
+            if (!moved)
+            {
+                task.Stack.Pop();
+                if (task.Stack.Count == 0)
+                {
+                    Stop(task);
+                    return;
+                }
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                task.Stack.Push(nested);
+                continue;
+            }
+            Wait(task, yielded);
+            return;
+        }
+    }
+
+    private void Wait(TaskHandle task, object? yielded)
+    {
+        var frame = _game.Time.FrameCount;
+        task.Waiting = yielded;
+        task.WaitFrame = yielded is WaitForEndOfFrame && _game.Stage >= FrameStage.EndOfFrame ? frame + 1 : frame;
+        if (yielded is WaitForSeconds s) task.ResumeTime = _game.Time.Time + s.Seconds;
+    }
+}
