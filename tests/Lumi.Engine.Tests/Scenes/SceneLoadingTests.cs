@@ -1,0 +1,129 @@
+using System.Collections;
+using Lumi.Engine;
+using Lumi.Engine.Tests.Core;
+
+namespace Lumi.Engine.Tests.Scenes;
+
+public sealed class SceneLoadingTests : IDisposable
+{
+    private readonly TestGame _t = new();
+
+    public SceneLoadingTests()
+    {
+        Recorder.Journal.Clear();
+        Directory.CreateDirectory(Game.Folders.SceneFolder);
+        WriteScene("First", "a");
+        WriteScene("Second", "b");
+        File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, SceneManager.BuildListFile), """["First","Second"]""");
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private Game Game => _t.Game;
+
+    private void WriteScene(string name, string objectName)
+    {
+        var root = new SceneObject(objectName);
+        root.AddComponent<Recorder>();
+        File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, name + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene(name, [root]));
+    }
+
+    private void StepUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 2000 && !condition(); i++)
+        {
+            Game.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), "condition not reached");
+    }
+
+    [Fact]
+    public void Progress_holds_at_nine_tenths_until_activation_is_allowed()
+    {
+        var op = Game.Scenes.LoadAsync("Second");
+        op.AllowSceneActivation = false;
+        StepUntil(() => op.Progress >= 0.9f);
+        Game.Step(10);
+
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("Untitled", Game.Scenes.ActiveScene.Name);
+
+        op.AllowSceneActivation = true;
+        Game.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(("Second", 1), (Game.Scenes.ActiveScene.Name, Game.Scenes.ActiveScene.BuildIndex));
+        Assert.Contains(Recorder.Journal, l => l.StartsWith("b.Awake"));
+    }
+
+    [Fact]
+    public void A_scene_change_destroys_the_old_scene_and_keeps_the_survivors()
+    {
+        var first = Game.Scenes.LoadAsync(0);
+        StepUntil(() => first.IsDone);
+        var keeper = Game.CreateObject("keeper");
+        keeper.AddComponent<Recorder>();
+        Game.KeepAcrossScenes(keeper);
+        var oldRoot = Game.Find("a")!;
+
+        var second = Game.Scenes.LoadAsync("Second");
+        StepUntil(() => second.IsDone);
+
+        Assert.True(oldRoot.IsDestroyed);
+        Assert.Contains(Recorder.Journal, l => l.StartsWith("a.OnDestroy"));
+        Assert.True(keeper.IsAlive);
+        Assert.DoesNotContain(Recorder.Journal, l => l.StartsWith("keeper.OnDestroy"));
+        Assert.NotNull(Game.Find("b"));
+        Assert.Same(keeper, Game.Find("keeper"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_an_error_naming_it()
+    {
+        var error = Assert.Throws<SceneNotFoundException>(() => Game.Scenes.LoadAsync("vm_b_lum_Main"));
+        Assert.Contains("'vm_b_lum_Main'", error.Message);
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("vm_b_lum_Main"));
+    }
+
+    [Fact]
+    public void A_scene_file_with_an_unknown_component_fails_its_load_and_leaves_the_active_scene()
+    {
+        File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, "Broken" + SceneManager.FileSuffix),
+            """{"scene":"Broken","objects":[{"name":"X","components":[{"type":"Gone.Component"}]}]}""");
+        var first = Game.Scenes.LoadAsync("First");
+        StepUntil(() => first.IsDone);
+
+        var broken = Game.Scenes.LoadAsync("Broken");
+        StepUntil(() => broken.IsDone);
+
+        Assert.Equal("Scene 'Broken': object 'X': unknown component type 'Gone.Component'.", broken.Error);
+        Assert.Equal("First", Game.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_task_on_a_surviving_object_goes_on_across_the_change()
+    {
+        var keeper = Game.CreateObject("keeper").AddComponent<Recorder>();
+        Game.KeepAcrossScenes(keeper.SceneObject);
+        Game.Step();
+        keeper.StartTask(Loop());
+        var op = Game.Scenes.LoadAsync("Second");
+        StepUntil(() => op.IsDone);
+        var before = _ticks;
+        Game.Step(3);
+        Assert.Equal(before + 3, _ticks);
+    }
+
+    private int _ticks;
+
+    private IEnumerator Loop()
+    {
+        while (true)
+        {
+            _ticks++;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Lumi.Engine;
+
+namespace Lumi.Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumi-prefs-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Values_survive_a_restart()
+    {
+        var prefs = new Preferences(_folder);
+        prefs.SetString("IsInit", "True");
+        prefs.SetString("bookUse", "[0,0,0]");
+        prefs.SetString("gone", "x");
+        prefs.DeleteKey("gone");
+        prefs.Save();
+
+        var again = new Preferences(_folder);
+        Assert.Equal("True", again.GetString("IsInit"));
+        Assert.Equal("[0,0,0]", again.GetString("bookUse"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal("fallback", again.GetString("gone", "fallback"));
+    }
+
+    [Fact]
+    public void A_crash_during_a_write_keeps_the_previous_contents()
+    {
+        var prefs = new Preferences(_folder);
+        prefs.SetString("IsMute", "False");
+        prefs.Save();
+        // A crash mid-write leaves a half-written new file beside the old one.
+        File.WriteAllText(prefs.FilePath + ".tmp", "{\"IsMute\":\"Tr");
+
+        var again = new Preferences(_folder);
+        Assert.Equal("False", again.GetString("IsMute"));
+        again.SetString("IsMute", "True");
+        again.Save();
+        Assert.Equal("True", new Preferences(_folder).GetString("IsMute"));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_set_aside_and_the_store_starts_empty()
+    {
+        File.WriteAllText(Path.Combine(_folder, Preferences.FileName), "not json");
+        var prefs = new Preferences(_folder);
+
+        Assert.False(prefs.HasKey("IsInit"));
+        Assert.True(File.Exists(Path.Combine(_folder, Preferences.FileName + ".unreadable")));
+    }
+}
