@@ -33,10 +33,25 @@ public sealed class ResourceLibrary : IAssetResolver
 
     public IAsset? Find(Type type, string name)
     {
-        var loaderType = _loaders.Keys.FirstOrDefault(type.IsAssignableFrom);
+        var loaderType = LoaderType(type);
         if (loaderType == null) return null;
         return _cache.GetOrAdd((loaderType, name), key => LoadFile(key.Item1, key.Item2));
     }
+
+    /// <summary>
+    /// Decodes the bytes of a file with <paramref name="extension"/> (".png") as an asset of
+    /// <paramref name="type"/>, with the same loaders as files here; null when no loader takes that
+    /// type from such a file. Not cached: content bundles keep what they decode.
+    /// </summary>
+    public IAsset? Decode(Type type, string name, string extension, byte[] bytes)
+    {
+        var loaderType = LoaderType(type);
+        if (loaderType == null) return null;
+        var (extensions, load) = _loaders[loaderType];
+        return extensions.Contains(extension, StringComparer.OrdinalIgnoreCase) ? load(name, bytes) : null;
+    }
+
+    private Type? LoaderType(Type type) => _loaders.Keys.FirstOrDefault(type.IsAssignableFrom);
 
     private IAsset? LoadFile(Type type, string name)
     {

@@ -21,4 +21,7 @@ public sealed class GameOptions
     public int ScreenHeight { get; init; } = 720;
 
     public float ScreenDpi { get; init; } = 320f;
+
+    /// <summary>Values the host hands to the app (service host, package id), by name.</summary>
+    public IReadOnlyDictionary<string, string> AppSettings { get; init; } = new Dictionary<string, string>();
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Lumi.Engine;
 
-/// <summary>Conversions between quaternions and Euler angles in degrees (Z, then X, then Y).</summary>
+/// <summary>
+/// Conversions between quaternions and Euler angles in degrees. The quaternion is Z·X·Y, so a
+/// vector turns about Y first, then X, then Z; the 2D app only ever turns about Z.
+/// </summary>
 public static class Rotations
 {
     private const float Deg = MathF.PI / 180f;
@@ -14,7 +17,7 @@ public static class Rotations
 
     public static Vector3 ToEuler(Quaternion q)
     {
-        // Inverse of FromEuler's Z·X·Y order, angles normalised to [0, 360).
+        // Inverse of FromEuler, angles normalised to [0, 360).
         var m = Matrix4x4.CreateFromQuaternion(q);
         float x = MathF.Asin(Math.Clamp(-m.M32, -1f, 1f));
         float y, z;

@@ -15,7 +15,7 @@ public class Transform
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
-    /// <summary>Rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
+    /// <summary>Rotation as Euler angles in degrees (see <see cref="Rotations"/>).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(LocalRotation);
@@ -43,8 +43,9 @@ public class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? LocalRotation * p.Rotation : LocalRotation;
-        set => LocalRotation = Parent is { } p ? value * Quaternion.Inverse(p.Rotation) : value;
+        // System.Numerics: a * b turns by b first, then by a.
+        get => Parent is { } p ? p.Rotation * LocalRotation : LocalRotation;
+        set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
     public Vector3 EulerAngles

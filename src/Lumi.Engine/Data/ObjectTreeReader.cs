@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Lumi.Engine;
@@ -156,7 +157,7 @@ public sealed class ObjectTreeReader
         if (underlying == typeof(string)) return value.GetValue<string>();
         if (underlying == typeof(bool)) return value.GetValue<bool>();
         if (underlying == typeof(object)) return value.ToString();
-        return Convert.ChangeType(value.GetValue<decimal>(), underlying, CultureInfo.InvariantCulture);
+        return value.Deserialize(underlying);
     }
 
     private object ResolveReference(string path, int? componentIndex, Type type, string what)

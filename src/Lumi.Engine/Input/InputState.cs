@@ -44,6 +44,9 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
+    /// <summary>Hides this frame's press of a key from later readers (a native dialog took the back key).</summary>
+    public void UseKeyDown(Key key) => _down.Remove(key);
+
     /// <summary>True while injected events wait to be applied.</summary>
     public bool HasPendingInjections => _injected.Count > 0;
 

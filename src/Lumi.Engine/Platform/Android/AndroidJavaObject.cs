@@ -1,0 +1,89 @@
+namespace Lumi.Engine;
+
+/// <summary>
+/// A handle on an Android object in the emulated phone. Only the few classes and methods the app
+/// uses exist: the current activity ("getPackageName", "startActivity"), "android.net.Uri"
+/// ("fromParts") and "android.content.Intent" (action and data, "addCategory", "setFlags").
+/// Anything else is an <see cref="AndroidJavaException"/>, as an unknown method is on a phone.
+/// </summary>
+public class AndroidJavaObject : IDisposable
+{
+    public const string IntentClass = "android.content.Intent";
+    public const string UriClass = "android.net.Uri";
+    public const string SettingsAction = "android.settings.APPLICATION_DETAILS_SETTINGS";
+    public const int FlagActivityNewTask = 0x10000000;
+
+    private readonly List<string> _categories = new();
+
+    public AndroidJavaObject(string className, params object?[] args)
+    {
+        ClassName = className;
+        if (className == IntentClass)
+        {
+            Action = args.ElementAtOrDefault(0) as string;
+            Data = (args.ElementAtOrDefault(1) as AndroidJavaObject)?.Text;
+        }
+        else if (this is not AndroidJavaClass && className != ActivityClass && className != UriClass)
+        {
+            throw new AndroidJavaException($"ClassNotFoundException: {className}");
+        }
+    }
+
+    internal const string ActivityClass = "app.lumi.player.PlayerActivity";
+
+    public string ClassName { get; }
+
+    public bool Disposed { get; private set; }
+
+    internal string? Action { get; }
+
+    internal string? Data { get; }
+
+    internal string? Text { get; init; }
+
+    internal int Flags { get; private set; }
+
+    internal IReadOnlyList<string> Categories => _categories;
+
+    public T Call<T>(string method, params object?[] args) => (T)Invoke(method, args)!;
+
+    public void Call(string method, params object?[] args) => Invoke(method, args);
+
+    private object? Invoke(string method, object?[] args)
+    {
+        var game = Game.Current ?? throw new AndroidJavaException("No activity is running.");
+        switch (ClassName, method)
+        {
+            case (ActivityClass, "getPackageName"):
+                return game.Options.AppSettings.GetValueOrDefault("PackageId", "app.lumi.picturebook");
+            case (ActivityClass, "startActivity"):
+                StartActivity(game, args.ElementAtOrDefault(0) as AndroidJavaObject);
+                return null;
+            case (IntentClass, "addCategory"):
+                _categories.Add((string)args[0]!);
+                return this;
+            case (IntentClass, "setFlags"):
+                Flags = (int)args[0]!;
+                return this;
+            case (UriClass, "toString"):
+                return Text;
+            default:
+                throw new AndroidJavaException($"NoSuchMethodError: {ClassName}.{method}");
+        }
+    }
+
+    private static void StartActivity(Game game, AndroidJavaObject? intent)
+    {
+        var package = "package:" + game.Options.AppSettings.GetValueOrDefault("PackageId", "app.lumi.picturebook");
+        if (intent is not { ClassName: IntentClass } || intent.Action != SettingsAction || intent.Data != package)
+            throw new AndroidJavaException($"ActivityNotFoundException: No Activity found to handle Intent {{ act={intent?.Action} dat={intent?.Data} }}");
+        game.Log.Info($"startActivity {{ act={intent.Action} dat={intent.Data} flg=0x{intent.Flags:x} }}");
+        game.Permissions.OpenSettingsPage();
+    }
+
+    public virtual void Dispose()
+    {
+        Disposed = true;
+        GC.SuppressFinalize(this);
+    }
+}

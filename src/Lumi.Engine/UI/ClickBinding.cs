@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Lumi.Engine;
+
+/// <summary>
+/// A click wired up in scene data: a public method of a component, called by name with no
+/// argument or with one, given as text and converted to the parameter's type (integer, float,
+/// bool, text or an enumeration member).
+/// </summary>
+public sealed class ClickBinding
+{
+    public Component? Target { get; set; }
+
+    public string Method { get; set; } = "";
+
+    /// <summary>The argument as text; null calls a method without parameters.</summary>
+    public string? Argument { get; set; }
+
+    internal void Invoke(Component owner)
+    {
+        if (Target == null || !Target.IsAlive) return;
+        var arity = Argument == null ? 0 : 1;
+        var methods = Target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == Method && !m.IsGenericMethodDefinition && m.GetParameters().Length == arity);
+        foreach (var method in methods)
+        {
+            if (!TryConvert(method, out var arguments)) continue;
+            try
+            {
+                method.Invoke(Target, arguments);
+            }
+            catch (TargetInvocationException ex)
+            {
+                owner.Game.ReportException(ex, Target, "click binding " + Method);
+            }
+            return;
+        }
+        owner.Game.Log.Error($"Click binding of '{owner.SceneObject.Path}': {Target.GetType().Name} has no public method '{Method}' taking {(arity == 0 ? "no argument" : $"the argument '{Argument}'")}.");
+    }
+
+    private bool TryConvert(MethodInfo method, out object?[] arguments)
+    {
+        arguments = [];
+        if (Argument == null) return true;
+        var type = method.GetParameters()[0].ParameterType;
+        try
+        {
+            arguments = [Convert(Argument, type)];
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static object Convert(string text, Type type)
+    {
+        if (type == typeof(string) || type == typeof(object)) return text;
+        if (type.IsEnum) return Enum.Parse(type, text, ignoreCase: true);
+        if (type == typeof(bool)) return bool.Parse(text);
+        return System.Convert.ChangeType(text, type, CultureInfo.InvariantCulture);
+    }
+}

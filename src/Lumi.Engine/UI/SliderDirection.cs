@@ -1,0 +1,7 @@
+namespace Lumi.Engine;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    BottomToTop,
+}

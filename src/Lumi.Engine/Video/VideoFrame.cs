@@ -1,0 +1,29 @@
+namespace Lumi.Engine;
+
+/// <summary>
+/// A decoded picture: RGBA bytes, four a pixel, rows from the top. A player keeps a few of
+/// these and lets the decoder refill them, so playing allocates nothing per frame.
+/// </summary>
+public sealed class VideoFrame
+{
+    public VideoFrame(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+
+    /// <summary>Presentation time in seconds from the start of the clip.</summary>
+    public double Time { get; set; }
+
+    /// <summary>Frame number from 0.</summary>
+    public long Index { get; set; }
+}

@@ -1,0 +1,294 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+
+namespace Lumi.Engine;
+
+/// <summary>
+/// A GET or form POST of an http(s) or file address, or a download straight to a file, started by
+/// the <see cref="WebRequestSystem"/> and run on a background task. What it shows
+/// (<see cref="IsDone"/>, <see cref="Progress"/>, the answer) is published at the start of a frame,
+/// so it never changes in the middle of one. A status other than 2xx, a refused connection, a body
+/// cut short and a body that stalls are failures with a text in <see cref="Error"/>, never success.
+/// Yield it from a task to wait for it; dispose it to release the body.
+/// </summary>
+public sealed class WebRequest : IAsyncOperation, IDisposable
+{
+    private const int MemoryBufferSize = 64 * 1024;
+    private const int FileBufferSize = 1024 * 1024;
+
+    private readonly IReadOnlyList<KeyValuePair<string, string>>? _form;
+    private readonly CancellationTokenSource _release = new();
+
+    // Written by the background task, read when publishing.
+    private long _received;
+    private long _length = -1;
+    private volatile Answer? _answer;
+
+    private byte[] _bytes = [];
+    private string? _text;
+
+    internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? destinationFile)
+    {
+        Url = url;
+        _form = form;
+        DestinationFile = destinationFile;
+    }
+
+    public string Url { get; }
+
+    public string Method => _form == null ? "GET" : "POST";
+
+    /// <summary>Where a download goes; null when the body is kept in memory.</summary>
+    public string? DestinationFile { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>The part of the body received, 0 to 1 (0 until done when the size is not announced).</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>Why the request failed; empty while it runs and when it succeeded.</summary>
+    public string Error { get; private set; } = "";
+
+    /// <summary>The HTTP status of the answer; 0 for file addresses and when no answer came.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>The body (also of an error answer); empty for a download to a file.</summary>
+    public byte[] Bytes
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(IsReleased, this);
+            return _bytes;
+        }
+    }
+
+    /// <summary>The body as UTF-8 text, without a byte order mark.</summary>
+    public string Text => _text ??= DecodeText(Bytes);
+
+    public bool IsReleased { get; private set; }
+
+    /// <summary>True once the background work has finished, before the next frame publishes it.</summary>
+    internal bool FinishedInBackground => _answer != null;
+
+    /// <summary>Releases the body; a request still running is cancelled.</summary>
+    public void Dispose()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        _release.Cancel();
+        _bytes = [];
+        _text = null;
+    }
+
+    public override string ToString() => $"{Method} {Url}";
+
+    /// <summary>Shows what the background has done; true once the request is done.</summary>
+    internal bool Publish()
+    {
+        // The answer is read first: once it is there, the byte counts are final.
+        var answer = _answer;
+        var length = Interlocked.Read(ref _length);
+        var received = Interlocked.Read(ref _received);
+        if (length > 0) Progress = (float)Math.Min(1.0, (double)received / length);
+        if (answer == null) return false;
+        Error = answer.Error;
+        StatusCode = answer.Status;
+        _bytes = answer.Body;
+        if (Error.Length == 0) Progress = 1f;
+        IsDone = true;
+        return true;
+    }
+
+    /// <summary>The background part: runs the transfer and leaves its answer for the next publication.</summary>
+    internal async Task RunAsync(HttpClient client, TimeSpan stall)
+    {
+        Answer answer;
+        try
+        {
+            answer = await TransferAsync(client, stall);
+        }
+        catch (OperationCanceledException) when (_release.IsCancellationRequested)
+        {
+            answer = new Answer("The request was released before it finished.");
+        }
+        catch (Exception ex)
+        {
+            answer = new Answer($"{this} failed: {ex.Message}");
+        }
+        _answer = answer;
+    }
+
+    private async Task<Answer> TransferAsync(HttpClient client, TimeSpan stall)
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) return new Answer($"Not a valid address: '{Url}'");
+        if (uri.IsFile)
+        {
+            return _form == null ? await ReadFileAsync(uri.LocalPath, stall) : new Answer($"Cannot POST to a file address: {Url}");
+        }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return new Answer($"Cannot request '{uri.Scheme}' addresses: {Url}");
+
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(_release.Token);
+        using var message = new HttpRequestMessage(_form == null ? HttpMethod.Get : HttpMethod.Post, uri);
+        if (_form != null) message.Content = new FormUrlEncodedContent(_form);
+        HttpResponseMessage response;
+        try
+        {
+            timer.CancelAfter(stall);
+            response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token);
+        }
+        catch (OperationCanceledException) when (!_release.IsCancellationRequested)
+        {
+            return new Answer($"No answer from {uri.Authority} within {Seconds(stall)} s");
+        }
+        catch (HttpRequestException ex) when (ex.HttpRequestError == HttpRequestError.ConnectionError)
+        {
+            return new Answer($"Cannot connect to {uri.Authority}: {(ex.InnerException ?? ex).Message}");
+        }
+        catch (HttpRequestException ex)
+        {
+            return new Answer($"No valid answer from {uri.Authority}: {ex.Message}");
+        }
+
+        using (response)
+        {
+            var status = (int)response.StatusCode;
+            var statusError = response.IsSuccessStatusCode ? "" : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
+            // A failed download leaves the file alone; an error answer in memory keeps its body for the reader.
+            if (statusError.Length > 0 && DestinationFile != null) return new Answer(statusError, status: status);
+            Interlocked.Exchange(ref _length, response.Content.Headers.ContentLength ?? -1);
+            await using var body = await response.Content.ReadAsStreamAsync(timer.Token);
+            var answer = await ReceiveAsync(body, timer, stall, status);
+            return answer.Error.Length == 0 ? answer with { Error = statusError } : answer;
+        }
+    }
+
+    private async Task<Answer> ReadFileAsync(string path, TimeSpan stall)
+    {
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, useAsync: true);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new Answer($"File not found: {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Answer($"Cannot read {path}: {ex.Message}");
+        }
+        await using (file)
+        {
+            Interlocked.Exchange(ref _length, file.Length);
+            using var timer = CancellationTokenSource.CreateLinkedTokenSource(_release.Token);
+            return await ReceiveAsync(file, timer, stall, status: 0);
+        }
+    }
+
+    private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status)
+    {
+        if (DestinationFile != null) return await SaveAsync(body, timer, stall, status);
+        var length = Interlocked.Read(ref _length);
+        if (length > Array.MaxLength) return new Answer($"The answer of {length} bytes is too big to keep in memory: {Url}", status: status);
+        using var memory = new MemoryStream(length > 0 ? (int)length : 0);
+        var failure = await CopyAsync(body, memory, MemoryBufferSize, timer, stall);
+        if (failure != null) return new Answer(failure, status: status);
+        // A body of the announced size fills the buffer exactly: hand it over without a copy.
+        var bytes = memory.Length == memory.Capacity ? memory.GetBuffer() : memory.ToArray();
+        return new Answer("", bytes, status);
+    }
+
+    private async Task<Answer> SaveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status)
+    {
+        var target = DestinationFile!;
+        var temporary = $"{target}.{Guid.NewGuid():N}.part";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            string? failure;
+            var options = new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                BufferSize = 0,
+                PreallocationSize = Math.Max(0, Interlocked.Read(ref _length)),
+            };
+            await using (var file = new FileStream(temporary, options))
+                failure = await CopyAsync(body, file, FileBufferSize, timer, stall);
+            if (failure != null) return new Answer(failure, status: status);
+            File.Move(temporary, target, overwrite: true);
+            return new Answer("", status: status);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Answer($"Cannot write {target}: {ex.Message}", status: status);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary); // gone after the rename
+        }
+    }
+
+    /// <summary>Copies the body, re-arming the stall timer before every read; the failure text, or null.</summary>
+    private async Task<string?> CopyAsync(Stream source, Stream target, int bufferSize, CancellationTokenSource timer, TimeSpan stall)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(bufferSize);
+        try
+        {
+            while (true)
+            {
+                int read;
+                try
+                {
+                    timer.CancelAfter(stall);
+                    read = await source.ReadAsync(buffer.AsMemory(0, bufferSize), timer.Token);
+                }
+                catch (OperationCanceledException) when (!_release.IsCancellationRequested)
+                {
+                    return $"The answer stalled: no data for {Seconds(stall)} s after {Interlocked.Read(ref _received)} bytes";
+                }
+                catch (Exception ex) when (ex is IOException or HttpRequestException)
+                {
+                    return CutShort($" ({ex.Message})");
+                }
+                if (read == 0) break;
+                await target.WriteAsync(buffer.AsMemory(0, read), _release.Token);
+                Interlocked.Add(ref _received, read);
+            }
+            var length = Interlocked.Read(ref _length);
+            return length >= 0 && Interlocked.Read(ref _received) != length ? CutShort("") : null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private string CutShort(string detail)
+    {
+        var received = Interlocked.Read(ref _received);
+        var length = Interlocked.Read(ref _length);
+        return length >= 0
+            ? $"The answer was cut short: {received} of {length} bytes arrived{detail}"
+            : $"The answer was cut short after {received} bytes{detail}";
+    }
+
+    private static string Seconds(TimeSpan time) => time.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string DecodeText(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    private sealed record Answer(string Error, byte[] Body, int Status)
+    {
+        public Answer(string error, int status = 0)
+            : this(error, [], status)
+        {
+        }
+    }
+}

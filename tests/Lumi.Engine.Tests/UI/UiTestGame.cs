@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Lumi.Engine.Tests.UI;
+
+/// <summary>A headless game on a temporary folder, with helpers to build UI and touch it.</summary>
+internal sealed class UiTestGame : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lumi-ui-" + Guid.NewGuid().ToString("N"));
+
+    public UiTestGame(int width = 1280, int height = 720)
+    {
+        Game = new Game(new GameOptions
+        {
+            Folders = new AppFolders(Path.Combine(_folder, "data"), Path.Combine(_folder, "assets"), Path.Combine(_folder, "resources"), Path.Combine(_folder, "scenes")),
+            ScreenWidth = width,
+            ScreenHeight = height,
+            LogToConsole = false,
+        });
+    }
+
+    public Game Game { get; }
+
+    public SceneObject Canvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        var o = Game.CreateObject(name, ui: true);
+        o.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        return o;
+    }
+
+    /// <summary>A plain colour image placed by its centre's offset from the parent's centre.</summary>
+    public SceneObject Box(SceneObject parent, string name, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var o = Game.CreateObject(name, parent);
+        o.RectTransform!.AnchoredPosition = position;
+        o.RectTransform.SizeDelta = size;
+        o.AddComponent<Image>().Color = color ?? Color.White;
+        return o;
+    }
+
+    public SceneObject Button(SceneObject parent, string name, Vector2 position, Vector2 size, Action? onClick = null)
+    {
+        var o = Box(parent, name, position, size);
+        var button = o.AddComponent<Button>();
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return o;
+    }
+
+    /// <summary>The centre of an object's rectangle in screen pixels (origin bottom left).</summary>
+    public static Vector2 Centre(SceneObject o)
+    {
+        var corners = o.RectTransform!.GetWorldCorners();
+        var sum = corners.Aggregate(Vector3.Zero, (a, b) => a + b) / 4;
+        return new Vector2(sum.X, sum.Y);
+    }
+
+    /// <summary>A press and a release one frame apart, both stepped.</summary>
+    public void Click(Vector2 screenPoint)
+    {
+        Game.Input.InjectClick(screenPoint);
+        Game.Step(2);
+    }
+
+    public void Click(SceneObject o) => Click(Centre(o));
+
+    /// <summary>Presses at the first point, moves through the others one frame each and releases at the last.</summary>
+    public void Drag(params Vector2[] path)
+    {
+        Game.Input.InjectPointer(path[0], true);
+        foreach (var p in path.Skip(1)) Game.Input.InjectPointerMove(p);
+        Game.Input.InjectPointer(path[^1], false);
+        Game.Step(path.Length + 1);
+    }
+
+    public DrawList Frame() => Game.GetSystem<RenderSystem>().BuildFrame();
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Lumi.Engine.Tests.Web;
+
+public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<WebServerFixture>, IDisposable
+{
+    private readonly TestGame _test = new();
+
+    private Game Game => _test.Game;
+
+    public void Dispose() => _test.Dispose();
+
+    private WebRequest Finished(WebRequest request)
+    {
+        Assert.True(Game.StepUntil(() => request.IsDone), $"{request} did not finish");
+        return request;
+    }
+
+    /// <summary>A server address, or for "refused" one where nothing listens.</summary>
+    private string Address(string path) => path == "refused" ? $"http://127.0.0.1:{ClosedPort()}/x" : server.Url(path);
+
+    private static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    // ---- success ----
+
+    [Fact]
+    public void Get_gives_the_body_as_bytes_and_as_text_without_byte_order_mark()
+    {
+        var request = Finished(Game.Web.Get(server.Url("text")));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal(1f, request.Progress);
+        Assert.Equal(WebServerFixture.GreetingBytes, request.Bytes);
+        Assert.Equal(WebServerFixture.Greeting, request.Text);
+    }
+
+    [Fact]
+    public void Progress_follows_the_body_and_reaches_one_when_done()
+    {
+        server.HoldAnswers();
+        var request = Game.Web.Get(server.Url("held"));
+
+        Assert.True(Game.StepUntil(() => request.Progress >= 0.5f), "half the body never showed");
+        Assert.False(request.IsDone);
+        Assert.Equal(0.5f, request.Progress, 0.001f);
+
+        server.ReleaseHeld();
+        Finished(request);
+        Assert.Equal("", request.Error);
+        Assert.Equal(1f, request.Progress);
+        Assert.Equal(WebServerFixture.Body, request.Bytes);
+    }
+
+    [Fact]
+    public void A_finished_request_shows_as_done_only_from_the_next_frame()
+    {
+        var request = Game.Web.Get(server.Url("text"));
+
+        Assert.True(SpinWait.SpinUntil(() => request.FinishedInBackground, TimeSpan.FromSeconds(30)));
+        Assert.False(request.IsDone);
+        Assert.Equal(0f, request.Progress);
+
+        Game.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal(WebServerFixture.Greeting, request.Text);
+    }
+
+    [Fact]
+    public void Post_sends_the_form_fields_in_the_given_order()
+    {
+        var fields = new[] { KeyValuePair.Create("z", "1"), KeyValuePair.Create("a", "two words"), KeyValuePair.Create("m", "한&=") };
+
+        var request = Finished(Game.Web.Post(server.Url("form"), fields));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal("application/x-www-form-urlencoded\nz=1&a=two+words&m=%ED%95%9C%26%3D", request.Text);
+    }
+
+    [Fact]
+    public void A_file_address_reads_the_file()
+    {
+        var file = Path.Combine(_test.Root, "그림 책.txt");
+        File.WriteAllBytes(file, WebServerFixture.GreetingBytes);
+
+        var request = Finished(Game.Web.Get(new Uri(file).AbsoluteUri));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(1f, request.Progress);
+        Assert.Equal(WebServerFixture.Greeting, request.Text);
+    }
+
+    // ---- failures ----
+
+    [Theory]
+    [InlineData("status/404", "HTTP 404 Not Found")]
+    [InlineData("status/503", "HTTP 503 Service Unavailable")]
+    [InlineData("no-such-page", "HTTP 404")]
+    [InlineData("refused", "Cannot connect to 127.0.0.1:")]
+    [InlineData("cut", "The answer was cut short: 400 of 1000 bytes arrived")]
+    public void Failures_end_with_an_error_text(string path, string error)
+    {
+        var request = Finished(Game.Web.Get(Address(path)));
+
+        Assert.StartsWith(error, request.Error);
+    }
+
+    [Theory]
+    [InlineData("stall-body", "The answer stalled: no data for 0.2 s after 100 bytes")]
+    [InlineData("stall-headers", "No answer from 127.0.0.1:")]
+    public void A_stalled_answer_ends_with_an_error(string path, string error)
+    {
+        Game.Web.StallTimeout = TimeSpan.FromMilliseconds(200);
+
+        var request = Finished(Game.Web.Get(server.Url(path)));
+
+        Assert.StartsWith(error, request.Error);
+        Assert.True(request.Progress < 1f);
+    }
+
+    [Fact]
+    public void An_error_answer_keeps_its_body()
+    {
+        var request = Finished(Game.Web.Get(server.Url("status/404")));
+
+        Assert.Equal(404, request.StatusCode);
+        Assert.Equal("status body", request.Text);
+    }
+
+    [Theory]
+    [InlineData("not an address", "Not a valid address")]
+    [InlineData("ftp://127.0.0.1/book.bundle", "Cannot request 'ftp' addresses")]
+    [InlineData("file:///no/such/lumi/file.txt", "File not found: /no/such/lumi/file.txt")]
+    public void Addresses_that_cannot_be_read_end_with_an_error(string url, string error)
+    {
+        var request = Finished(Game.Web.Get(url));
+
+        Assert.StartsWith(error, request.Error);
+    }
+
+    // ---- downloads to a file ----
+
+    [Fact]
+    public void A_download_writes_the_whole_body_under_the_file_name()
+    {
+        var file = Path.Combine(_test.Root, "Data", "01", "page.bundle");
+
+        var request = Finished(Game.Web.Download(server.Url("bytes"), file));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(1f, request.Progress);
+        Assert.Equal(WebServerFixture.Body, File.ReadAllBytes(file));
+        Assert.Equal(new[] { file }, Directory.GetFiles(Path.GetDirectoryName(file)!));
+    }
+
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("status/404")]
+    [InlineData("stall-body")]
+    [InlineData("refused")]
+    public void A_failed_download_leaves_the_file_as_it_was(string path)
+    {
+        Game.Web.StallTimeout = TimeSpan.FromMilliseconds(200);
+        var file = Path.Combine(_test.Root, "page.bundle");
+        File.WriteAllText(file, "the older version");
+
+        var request = Finished(Game.Web.Download(Address(path), file));
+
+        Assert.NotEqual("", request.Error);
+        Assert.Equal("the older version", File.ReadAllText(file));
+        Assert.Equal(new[] { file }, Directory.GetFiles(_test.Root));
+    }
+
+    // ---- release ----
+
+    [Fact]
+    public void A_released_request_has_no_body_any_more()
+    {
+        var request = Finished(Game.Web.Get(server.Url("text")));
+
+        request.Dispose();
+
+        Assert.True(request.IsReleased);
+        Assert.Throws<ObjectDisposedException>(() => request.Text);
+        Assert.Throws<ObjectDisposedException>(() => request.Bytes);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Lumi.Engine.Tests.Web;
+
+/// <summary>A Kestrel server on 127.0.0.1 with good answers and the broken ones a static host cannot give.</summary>
+public sealed class WebServerFixture : IAsyncLifetime
+{
+    public const string Greeting = "안녕, Lumi!";
+
+    /// <summary>The UTF-8 greeting after a byte order mark, as "/text" sends it.</summary>
+    public static readonly byte[] GreetingBytes = [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(Greeting)];
+
+    /// <summary>256 KiB that are not all alike, as "/bytes" and "/held" send them.</summary>
+    public static readonly byte[] Body = Enumerable.Range(0, 256 * 1024).Select(i => (byte)(i * 31 + i / 251)).ToArray();
+
+    private WebApplication _app = null!;
+    private TaskCompletionSource _gate = Released();
+
+    public Uri BaseAddress { get; private set; } = null!;
+
+    public string Url(string path) => new Uri(BaseAddress, path).AbsoluteUri;
+
+    /// <summary>From now on "/held" sends half its body, then waits for <see cref="ReleaseHeld"/>.</summary>
+    public void HoldAnswers() => _gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void ReleaseHeld() => _gate.TrySetResult();
+
+    public async Task InitializeAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+        _app = builder.Build();
+
+        _app.MapGet("/text", () => Results.Bytes(GreetingBytes, "text/plain; charset=utf-8"));
+        _app.MapGet("/bytes", () => Results.Bytes(Body, "application/octet-stream"));
+        _app.MapGet("/status/{code:int}", (int code) => Results.Text("status body", statusCode: code));
+        _app.MapPost("/form", async context =>
+        {
+            var body = await new StreamReader(context.Request.Body).ReadToEndAsync();
+            await context.Response.WriteAsync(context.Request.ContentType + "\n" + body);
+        });
+        _app.MapGet("/held", async context =>
+        {
+            var gate = _gate;
+            context.Response.ContentLength = Body.Length;
+            await context.Response.Body.WriteAsync(Body.AsMemory(0, Body.Length / 2));
+            await context.Response.Body.FlushAsync();
+            await gate.Task.WaitAsync(context.RequestAborted);
+            await context.Response.Body.WriteAsync(Body.AsMemory(Body.Length / 2));
+        });
+        // Ending an answer before its announced length makes Kestrel drop the connection after what was sent.
+        _app.MapGet("/cut", async context =>
+        {
+            context.Response.ContentLength = 1000;
+            await context.Response.Body.WriteAsync(new byte[400]);
+            await context.Response.Body.FlushAsync();
+        });
+        _app.MapGet("/stall-body", async context =>
+        {
+            context.Response.ContentLength = 1000;
+            await context.Response.Body.WriteAsync(new byte[100]);
+            await context.Response.Body.FlushAsync();
+            await WaitUntilAborted(context);
+        });
+        _app.MapGet("/stall-headers", WaitUntilAborted);
+
+        await _app.StartAsync();
+        var address = _app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single();
+        BaseAddress = new Uri(address.TrimEnd('/') + "/");
+    }
+
+    public async Task DisposeAsync()
+    {
+        ReleaseHeld();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await _app.StopAsync(timeout.Token);
+        await _app.DisposeAsync();
+    }
+
+    private static async Task WaitUntilAborted(HttpContext context)
+    {
+        try
+        {
+            await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private static TaskCompletionSource Released()
+    {
+        var gate = new TaskCompletionSource();
+        gate.SetResult();
+        return gate;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Lumi.Engine.Tests.World;
+
+public sealed class Physics2DTests : IDisposable
+{
+    private readonly TestGame _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private Game Game => _t.Game;
+
+    private BoxCollider2D AddBox(string name, Vector2 position, Vector2 size, int? sortingOrder = null)
+    {
+        var o = Game.CreateObject(name);
+        o.Transform.Position = new Vector3(position, 0);
+        if (sortingOrder is { } order) o.AddComponent<SpriteRenderer>().SortingOrder = order;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        return box;
+    }
+
+    [Fact]
+    public void The_top_most_of_overlapping_boxes_is_hit_by_sorting_order_then_scene_order()
+    {
+        var front = AddBox("front", Vector2.Zero, new Vector2(2, 2), sortingOrder: 5);
+        var back = AddBox("back", new Vector2(0.5f, 0), new Vector2(2, 2), sortingOrder: 1);
+        var later = AddBox("later", new Vector2(-1.5f, 0), new Vector2(1, 1), sortingOrder: 1);
+
+        Assert.Same(front, Physics2D.OverlapPoint(new Vector2(0.5f, 0.5f)));
+        Assert.Same(back, Physics2D.OverlapPoint(new Vector2(1.4f, 0)));
+        Assert.Same(later, Physics2D.OverlapPoint(new Vector2(-1.8f, 0)));
+        Assert.Same(front, Physics2D.OverlapPoint(new Vector2(-1.0f, 0))); // the edge belongs to the box
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 1.5f)));
+    }
+
+    [Fact]
+    public void Without_renderers_the_latest_box_is_on_top()
+    {
+        AddBox("first", Vector2.Zero, Vector2.One);
+        var second = AddBox("second", Vector2.Zero, Vector2.One);
+
+        Assert.Same(second, Physics2D.OverlapPoint(Vector2.Zero));
+    }
+
+    // The box spans x 0.8..1.2 and y −1..3 in the world: turned upright, twice as large, its centre at (1, 1).
+    [Theory]
+    [InlineData(1f, 2.9f, true)]
+    [InlineData(0.85f, -0.9f, true)]
+    [InlineData(1f, 3.1f, false)]
+    [InlineData(1.3f, 1f, false)]
+    [InlineData(2.5f, 1f, false)] // inside the box had it not turned
+    public void A_box_turns_and_scales_with_its_object(float x, float y, bool hit)
+    {
+        var parent = Game.CreateObject("parent");
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var o = Game.CreateObject("bar", parent);
+        o.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2, 0.2f);
+        box.Offset = new Vector2(0.5f, -0.5f);
+
+        Assert.Same(hit ? box : null, Physics2D.OverlapPoint(new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void Disabled_boxes_and_inactive_objects_are_not_hit()
+    {
+        var off = AddBox("off", Vector2.Zero, Vector2.One);
+        off.Enabled = false;
+        AddBox("hidden", Vector2.Zero, Vector2.One).SceneObject.SetActive(false);
+
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
+    public void A_ray_from_the_screen_goes_through_the_main_camera()
+    {
+        Assert.Null(Physics2D.RaycastFromScreen(new Vector2(640, 360)));
+
+        var cam = Game.CreateObject("cam");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(1, 0, -10);
+        cam.AddComponent<Camera>();
+        var box = AddBox("box", new Vector2(2, 1), new Vector2(0.5f, 0.5f));
+
+        Assert.Same(box, Physics2D.RaycastFromScreen(new Vector2(730, 450)));
+        Assert.Null(Physics2D.RaycastFromScreen(new Vector2(640, 360)));
+    }
+}
