@@ -47,6 +47,9 @@ public sealed class IniFile
 
     public IniFile(TextAsset resource) => Load(resource);
 
+    /// <summary>Reads the body text of a completed web request.</summary>
+    public IniFile(WebRequest request) => Load(request);
+
     /// <summary>"" for the root, else a path ending in "/".</summary>
     public string currentGroup => mCurrentGroup;
 
@@ -84,6 +87,8 @@ public sealed class IniFile
     }
 
     public void Load(TextAsset resource) => Parse(resource.Text);
+
+    public void Load(WebRequest request) => Parse(request.Text);
 
     public void Parse(string text) => Load(new StringReader(text));
 

@@ -149,8 +149,13 @@ public sealed partial class Game : IDisposable
         QuitRequested = true;
     }
 
+    /// <summary>Ends the game: every object is destroyed (so components let go of shared state), systems shut down.</summary>
     public void Dispose()
     {
+        _current = this;
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.RootObjects.ToArray())
+                DestroyImmediate(root);
         foreach (var s in _systems) s.Shutdown();
         _preferences?.SaveIfChanged();
         Log.Dispose();

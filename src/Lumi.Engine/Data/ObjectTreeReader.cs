@@ -179,8 +179,13 @@ public sealed class ObjectTreeReader
     private object ResolveExternal(int index, Type type, string what) =>
         index >= 0 && index < _external.Count ? Check(_external[index], type, what) : throw Error($"setting '{what}' refers to a missing outside object {index}");
 
-    private object ResolveAsset(string name, Type type, string what) =>
-        _assets?.Find(type, name) ?? throw Error($"setting '{what}' names an unknown asset '{name}'");
+    /// <summary>A missing picture or sound should not cost the whole scene: it is logged and left empty.</summary>
+    private object? ResolveAsset(string name, Type type, string what)
+    {
+        var asset = _assets?.Find(type, name);
+        if (asset == null) _game.Log.Warning($"{_source}: object '{_current?.Path ?? "?"}': setting '{what}' names an unknown asset '{name}'.");
+        return asset;
+    }
 
     private object Check(object value, Type type, string what) =>
         type.IsInstanceOfType(value) ? value : throw Error($"setting '{what}' refers to a {value.GetType().Name}, not a {type.Name}");

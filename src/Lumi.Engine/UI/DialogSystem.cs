@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Lumi.Engine;
 
 /// <summary>
-/// The phone's native dialogs and toasts, drawn as ordinary UI on a canvas above everything
-/// that is kept across scenes. A dialog dims the screen and takes every touch; a tap outside
+/// The phone's native dialogs and toasts, drawn as ordinary UI on a canvas that lies above
+/// everything and is kept across scenes. A dialog dims the screen and takes every touch; a tap outside
 /// its box or the back key (Escape, which the rest of the frame then does not see) dismisses
 /// the top-most one. Dialogs shown while one is open stack on top of it. Toasts show one at a
 /// time near the bottom, in the order asked for, and take no touches. The button of a dialog
@@ -78,13 +78,13 @@ public sealed class DialogSystem : FrameSystem
     internal void Dismiss(DialogView view)
     {
         if (!Close(view)) return;
-        Run(view.Dialog.DismissAction, "dismiss action of " + view.Dialog.Title);
+        RunAction(view.Dialog.DismissAction, "dismiss action of " + view.Dialog.Title);
     }
 
     private void Press(DialogView view, DialogButton button)
     {
         if (!Close(view)) return;
-        Run(button.Action, $"dialog button '{button.Label}'");
+        RunAction(button.Action, $"dialog button '{button.Label}'");
     }
 
     private bool Close(DialogView view)
@@ -96,7 +96,7 @@ public sealed class DialogSystem : FrameSystem
         return true;
     }
 
-    private void Run(Action? action, string what)
+    private void RunAction(Action? action, string what)
     {
         try
         {
@@ -125,22 +125,23 @@ public sealed class DialogSystem : FrameSystem
         AddText(box, "Message", dialog.Message, MessageSize, false, new Color(0.35f, 0.35f, 0.35f), top, messageHeight);
 
         // Android's alert dialog puts its buttons in a row at the bottom right, in order.
-        var right = 8f;
-        foreach (var button in dialog.Buttons.Reverse())
+        var widths = dialog.Buttons.Select(b => Math.Max(88, Game.TextMeasurer.Width(b.Label, ButtonSize, true) + 32)).ToList();
+        var right = 8 + widths.Sum() + 8 * (widths.Count - 1);
+        for (var i = 0; i < dialog.Buttons.Count; i++)
         {
-            var width = Math.Max(88, Game.TextMeasurer.Width(button.Label, ButtonSize, true) + 32);
+            var button = dialog.Buttons[i];
             var o = Game.CreateObject(ButtonPrefix + button.Label, box);
             var rt = o.RectTransform!;
             rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1, 0);
+            rt.SizeDelta = new Vector2(widths[i], ButtonHeight);
+            right -= widths[i];
             rt.AnchoredPosition = new Vector2(-right, 8);
-            rt.SizeDelta = new Vector2(width, ButtonHeight);
+            right -= 8;
             o.AddComponent<Image>().Color = Color.White;
             var b = o.AddComponent<Button>();
             b.PressedColor = new Color(0.88f, 0.88f, 0.88f);
             b.OnClick.AddListener(() => Press(view, button));
-            var label = AddLabel(o, button.Label, ButtonSize, Accent);
-            label.Bold = true;
-            right += width + 8;
+            AddLabel(o, button.Label, ButtonSize, Accent).Bold = true;
         }
     }
 

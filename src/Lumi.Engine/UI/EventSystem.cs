@@ -25,7 +25,7 @@ public sealed class EventSystem : FrameSystem
     /// <summary>How far, in pixels, a held pointer moves before the press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
 
-    /// <summary>The control pressed last (the UI element that took the latest click), or null.</summary>
+    /// <summary>The interactable control pressed last; null after a press on anything else.</summary>
     public SceneObject? CurrentSelectedObject { get; private set; }
 
     public void SetSelectedObject(SceneObject? o) => CurrentSelectedObject = o;

@@ -93,12 +93,22 @@ public sealed class ObjectDataTests : IDisposable
     [InlineData("""[{"name":"A","components":[{"type":"No.Such.Type"}]}]""", "object 'A': unknown component type 'No.Such.Type'")]
     [InlineData("""[{"name":"A","children":[{"name":"B","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Partner":{"$ref":"0/5"}}}]}]}]""", "object 'A/B': setting 'Partner' refers to a missing object '0/5'")]
     [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Nope":1}}]}]""", "object 'A': unknown setting 'Nope' of Linked")]
-    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Picture":{"$asset":"UI/missing"}}}]}]""", "object 'A': setting 'Picture' names an unknown asset 'UI/missing'")]
     public void Bad_data_is_a_clear_error_naming_the_source_and_object(string json, string expected)
     {
         var error = Assert.Throws<SceneDataException>(() => Game.InstantiateData((JsonArray)JsonNode.Parse(json)!, "Scene 'Fixture'"));
         Assert.Equal("Scene 'Fixture': " + expected + ".", error.Message);
         Assert.Empty(Game.Scenes.ActiveScene.RootObjects); // nothing half-built joined the scene
+    }
+
+    [Fact]
+    public void A_missing_asset_is_logged_and_left_empty()
+    {
+        var json = """[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Picture":{"$asset":"UI/missing"}}}]}]""";
+        var built = Game.InstantiateData((JsonArray)JsonNode.Parse(json)!, "Scene 'Fixture'");
+
+        Assert.Null(built[0].GetComponent<Linked>()!.Picture);
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Warning
+            && l.Text == "Scene 'Fixture': object 'A': setting 'Picture' names an unknown asset 'UI/missing'.");
     }
 
     [Fact]

@@ -1,0 +1,302 @@
+using System.Collections;
+using Lumi.Engine;
+
+namespace Lumi.App;
+
+/// <summary>
+/// The app manager: lives for the whole run, holds the per-book lists and the navigation fields
+/// the screens hand to each other, owns the cover overlay and the back popup, runs the start-up
+/// order and every scene change (<see cref="GoToLoad"/>). The server checks are in
+/// DataManager.ServerChecks.cs, the permission task in DataManager.Permissions.cs.
+/// </summary>
+public sealed partial class DataManager : Component
+{
+    public const int BookCount = 12;
+
+    /// <summary>The app's package id on the store; also names the emulated Android app.</summary>
+    public const string DefaultPackageId = "app.lumi.picturebook";
+
+    public static DataManager? current;
+
+    [NotSetting] public string projectFolder = "";
+    [NotSetting] public string stepFolder = "";
+    public StepType stepType = StepType.step1;
+    [NotSetting] public string? webFileAddress;
+    public static bool isBack;
+    public static bool isDupge;
+    [NotSetting] public string? nextSceneName;
+    [NotSetting] public string? backSceneName;
+    [NotSetting] public string? videoUrl;
+    [NotSetting] public string introVideoUrl = "vm_b_lum_Intro_A_1M.mp4";
+    public ContentsPlayType contentsPlayType = ContentsPlayType.Main;
+    [NotSetting] public VideoType currentVideoType = VideoType.None;
+    public static bool isSubMenu = true;
+    public static int sampleContensIndex;
+    public static int bookPageNum;
+    [NotSetting] public bool isMute;
+    [NotSetting] public bool isInit;
+    [NotSetting] public SceneObject? BackPopup;
+    [NotSetting] public SceneObject? DupgePopup;
+    [NotSetting] public NativeDialog? dialog;
+    [NotSetting] public WWWHelper? helper;
+    [NotSetting] public string postUrl = "";
+    [NotSetting] public string marketURL = "";
+
+    [NotSetting]
+    public Dictionary<RuntimePlatform, int> AppVer = new() { [RuntimePlatform.Android] = 9, [RuntimePlatform.IPhonePlayer] = 4 };
+
+    [NotSetting]
+    public Dictionary<RuntimePlatform, int> AppID = new() { [RuntimePlatform.Android] = 2135, [RuntimePlatform.IPhonePlayer] = 2141 };
+
+    [NotSetting] public Dictionary<RuntimePlatform, string> MarketURL = new();
+    [NotSetting] public string AppInfoURL = "";
+    [NotSetting] public string AppServiceURL = "";
+    [NotSetting] public string[] subPath = Enumerable.Repeat("", BookCount).ToArray();
+    [NotSetting] public int[] articleNo = Enumerable.Range(3762, BookCount).ToArray();
+    [NotSetting] public Dictionary<string, string> videoUrlConvert = BuildVideoUrlConvert();
+    [NotSetting] public string[] volumeString = Enumerable.Repeat("", BookCount).ToArray();
+    [NotSetting] public List<int> bookUseList = new(new int[BookCount]);
+    [NotSetting] public List<int> bookVersionList = new(new int[BookCount]);
+    [NotSetting] public List<int> bookDownLoadList = new(new int[BookCount]);
+    public static string APP_NAME = "";
+    public static int partNum = 1;
+
+    /// <summary>The publisher's service root; the host replaces it with the embedded content host's address.</summary>
+    public string serviceHost = "http://127.0.0.1:8080/";
+
+    /// <summary>The app's Android package id.</summary>
+    public string packageId = DefaultPackageId;
+
+    /// <summary>The iOS store page.</summary>
+    public string iosStoreAddress = "https://apps.apple.com/app/id0000000000";
+
+    /// <summary>The setting a host passes to point the app at another service host.</summary>
+    public const string ServiceHostSetting = "ServiceHost";
+
+    private const string WritePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
+    private const string CameraPermission = "android.permission.CAMERA";
+    private const string AudioPermission = "android.permission.RECORD_AUDIO";
+
+    public RuntimePlatform CURRENT_PLATFORM => RuntimePlatform.Android;
+
+    private static Dictionary<string, string> BuildVideoUrlConvert()
+    {
+        var table = new Dictionary<string, string> { ["OpenSong"] = "OpenSong_800K", ["CloseSong"] = "CloseSong_800K" };
+        for (var book = 1; book <= BookCount; book++)
+            for (var page = 1; page <= 5; page++)
+            {
+                var key = $"{book:D2}_{page:D2}";
+                table[key] = key + "_800K";
+            }
+        return table;
+    }
+
+    protected override void Awake()
+    {
+        projectFolder = "vm_b_lum";
+        stepFolder = stepType.ToString();
+        APP_NAME = "루미 " + stepFolder.ToUpperInvariant();
+        if (Game.Options.AppSettings.TryGetValue(ServiceHostSetting, out var host)) serviceHost = host;
+        var root = serviceHost.EndsWith('/') ? serviceHost : serviceHost + "/";
+        AppInfoURL = root + "service/version.aspx?appid=";
+        AppServiceURL = root + "service/list_cdn.aspx?appid=";
+        MarketURL[RuntimePlatform.Android] = "market://details?id=" + packageId;
+        MarketURL[RuntimePlatform.IPhonePlayer] = iosStoreAddress;
+
+        marketURL = MarketURL[RuntimePlatform.Android];
+
+        foreach (var child in SceneObject.Children)
+        {
+            if (child.Name == "BackCanvas") BackPopup = child;
+            else if (child.Name == "DupgeCanvas") DupgePopup = child;
+        }
+        Game.Log.Info("sss" + BackPopup?.Name);
+
+        helper = WWWHelper.Instance;
+        helper.OnHttpRequest += OnHttpRequest;
+
+        if (current != null && current != this && current.IsAlive)
+        {
+            Game.Destroy(SceneObject);
+        }
+        else
+        {
+            Game.KeepAcrossScenes(SceneObject);
+            current = this;
+        }
+
+        var permissions = Game.Permissions;
+        if (permissions.IsGranted(WritePermission) && permissions.IsGranted(CameraPermission) && permissions.IsGranted(AudioPermission))
+        {
+            Game.Log.Info("모든 권한 있음!!!");
+            ServerStart();
+        }
+        else
+        {
+            Game.Log.Info("모든 권한이 허용 되지 않음...");
+            StartTask("RequestPermission", RequestPermission());
+        }
+
+        LoadPersistedLists();
+        Game.Screen.NeverSleep = true;
+    }
+
+    /// <summary>
+    /// Reads the stored lists, or stores fresh ones on a first start. A flag or list that does not
+    /// read back (a damaged store) would otherwise stop every start-up: it is logged with its key and
+    /// the lists start over as on a first start.
+    /// </summary>
+    private void LoadPersistedLists()
+    {
+        string key = "IsInit";
+        try
+        {
+            if (LoadInitSave_PP())
+            {
+                key = "bookUse";
+                bookUseList = CheckedList(PrefVault.Load<List<int>>(key), key);
+                key = "bookVersion";
+                bookVersionList = CheckedList(PrefVault.Load<List<int>>(key), key);
+                key = "bookDownLoad";
+                bookDownLoadList = CheckedList(PrefVault.Load<List<int>>(key), key);
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidDataException)
+        {
+            Game.Log.Error($"Stored value \"{key}\" could not be read ({ex.Message}); the book lists start over.");
+            bookUseList = new List<int>(new int[BookCount]);
+            bookVersionList = new List<int>(new int[BookCount]);
+            bookDownLoadList = new List<int>(new int[BookCount]);
+        }
+        InitSave_PP();
+        Game.Log.Info("INIT Save_PP");
+    }
+
+    private static List<int> CheckedList(List<int>? list, string key) =>
+        list is { Count: BookCount } ? list : throw new InvalidDataException($"\"{key}\" does not hold {BookCount} numbers");
+
+    /// <summary>The server checks when the network is reachable, else the offline path.</summary>
+    private void ServerStart()
+    {
+        if (Game.Platform.Reachability != NetworkReachability.NotReachable) versionCheck();
+        else OnMessageClose_BookListCheck();
+    }
+
+    protected override void Start()
+    {
+        if (contentsPlayType == ContentsPlayType.Test)
+            for (var i = 0; i < current!.bookDownLoadList.Count; i++) current.bookDownLoadList[i] = 1;
+        ServerStart();
+    }
+
+    protected override void Update()
+    {
+        if (!isBack && Game.Input.GetKeyDown(Key.Escape)) SetBackPopupVisible(true);
+        Game.Audio.ListenerVolume = isMute ? 0f : 1f;
+        SceneObject.SetAsLastSibling();
+    }
+
+    public void GoToLoad(string Scene)
+    {
+        Game.Log.Info("Load Scene: " + Scene);
+        if (isDupge) return;
+        SetDupgePopupVisible(true);
+        StartTask("Load", Load(Scene));
+    }
+
+    public IEnumerator Load(string Scene)
+    {
+        GC.Collect();
+        Game.Log.Info("about to " + Scene + " load!");
+        var op = Game.Scenes.LoadAsync(Scene);
+        op.AllowSceneActivation = false;
+        while (op.Progress < 0.9f)
+        {
+            Game.Log.Info("loading " + op.Progress.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
+            yield return null;
+        }
+        op.AllowSceneActivation = true;
+        Game.Log.Info(Scene + " loaded!!");
+    }
+
+    public void StartNextScene()
+    {
+        GoToLoad(projectFolder + "_Intro");
+        Game.Log.Info("ssss");
+    }
+
+    public string? GetCurrentSceneName() => nextSceneName;
+
+    public void SetDupgePopupVisible(bool _bool)
+    {
+        isDupge = _bool;
+        DupgePopup?.SetActive(_bool);
+        Game.Log.Info("덥개: " + (_bool ? "True" : "False"));
+    }
+
+    public void SetBackPopupVisible(bool _bool)
+    {
+        isBack = _bool;
+        BackPopup?.SetActive(_bool);
+    }
+
+    public void SaveIsMute_PP(bool muteBool)
+    {
+        isMute = muteBool;
+        Game.Preferences.SetString("IsMute", muteBool ? "True" : "False");
+    }
+
+    public bool LoadIsMute_PP()
+    {
+        var text = Game.Preferences.GetString("IsMute");
+        if (string.IsNullOrEmpty(text)) return isMute;
+        isMute = bool.Parse(text);
+        return isMute;
+    }
+
+    public void InitSave_PP()
+    {
+        Game.Log.Info("InitSave_PP");
+        PrefVault.Save("bookUse", bookUseList);
+        PrefVault.Save("bookVersion", bookVersionList);
+        PrefVault.Save("bookDownLoad", bookDownLoadList);
+        Game.Preferences.SetString("IsInit", "True");
+        SaveIsMute_PP(false);
+        Game.Preferences.Save();
+        isInit = true;
+    }
+
+    public bool LoadInitSave_PP()
+    {
+        var text = Game.Preferences.GetString("IsInit");
+        if (string.IsNullOrEmpty(text)) return isInit;
+        isInit = bool.Parse(text);
+        return isInit;
+    }
+
+    /// <summary>True when any UI element lies under the screen point.</summary>
+    public static bool IsUGUIHit(System.Numerics.Vector2 _scrPos) =>
+        Game.Current?.FindSystem<EventSystem>()?.RaycastAll(_scrPos).Count > 0;
+
+    /// <summary>Decimal parse without checks, in wrapping 32-bit arithmetic.</summary>
+    public static int IntParseFast(string value)
+    {
+        var result = 0;
+        unchecked
+        {
+            foreach (var c in value) result = result * 10 + (c - 48);
+        }
+        return result;
+    }
+
+    /// <summary>Rounds to 5 decimals, then to an integer; both send exact halves to the even neighbour.</summary>
+    public static int roundFn(float a) =>
+        (int)Math.Round(Math.Round((double)a, 5, MidpointRounding.ToEven), MidpointRounding.ToEven);
+
+    protected override void OnDestroy()
+    {
+        if (helper != null && helper.IsAlive) helper.OnHttpRequest -= OnHttpRequest;
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,25 @@
+using Lumi.Engine;
+
+namespace Lumi.App;
+
+/// <summary>
+/// A component base whose <see cref="Instance"/> is the one live component of type
+/// <typeparamref name="T"/> in the loaded scenes. It never creates one.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Component
+{
+    private static T? _instance;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (_instance != null && _instance.IsAlive) return _instance;
+            var found = Game.Current?.FindObjectsOfType<T>() ?? new List<T>();
+            _instance = found.FirstOrDefault();
+            if (found.Count > 1)
+                Log.Error("There\u00a0is\u00a0more\u00a0than\u00a0one\u00a0" + typeof(T).Name + "\u00a0in\u00a0the\u00a0scene.");
+            return _instance;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Lumi.Engine;
+
+namespace Lumi.Scenes;
+
+/// <summary>
+/// Short hands for authoring UI templates. Positions are design pixels (1280×720) from the
+/// parent's centre, x right and y up, unless anchors say otherwise.
+/// </summary>
+public static class Ui
+{
+    public static readonly Color Ink = Color.FromBytes(50, 50, 60);
+    public static readonly Color Paper = Color.FromBytes(255, 255, 255);
+    public static readonly Color Sky = Color.FromBytes(120, 200, 255);
+    public static readonly Color Sun = Color.FromBytes(255, 196, 64);
+    public static readonly Color Dim = new(0, 0, 0, 0.55f);
+
+    /// <summary>A sprite of the packaged resources, referred to by name (its pixels are loaded at run time).</summary>
+    public static Sprite Art(string name) => new(name, new Texture2D(name, 1, 1));
+
+    public static SceneObject Canvas(string name, int sortingOrder = 0)
+    {
+        var o = new SceneObject(name, ui: true);
+        o.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        return o;
+    }
+
+    public static SceneObject Node(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, ui: true);
+        o.SetParent(parent);
+        o.RectTransform!.AnchoredPosition = position;
+        o.RectTransform.SizeDelta = size;
+        return o;
+    }
+
+    /// <summary>A rectangle stretched over the whole parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name)
+    {
+        var o = Node(parent, name, Vector2.Zero, Vector2.Zero);
+        o.RectTransform!.Stretch();
+        return o;
+    }
+
+    public static Image Image(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, string? sprite = null)
+    {
+        var image = Node(parent, name, position, size).AddComponent<Image>();
+        image.Color = color;
+        if (sprite != null) image.Sprite = Art(sprite);
+        return image;
+    }
+
+    /// <summary>A full-screen picture or colour that takes every touch on it.</summary>
+    public static Image Backdrop(SceneObject parent, string name, Color color, string? sprite = null)
+    {
+        var image = Fill(parent, name).AddComponent<Image>();
+        image.Color = color;
+        if (sprite != null) image.Sprite = Art(sprite);
+        return image;
+    }
+
+    public static Text Text(SceneObject parent, string name, string content, Vector2 position, Vector2 size, float fontSize,
+        TextAlignment alignment = TextAlignment.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var text = Node(parent, name, position, size).AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = color ?? Ink;
+        text.Bold = bold;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A button with a picture (or colour) and an optional label, calling <paramref name="method"/> of <paramref name="target"/>.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 position, Vector2 size, Component? target, string method,
+        string? label = null, string? sprite = "UI/button", Color? color = null, string? argument = null, float fontSize = 30)
+    {
+        var image = Image(parent, name, position, size, color ?? Color.White, sprite);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        if (target != null) button.OnClick.Bindings.Add(new ClickBinding { Target = target, Method = method, Argument = argument });
+        if (label != null)
+        {
+            var text = Text(image.SceneObject, "Label", label, Vector2.Zero, size, fontSize, color: Paper, bold: true);
+            text.RectTransform!.Stretch();
+        }
+        return button;
+    }
+}

@@ -1,0 +1,54 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Lumi.App.Tests;
+
+/// <summary>
+/// A publisher's service on 127.0.0.1 whose two answers a test sets: status and body of the
+/// version answer and of the book list.
+/// </summary>
+public sealed class ServiceFixture : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private ServiceFixture(WebApplication app, Uri address)
+    {
+        _app = app;
+        BaseAddress = address;
+    }
+
+    public Uri BaseAddress { get; }
+
+    public (int Status, string Body) Version { get; set; } = (200, """{"Version":9,"upDataURL":""}""");
+
+    public (int Status, string Body) BookList { get; set; } = (200, "[]");
+
+    public List<string> Requests { get; } = new();
+
+    public static async Task<ServiceFixture> StartAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var app = builder.Build();
+        ServiceFixture? fixture = null;
+        app.MapGet("/service/version.aspx", (HttpContext c) => fixture!.Answer(c, fixture.Version));
+        app.MapGet("/service/list_cdn.aspx", (HttpContext c) => fixture!.Answer(c, fixture.BookList));
+        await app.StartAsync();
+        var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
+        fixture = new ServiceFixture(app, address);
+        return fixture;
+    }
+
+    private Task Answer(HttpContext context, (int Status, string Body) answer)
+    {
+        lock (Requests) Requests.Add(context.Request.Path + context.Request.QueryString);
+        context.Response.StatusCode = answer.Status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        return context.Response.WriteAsync(answer.Body);
+    }
+
+    public async ValueTask DisposeAsync() => await _app.DisposeAsync();
+}
