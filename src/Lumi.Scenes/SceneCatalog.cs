@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Lumi.Engine;
 
 namespace Lumi.Scenes;
@@ -11,13 +12,11 @@ public static class SceneCatalog
         (StartScene.Name, StartScene.Build),
     ];
 
-    /// <summary>Writes every scene file and the build list into <paramref name="folder"/>.</summary>
-    public static void WriteAll(string folder)
+    /// <summary>The scene folder's files: one data file per scene and the build list, by file name.</summary>
+    public static IEnumerable<(string FileName, string Text)> Files()
     {
-        Directory.CreateDirectory(folder);
         foreach (var (name, build) in Build)
-            File.WriteAllText(Path.Combine(folder, name + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene(name, build()));
-        File.WriteAllText(Path.Combine(folder, SceneManager.BuildListFile),
-            System.Text.Json.JsonSerializer.Serialize(Build.Select(b => b.Name)));
+            yield return (name + SceneManager.FileSuffix, ObjectTreeWriter.WriteScene(name, build()));
+        yield return (SceneManager.BuildListFile, JsonSerializer.Serialize(Build.Select(b => b.Name)));
     }
 }

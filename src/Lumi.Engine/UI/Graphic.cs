@@ -6,7 +6,7 @@ namespace Lumi.Engine;
 /// Something a canvas draws on a UI rectangle: a colour with alpha and whether it takes the
 /// pointer. A graphic that takes the pointer blocks what lies below it, whatever its alpha.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IHasColor
 {
     public Color Color { get; set; } = Color.White;
 

@@ -41,7 +41,7 @@ public static class PermissionScene
     {
         var root = Ui.Node(canvas, name, Vector2.Zero, size);
         root.SetActive(false);
-        var box = Ui.Image(root, "Box", Vector2.Zero, size, Color.White, "UI/popup").SceneObject;
+        var box = Ui.Image(root, "Box", Vector2.Zero, size, Color.White, "UI/popup_panel").SceneObject;
         box.RectTransform!.Stretch();
         Ui.Node(root, "Scale", Vector2.Zero, Vector2.One).AddComponent<PermissionScale>();
         var top = size.Y / 2;

@@ -31,7 +31,7 @@ public static class StartScene
         canvas.SetActive(false);
         var control = canvas.AddComponent<BackPopup_Controll>();
         Ui.Backdrop(canvas, "Dim", Ui.Dim);
-        var box = Ui.Image(canvas, "Popup", Vector2.Zero, new Vector2(620, 340), Color.White, "UI/popup").SceneObject;
+        var box = Ui.Image(canvas, "Popup", Vector2.Zero, new Vector2(620, 340), Color.White, "UI/popup_panel").SceneObject;
         Ui.Text(box, "Message", "앱을 종료하시겠습니까?", new Vector2(0, 60), new Vector2(560, 100), 40, bold: true);
         Ui.Button(box, "YesBtn", new Vector2(-140, -90), new Vector2(220, 90), control, nameof(BackPopup_Controll.YesBtnFn), "예");
         Ui.Button(box, "NoBtn", new Vector2(140, -90), new Vector2(220, 90), control, nameof(BackPopup_Controll.NoBtnFn), "아니요");

@@ -1,0 +1,513 @@
+#include "lumi_media.h"
+
+#include <libavcodec/avcodec.h>
+#include <libavformat/avformat.h>
+#include <libavutil/avstring.h>
+#include <libavutil/channel_layout.h>
+#include <libswresample/swresample.h>
+#include <libswscale/swscale.h>
+#include <math.h>
+#include <pthread.h>
+#include <stdio.h>
+#include <stdlib.h>
+#include <string.h>
+
+enum { ERROR_CAPACITY = 512 };
+
+/* One stream read through a demuxer of its own, so video and audio advance independently. */
+typedef struct Track {
+    AVFormatContext *format;
+    AVCodecContext *codec;
+    AVStream *stream;
+    AVPacket *packet;
+    AVFrame *frame;
+    int64_t origin;      /* start of the file in the stream's time base */
+    int64_t seek_target; /* output before this time is dropped; AV_NOPTS_VALUE when not seeking */
+    int draining;        /* the demuxer is done, the decoder gives out what it holds */
+} Track;
+
+struct LumiMedia {
+    Track video;
+    Track audio; /* codec is NULL without audio */
+    LumiMediaInfo info;
+
+    int64_t frame_ticks; /* one frame in the video time base */
+    int64_t next_pts;    /* stands in for frames without a timestamp */
+    struct SwsContext *sws;
+    int sws_format, sws_width, sws_height, sws_colorspace, sws_full_range;
+
+    SwrContext *swr;
+    int swr_format, swr_rate, swr_channels;
+    float *pending; /* resampled frames not handed out yet */
+    int pending_start, pending_count, pending_capacity;
+    int audio_done;
+
+    pthread_mutex_t error_lock;
+    char error[ERROR_CAPACITY];
+};
+
+static void describe(char *out, size_t capacity, const char *what, int code)
+{
+    if (code < 0) {
+        char reason[AV_ERROR_MAX_STRING_SIZE];
+        av_strerror(code, reason, sizeof reason);
+        snprintf(out, capacity, "%s: %s", what, reason);
+    } else {
+        snprintf(out, capacity, "%s", what);
+    }
+}
+
+static int32_t fail(LumiMedia *m, const char *what, int code)
+{
+    pthread_mutex_lock(&m->error_lock);
+    describe(m->error, sizeof m->error, what, code);
+    pthread_mutex_unlock(&m->error_lock);
+    return -1;
+}
+
+static void track_close(Track *t)
+{
+    av_frame_free(&t->frame);
+    av_packet_free(&t->packet);
+    avcodec_free_context(&t->codec);
+    avformat_close_input(&t->format);
+    t->stream = NULL;
+}
+
+static int track_open(Track *t, const char *path, enum AVMediaType type, char *error, size_t capacity)
+{
+    /* Local files only: the names come from downloaded content, and FFmpeg would otherwise
+     * also follow network and composite URLs (http:, concat:, ...) or playlists naming them. */
+    char *url = av_asprintf("file:%s", path);
+    if (!url) {
+        describe(error, capacity, "out of memory", 0);
+        return AVERROR(ENOMEM);
+    }
+    AVDictionary *options = NULL;
+    av_dict_set(&options, "protocol_whitelist", "file", 0);
+    int r = avformat_open_input(&t->format, url, NULL, &options);
+    av_dict_free(&options);
+    av_free(url);
+    if (r < 0) {
+        describe(error, capacity, "cannot open the file", r);
+        return r;
+    }
+    r = avformat_find_stream_info(t->format, NULL);
+    if (r < 0) {
+        describe(error, capacity, "cannot read the streams", r);
+        return r;
+    }
+    const AVCodec *decoder = NULL;
+    r = av_find_best_stream(t->format, type, -1, -1, &decoder, 0);
+    if (r < 0) {
+        describe(error, capacity, type == AVMEDIA_TYPE_VIDEO ? "no video stream" : "no audio stream", r);
+        return r;
+    }
+    t->stream = t->format->streams[r];
+    for (unsigned i = 0; i < t->format->nb_streams; i++) {
+        if ((int)i != r) {
+            t->format->streams[i]->discard = AVDISCARD_ALL;
+        }
+    }
+
+    t->codec = avcodec_alloc_context3(decoder);
+    t->packet = av_packet_alloc();
+    t->frame = av_frame_alloc();
+    if (!t->codec || !t->packet || !t->frame) {
+        describe(error, capacity, "out of memory", 0);
+        return AVERROR(ENOMEM);
+    }
+    r = avcodec_parameters_to_context(t->codec, t->stream->codecpar);
+    if (r >= 0) {
+        t->codec->thread_count = 0; /* auto: one thread is several times slower */
+        t->codec->pkt_timebase = t->stream->time_base;
+        r = avcodec_open2(t->codec, decoder, NULL);
+    }
+    if (r < 0) {
+        describe(error, capacity, "cannot open the decoder", r);
+        return r;
+    }
+
+    int64_t start = t->format->start_time;
+    t->origin = start == AV_NOPTS_VALUE ? 0 : av_rescale_q(start, AV_TIME_BASE_Q, t->stream->time_base);
+    t->seek_target = AV_NOPTS_VALUE;
+    return 0;
+}
+
+/* 1 with a frame in t->frame, 0 at the end, a negative FFmpeg error otherwise. */
+static int track_next_frame(Track *t)
+{
+    for (;;) {
+        int r = avcodec_receive_frame(t->codec, t->frame);
+        if (r >= 0) {
+            return 1;
+        }
+        if (r == AVERROR_EOF) {
+            return 0;
+        }
+        if (r != AVERROR(EAGAIN)) {
+            return r;
+        }
+        if (t->draining) {
+            return 0;
+        }
+
+        r = av_read_frame(t->format, t->packet);
+        if (r == AVERROR_EOF || (r < 0 && t->format->pb && avio_feof(t->format->pb))) {
+            t->draining = 1;
+            r = avcodec_send_packet(t->codec, NULL);
+            if (r < 0 && r != AVERROR_EOF) {
+                return r;
+            }
+            continue;
+        }
+        if (r < 0) {
+            return r;
+        }
+        if (t->packet->stream_index == t->stream->index) {
+            r = avcodec_send_packet(t->codec, t->packet);
+        }
+        av_packet_unref(t->packet);
+        /* A damaged packet is skipped, as players do; the decoder conceals the gap. */
+        if (r < 0 && r != AVERROR_INVALIDDATA) {
+            return r;
+        }
+    }
+}
+
+static int track_seek(Track *t, double seconds)
+{
+    int64_t target = t->origin + llround(seconds / av_q2d(t->stream->time_base));
+    /* the latest keyframe at or before the target; decoding forward reaches the exact time */
+    int r = avformat_seek_file(t->format, t->stream->index, INT64_MIN, target, target, 0);
+    if (r < 0) {
+        return r;
+    }
+    avcodec_flush_buffers(t->codec);
+    t->seek_target = target;
+    t->draining = 0;
+    return 0;
+}
+
+static double track_seconds(const Track *t, int64_t pts)
+{
+    return (double)(pts - t->origin) * av_q2d(t->stream->time_base);
+}
+
+static void fill_info(LumiMedia *m)
+{
+    const Track *v = &m->video;
+    AVRational rate = av_guess_frame_rate(v->format, v->stream, NULL);
+    double fps = rate.num > 0 && rate.den > 0 ? av_q2d(rate) : 0;
+    double duration = 0;
+    if (v->stream->duration != AV_NOPTS_VALUE) {
+        duration = (double)v->stream->duration * av_q2d(v->stream->time_base);
+    } else if (v->format->duration != AV_NOPTS_VALUE) {
+        duration = (double)v->format->duration / AV_TIME_BASE;
+    }
+
+    m->info.width = v->stream->codecpar->width;
+    m->info.height = v->stream->codecpar->height;
+    m->info.frame_rate = fps;
+    m->info.duration = duration;
+    m->info.frame_count = v->stream->nb_frames > 0 ? v->stream->nb_frames : llround(duration * fps);
+    m->info.has_audio = m->audio.codec != NULL;
+    m->frame_ticks = fps > 0 ? av_rescale_q(1, av_inv_q(rate), v->stream->time_base) : 1;
+    if (m->frame_ticks < 1) {
+        m->frame_ticks = 1;
+    }
+}
+
+static void copy_text(char *out, int32_t capacity, const char *text)
+{
+    if (out && capacity > 0) {
+        snprintf(out, (size_t)capacity, "%s", text);
+    }
+}
+
+/* Failures reach the caller through the API; FFmpeg's own messages would only be noise. */
+static void quiet_ffmpeg(void)
+{
+    av_log_set_level(AV_LOG_FATAL);
+}
+
+LumiMedia *lumi_media_open(const char *path, char *error, int32_t error_capacity)
+{
+    static pthread_once_t quiet = PTHREAD_ONCE_INIT;
+    pthread_once(&quiet, quiet_ffmpeg);
+    if (!path) {
+        copy_text(error, error_capacity, "no path");
+        return NULL;
+    }
+    LumiMedia *m = calloc(1, sizeof *m);
+    if (!m) {
+        copy_text(error, error_capacity, "out of memory");
+        return NULL;
+    }
+    pthread_mutex_init(&m->error_lock, NULL);
+
+    int r = track_open(&m->video, path, AVMEDIA_TYPE_VIDEO, m->error, sizeof m->error);
+    if (r >= 0) {
+        r = track_open(&m->audio, path, AVMEDIA_TYPE_AUDIO, m->error, sizeof m->error);
+        /* a clip plays without sound when it has none we can decode */
+        if (r == AVERROR_STREAM_NOT_FOUND || r == AVERROR_DECODER_NOT_FOUND) {
+            track_close(&m->audio);
+            m->error[0] = '\0';
+            r = 0;
+        }
+    }
+    if (r < 0) {
+        copy_text(error, error_capacity, m->error);
+        lumi_media_close(m);
+        return NULL;
+    }
+    fill_info(m);
+    return m;
+}
+
+void lumi_media_info(const LumiMedia *media, LumiMediaInfo *info)
+{
+    *info = media->info;
+}
+
+static int is_full_range(const AVFrame *f)
+{
+    if (f->color_range != AVCOL_RANGE_UNSPECIFIED) {
+        return f->color_range == AVCOL_RANGE_JPEG;
+    }
+    switch (f->format) {
+    case AV_PIX_FMT_YUVJ420P:
+    case AV_PIX_FMT_YUVJ422P:
+    case AV_PIX_FMT_YUVJ444P:
+    case AV_PIX_FMT_YUVJ440P:
+    case AV_PIX_FMT_YUVJ411P:
+        return 1;
+    default:
+        return 0;
+    }
+}
+
+static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
+{
+    if (!m->sws || f->format != m->sws_format || f->width != m->sws_width || f->height != m->sws_height) {
+        m->sws = sws_getCachedContext(m->sws, f->width, f->height, f->format, m->info.width, m->info.height,
+                                      AV_PIX_FMT_RGBA, SWS_BILINEAR, NULL, NULL, NULL);
+        if (!m->sws) {
+            return fail(m, "cannot convert this picture format", 0);
+        }
+        m->sws_format = f->format;
+        m->sws_width = f->width;
+        m->sws_height = f->height;
+        m->sws_colorspace = -1;
+    }
+
+    /* Untagged video follows the usual convention: BT.709 from 720 lines up, BT.601 below. */
+    int colorspace = f->colorspace;
+    if (colorspace == AVCOL_SPC_UNSPECIFIED) {
+        colorspace = m->info.height >= 720 ? AVCOL_SPC_BT709 : AVCOL_SPC_SMPTE170M;
+    }
+    int full_range = is_full_range(f);
+    if (colorspace != m->sws_colorspace || full_range != m->sws_full_range) {
+        const int *coefficients = sws_getCoefficients(colorspace);
+        sws_setColorspaceDetails(m->sws, coefficients, full_range, coefficients, 1, 0, 1 << 16, 1 << 16);
+        m->sws_colorspace = colorspace;
+        m->sws_full_range = full_range;
+    }
+
+    uint8_t *planes[4] = {rgba, NULL, NULL, NULL};
+    int strides[4] = {m->info.width * 4, 0, 0, 0};
+    int r = sws_scale(m->sws, (const uint8_t *const *)f->data, f->linesize, 0, f->height, planes, strides);
+    return r < 0 ? fail(m, "picture conversion failed", r) : 0;
+}
+
+int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, double *time, int64_t *index)
+{
+    if (capacity < (int64_t)m->info.width * m->info.height * 4) {
+        return fail(m, "frame buffer too small", 0);
+    }
+    Track *t = &m->video;
+    for (;;) {
+        int r = track_next_frame(t);
+        if (r <= 0) {
+            return r == 0 ? 0 : fail(m, "video decoding failed", r);
+        }
+        int64_t pts = t->frame->best_effort_timestamp;
+        if (pts == AV_NOPTS_VALUE) {
+            pts = m->next_pts;
+        }
+        m->next_pts = pts + m->frame_ticks;
+        /* after a seek: skip the frames that are over before the target time */
+        if (t->seek_target != AV_NOPTS_VALUE && pts + m->frame_ticks <= t->seek_target) {
+            continue;
+        }
+        t->seek_target = AV_NOPTS_VALUE;
+        if (convert(m, t->frame, rgba) < 0) {
+            return -1;
+        }
+        double seconds = track_seconds(t, pts);
+        *time = seconds;
+        *index = llround(seconds * m->info.frame_rate);
+        return 1;
+    }
+}
+
+static int32_t open_resampler(LumiMedia *m, const AVFrame *f)
+{
+    swr_free(&m->swr);
+    AVChannelLayout in;
+    if (f->ch_layout.order == AV_CHANNEL_ORDER_UNSPEC) {
+        av_channel_layout_default(&in, f->ch_layout.nb_channels);
+    } else if (av_channel_layout_copy(&in, &f->ch_layout) < 0) {
+        return fail(m, "out of memory", 0);
+    }
+    AVChannelLayout out = AV_CHANNEL_LAYOUT_STEREO;
+    int r = swr_alloc_set_opts2(&m->swr, &out, AV_SAMPLE_FMT_FLT, LUMI_MEDIA_SAMPLE_RATE, &in, f->format,
+                                f->sample_rate, 0, NULL);
+    /* mono goes to both speakers at its own level, not the -3 dB spread of a surround centre */
+    if (r >= 0 && in.nb_channels == 1) {
+        static const double both_at_full_level[LUMI_MEDIA_CHANNELS] = {1.0, 1.0};
+        r = swr_set_matrix(m->swr, both_at_full_level, 1);
+    }
+    av_channel_layout_uninit(&in);
+    if (r >= 0) {
+        r = swr_init(m->swr);
+    }
+    if (r < 0) {
+        swr_free(&m->swr);
+        return fail(m, "cannot convert this audio format", r);
+    }
+    m->swr_format = f->format;
+    m->swr_rate = f->sample_rate;
+    m->swr_channels = f->ch_layout.nb_channels;
+    return 0;
+}
+
+/* Converts input (NULL to drain the resampler) into the empty pending buffer. */
+static int32_t resample(LumiMedia *m, const uint8_t **input, int count)
+{
+    int room = swr_get_out_samples(m->swr, count);
+    if (room > m->pending_capacity) {
+        float *grown = realloc(m->pending, (size_t)room * LUMI_MEDIA_CHANNELS * sizeof(float));
+        if (!grown) {
+            return fail(m, "out of memory", 0);
+        }
+        m->pending = grown;
+        m->pending_capacity = room;
+    }
+    uint8_t *output = (uint8_t *)m->pending;
+    int produced = swr_convert(m->swr, &output, room, input, count);
+    if (produced < 0) {
+        return fail(m, "audio conversion failed", produced);
+    }
+    m->pending_start = 0;
+    m->pending_count = produced;
+    return 0;
+}
+
+/* Decodes one audio frame into the pending buffer; at the end drains the resampler. */
+static int32_t decode_audio(LumiMedia *m)
+{
+    Track *t = &m->audio;
+    int r = track_next_frame(t);
+    if (r < 0) {
+        return fail(m, "audio decoding failed", r);
+    }
+    if (r == 0) {
+        m->audio_done = 1;
+        return m->swr ? resample(m, NULL, 0) : 0;
+    }
+
+    const AVFrame *f = t->frame;
+    if (!m->swr || f->format != m->swr_format || f->sample_rate != m->swr_rate ||
+        f->ch_layout.nb_channels != m->swr_channels) {
+        if (open_resampler(m, f) < 0) {
+            return -1;
+        }
+    }
+    if (resample(m, (const uint8_t **)f->extended_data, f->nb_samples) < 0) {
+        return -1;
+    }
+
+    if (t->seek_target != AV_NOPTS_VALUE) {
+        int64_t pts = f->best_effort_timestamp;
+        int64_t drop = pts == AV_NOPTS_VALUE
+                           ? 0
+                           : av_rescale_q(t->seek_target - pts, t->stream->time_base,
+                                          (AVRational){1, LUMI_MEDIA_SAMPLE_RATE});
+        drop = drop < 0 ? 0 : drop > m->pending_count ? m->pending_count : drop;
+        m->pending_start += (int)drop;
+        m->pending_count -= (int)drop;
+        if (m->pending_count > 0) {
+            t->seek_target = AV_NOPTS_VALUE;
+        }
+    }
+    return 0;
+}
+
+int32_t lumi_media_read_audio(LumiMedia *m, float *samples, int32_t max_frames)
+{
+    if (!m->audio.codec) {
+        return 0;
+    }
+    int32_t written = 0;
+    while (written < max_frames) {
+        if (m->pending_count > 0) {
+            int n = m->pending_count < max_frames - written ? m->pending_count : max_frames - written;
+            memcpy(samples + (size_t)written * LUMI_MEDIA_CHANNELS,
+                   m->pending + (size_t)m->pending_start * LUMI_MEDIA_CHANNELS,
+                   (size_t)n * LUMI_MEDIA_CHANNELS * sizeof(float));
+            written += n;
+            m->pending_start += n;
+            m->pending_count -= n;
+        } else if (m->audio_done) {
+            break;
+        } else if (decode_audio(m) < 0) {
+            return -1;
+        }
+    }
+    return written;
+}
+
+int32_t lumi_media_seek(LumiMedia *m, double seconds)
+{
+    if (!(seconds > 0)) {
+        seconds = 0; /* also NaN */
+    }
+    int r = track_seek(&m->video, seconds);
+    if (r < 0) {
+        return fail(m, "video seek failed", r);
+    }
+    if (m->audio.codec) {
+        r = track_seek(&m->audio, seconds);
+        if (r < 0) {
+            return fail(m, "audio seek failed", r);
+        }
+        swr_free(&m->swr); /* its buffered tail belongs to the old position */
+        m->pending_count = 0;
+        m->audio_done = 0;
+    }
+    return 0;
+}
+
+int32_t lumi_media_error(LumiMedia *m, char *buffer, int32_t capacity)
+{
+    pthread_mutex_lock(&m->error_lock);
+    copy_text(buffer, capacity, m->error);
+    int32_t length = (int32_t)strlen(m->error);
+    pthread_mutex_unlock(&m->error_lock);
+    return length;
+}
+
+void lumi_media_close(LumiMedia *m)
+{
+    if (!m) {
+        return;
+    }
+    track_close(&m->video);
+    track_close(&m->audio);
+    sws_freeContext(m->sws);
+    swr_free(&m->swr);
+    free(m->pending);
+    pthread_mutex_destroy(&m->error_lock);
+    free(m);
+}

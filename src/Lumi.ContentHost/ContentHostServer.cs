@@ -1,0 +1,116 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Lumi.ContentHost;
+
+/// <summary>
+/// The publisher's service and the content host in one Kestrel server on 127.0.0.1: "service/version.aspx" and
+/// "service/list_cdn.aspx" answer from the content folder's <see cref="Catalogue"/>, and every other file of the
+/// folder is served as a static file (content types, byte ranges, ETags; query strings are ignored).
+/// </summary>
+public sealed class ContentHostServer : IAsyncDisposable
+{
+    // The app's first request; answering it once at start moves the first-request cost out of the app's start-up.
+    const string WarmUpPath = "service/version.aspx?appid=2135";
+
+    readonly WebApplication app;
+
+    ContentHostServer(WebApplication app, string contentFolder)
+    {
+        this.app = app;
+        ContentFolder = contentFolder;
+        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single();
+        BaseAddress = new Uri(address.TrimEnd('/') + "/");
+    }
+
+    /// <summary>The root address of the host, ending in "/".</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The full path of the folder being served.</summary>
+    public string ContentFolder { get; }
+
+    /// <summary>Starts serving <paramref name="contentFolder"/> on 127.0.0.1:<paramref name="port"/> (0 picks a free port).</summary>
+    public static async Task<ContentHostServer> StartAsync(string contentFolder, int port = 0, CancellationToken ct = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(port);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
+        var folder = Path.GetFullPath(contentFolder);
+        if (!Directory.Exists(folder))
+        {
+            throw new DirectoryNotFoundException($"content folder not found: {folder}");
+        }
+        var app = Build(folder, port);
+        try
+        {
+            await app.StartAsync(ct);
+            var server = new ContentHostServer(app, folder);
+            await server.WarmUpAsync(ct);
+            return server;
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Stops accepting requests and finishes the ones in flight.</summary>
+    public Task StopAsync(CancellationToken ct = default) => app.StopAsync(ct);
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await app.DisposeAsync();
+    }
+
+    static WebApplication Build(string folder, int port)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Listen(IPAddress.Loopback, port);
+        });
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        // The embedding app has its own log; the server only speaks up about problems, and then on stderr.
+        builder.Logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Warning).SetMinimumLevel(LogLevel.Warning);
+
+        var app = builder.Build();
+        new PublisherService(folder, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumi.ContentHost")).Map(app);
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = new CatalogueHidingFileProvider(new PhysicalFileProvider(folder)),
+            ContentTypeProvider = ContentTypes(),
+            ServeUnknownFileTypes = true,
+            DefaultContentType = "application/octet-stream",
+        });
+        return app;
+    }
+
+    static FileExtensionContentTypeProvider ContentTypes()
+    {
+        var types = new FileExtensionContentTypeProvider();
+        types.Mappings[".txt"] = "text/plain; charset=utf-8";
+        types.Mappings[".bundle"] = "application/octet-stream";
+        types.Mappings[".mp4"] = "video/mp4";
+        types.Mappings[".png"] = "image/png";
+        types.Mappings[".wav"] = "audio/wav";
+        return types;
+    }
+
+    async Task WarmUpAsync(CancellationToken ct)
+    {
+        using var client = new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+        using var response = await client.GetAsync(WarmUpPath, ct);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Net;
+using System.Runtime.InteropServices;
+
+namespace Lumi.ContentHost;
+
+/// <summary>
+/// The content host as a standalone server: <c>Lumi.ContentHost [--port P] [--content DIR]</c> serves DIR
+/// (default "out/host" below the current directory) on 127.0.0.1:P (default 8080; 0 picks a free port), prints
+/// the address it listens on and serves until Ctrl+C or SIGTERM.
+/// </summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (!TryParse(args, out var port, out var content))
+        {
+            Console.Error.WriteLine("usage: Lumi.ContentHost [--port P] [--content DIR]");
+            return 2;
+        }
+        var stop = new TaskCompletionSource();
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop.TrySetResult();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        ContentHostServer server;
+        try
+        {
+            server = await ContentHostServer.StartAsync(content, port);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"content host: {e.Message}");
+            return 1;
+        }
+        await using (server)
+        {
+            Console.WriteLine($"Lumi content host listening on {server.BaseAddress} (content: {server.ContentFolder})");
+            await stop.Task;
+        }
+        return 0;
+    }
+
+    static bool TryParse(string[] args, out int port, out string content)
+    {
+        port = 8080;
+        content = Path.Combine("out", "host");
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port <= IPEndPoint.MaxPort:
+                    break;
+                case "--content" when !string.IsNullOrEmpty(value):
+                    content = value;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return true;
+    }
+}

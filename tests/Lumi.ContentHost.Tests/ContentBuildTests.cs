@@ -1,0 +1,158 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Lumi.ContentBuilder;
+using SkiaSharp;
+
+namespace Lumi.ContentHost.Tests;
+
+public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture<BuiltContentFixture>
+{
+    [Fact]
+    public void TwoBuildsGiveByteIdenticalTrees()
+    {
+        var first = Tree(built.First);
+        var second = Tree(built.Second);
+
+        Assert.Equal(first.Keys, second.Keys);
+        Assert.All(first, file => Assert.Equal(file.Value, second[file.Key]));
+        Assert.Contains(ContentLayout.Catalogue, first.Keys);
+    }
+
+    [Fact]
+    public void ABuildOverAnUpToDateFolderSkipsEveryStepAndChangesNothing()
+    {
+        var before = Tree(built.First);
+
+        var report = BuildRunner.Run(new BuildContext(built.First, TextWriter.Null), BuildSteps.All);
+
+        Assert.Empty(report.Built);
+        Assert.Equal(BuildSteps.All.Select(step => step.Name), report.Skipped);
+        var after = Tree(built.First);
+        Assert.Equal(before.Keys, after.Keys);
+        Assert.All(before, file => Assert.Equal(file.Value, after[file.Key]));
+    }
+
+    [Fact]
+    public async Task TheBuiltCatalogueOffersAllTwelveBooksThroughTheHost()
+    {
+        await using var server = await ContentHostServer.StartAsync(Path.Combine(built.First, ContentLayout.HostFolder));
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+
+        using var books = JsonDocument.Parse(await client.GetStringAsync("service/list_cdn.aspx?appid=2135"));
+        using var version = JsonDocument.Parse(await client.GetStringAsync("service/version.aspx?appid=2135"));
+
+        Assert.Equal(
+            Enumerable.Range(1, 12).Select(n => ($"books/{n:D2}/", 3761 + n, true)),
+            books.RootElement.EnumerateArray().Select(book =>
+                (book.GetProperty("Path").GetString()!, book.GetProperty("ArticleNo").GetInt32(), book.GetProperty("use").GetBoolean())));
+        Assert.Equal(9, version.RootElement.GetProperty("Version").GetInt32());
+        Assert.Equal("market://details?id=app.lumi.picturebook", version.RootElement.GetProperty("upDataURL").GetString());
+        using var ios = await client.GetAsync("service/version.aspx?appid=2141");
+        Assert.True(ios.IsSuccessStatusCode);
+    }
+
+    [Theory]
+    [InlineData("BtnSnd", 0.1, 0.2, false)]
+    [InlineData("Bgm_Main", 4, 6, true)]
+    [InlineData("Bgm_Sub", 4, 6, true)]
+    [InlineData("recycle", 0.2, 1, false)]
+    [InlineData("Gear", 0.2, 1, false)]
+    [InlineData("Drag", 0.2, 1, false)]
+    [InlineData("Arm", 0.2, 1, false)]
+    [InlineData("End", 0.2, 1, false)]
+    [InlineData("SelectEffect", 0.2, 1, false)]
+    public void SoundClipsAre16BitPcmAt48kHz(string name, double minSeconds, double maxSeconds, bool loops)
+    {
+        var wav = File.ReadAllBytes(Path.Combine(built.First, ContentLayout.Sound(name)));
+
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20)));
+        var channels = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22));
+        Assert.InRange(channels, 1, 2);
+        Assert.Equal(48000, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
+        Assert.Equal(wav.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+
+        var samples = new short[(wav.Length - 44) / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * i));
+        }
+        Assert.InRange(samples.Length / channels / 48000.0, minSeconds, maxSeconds);
+        Assert.InRange(samples.Max(s => Math.Abs((int)s)), short.MaxValue / 4, short.MaxValue);
+        if (loops)
+        {
+            // Seamless: the step from the last frame back to the first is like the steps around it (a cut shows as a jump).
+            var frames = samples.Length / channels;
+            for (var c = 0; c < channels; c++)
+            {
+                int At(int frame) => samples[(frame + frames) % frames * channels + c];
+                var seam = Math.Abs(At(0) - At(-1));
+                var nearby = Enumerable.Range(-48, 96).Where(frame => frame != 0).Max(frame => Math.Abs(At(frame) - At(frame - 1)));
+                Assert.True(seam <= 2 * nearby, $"channel {c}: a step of {seam} at the loop point, at most {nearby} around it");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheTwoTunesDiffer()
+    {
+        var main = File.ReadAllBytes(Path.Combine(built.First, ContentLayout.Sound("Bgm_Main")));
+        var sub = File.ReadAllBytes(Path.Combine(built.First, ContentLayout.Sound("Bgm_Sub")));
+
+        Assert.NotEqual(main.Length, sub.Length);
+    }
+
+    public static TheoryData<string, int, int> Pictures()
+    {
+        var pictures = new TheoryData<string, int, int>
+        {
+            { "button", 256, 96 },
+            { "popup_panel", 720, 480 },
+            { "progress_bg", 512, 40 },
+            { "progress_fill", 512, 40 },
+            { "start_button", 360, 140 },
+            { "robot", 256, 256 },
+        };
+        foreach (var icon in new[] { "back", "home", "trash", "sound_on", "sound_off", "download", "play" })
+        {
+            pictures.Add($"icon_{icon}", 128, 128);
+        }
+        for (var n = 1; n <= 12; n++)
+        {
+            pictures.Add($"cover_{n:D2}", 300, 400);
+        }
+        for (var frame = 0; frame < 8; frame++)
+        {
+            pictures.Add($"loading_{frame}", 128, 128);
+        }
+        return pictures;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void PicturesArePngsOfTheirSizeWithSomethingDrawn(string name, int width, int height)
+    {
+        using var bitmap = SKBitmap.Decode(Path.Combine(built.First, ContentLayout.Ui(name)));
+
+        Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
+        var opaque = bitmap.Pixels.Count(pixel => pixel.Alpha > 0);
+        Assert.InRange(opaque, bitmap.Pixels.Length / 20, bitmap.Pixels.Length);
+    }
+
+    [Fact]
+    public void EveryCoverAndEveryLoadingFrameIsItsOwnPicture()
+    {
+        string[] names = [.. Enumerable.Range(1, 12).Select(n => $"cover_{n:D2}"), .. Enumerable.Range(0, 8).Select(f => $"loading_{f}")];
+
+        var pictures = names.Select(name => Convert.ToHexString(File.ReadAllBytes(Path.Combine(built.First, ContentLayout.Ui(name)))));
+
+        Assert.Equal(names.Length, pictures.Distinct().Count());
+    }
+
+    static Dictionary<string, byte[]> Tree(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .ToDictionary(path => Path.GetRelativePath(folder, path).Replace('\\', '/'), File.ReadAllBytes);
+}

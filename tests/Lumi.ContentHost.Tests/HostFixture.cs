@@ -1,0 +1,54 @@
+using System.Text;
+
+namespace Lumi.ContentHost.Tests;
+
+/// <summary>
+/// A running host over a small content folder: a catalogue of twelve books, book 01 with a manifest, a bundle
+/// and a film, books 03 and 04 sized exactly at and just over one megabyte, and a secret file next to (outside)
+/// the content folder.
+/// </summary>
+public sealed class HostFixture : IAsyncLifetime
+{
+    public const int Megabyte = 1024 * 1024;
+    public const string Manifest = "[VerSion]\nVer = 2\n[AssetBundleInfo]\nBundle0 = vm_b_lum_step1_01.bundle\n[VideoInfo]\n01_01 = 01_01.mp4\n";
+    public const string SecretMarker = "top-secret-outside-the-content-folder";
+
+    readonly TempFolder root = new();
+
+    public static Catalogue Catalogue { get; } = new(
+        [
+            new CatalogueApp(2135, 9, "market://details?id=app.lumi.picturebook"),
+            new CatalogueApp(2141, 11, "https://apps.example/lumi"),
+        ],
+        [.. Enumerable.Range(1, 12).Select(number => new CatalogueBook($"books/{number:D2}/", 3761 + number, Use: number != 2))]);
+
+    public string ContentFolder => Path.Combine(root.Path, "content");
+
+    /// <summary>The bytes of book 01's bundle: 1.5 MB of a recognisable pattern.</summary>
+    public byte[] Bundle { get; } = [.. Enumerable.Range(0, 3 * Megabyte / 2).Select(i => (byte)(i * 7 % 251))];
+
+    public ContentHostServer Server { get; private set; } = null!;
+
+    public HttpClient Client { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        root.Write("secret.txt", Encoding.UTF8.GetBytes(SecretMarker));
+        root.Write("content/catalogue.json", Catalogue.ToJson());
+        root.Write("content/books/01/AssetBundleInfo.txt", Encoding.UTF8.GetBytes(Manifest));
+        root.Write("content/books/01/vm_b_lum_step1_01.bundle", Bundle);
+        root.Write("content/books/01/01_01.mp4", new byte[4000]);
+        root.Write("content/books/03/only.bundle", new byte[Megabyte]);
+        root.Write("content/books/04/a.bundle", new byte[Megabyte / 2]);
+        root.Write("content/books/04/b.bundle", new byte[Megabyte / 2 + 1]);
+        Server = await ContentHostServer.StartAsync(ContentFolder);
+        Client = new HttpClient { BaseAddress = Server.BaseAddress };
+    }
+
+    public async Task DisposeAsync()
+    {
+        Client.Dispose();
+        await Server.DisposeAsync();
+        root.Dispose();
+    }
+}
