@@ -59,6 +59,15 @@ public sealed class StartUpTests : IAsyncLifetime
 
     private static string Zeros => "[0,0,0,0,0,0,0,0,0,0,0,0]";
 
+    /// <summary>The store as a run before this one left it.</summary>
+    private void StoreLists(string? bookUse = null)
+    {
+        Store.SetString("IsInit", "True");
+        Store.SetString("bookUse", bookUse ?? Zeros);
+        Store.SetString("bookVersion", Zeros);
+        Store.SetString("bookDownLoad", Zeros);
+    }
+
     [Fact]
     public void A_first_start_stores_the_lists_and_flags_and_a_restart_reads_them_back()
     {
@@ -86,8 +95,7 @@ public sealed class StartUpTests : IAsyncLifetime
     [InlineData("IsInit", "maybe")]
     public void A_damaged_store_still_reaches_the_intro_and_is_repaired(string key, string damaged)
     {
-        Store.SetString("IsInit", "True");
-        foreach (var k in new[] { "bookUse", "bookVersion", "bookDownLoad" }) Store.SetString(k, Zeros);
+        StoreLists();
         Store.SetString(key, damaged);
 
         StartApp();
@@ -159,10 +167,7 @@ public sealed class StartUpTests : IAsyncLifetime
     [Fact]
     public void A_short_book_list_fills_its_books_and_saves_use()
     {
-        Store.SetString("IsInit", "True");
-        Store.SetString("bookUse", "[1,1,1,1,0,0,0,0,0,0,0,0]");
-        Store.SetString("bookVersion", Zeros);
-        Store.SetString("bookDownLoad", Zeros);
+        StoreLists(bookUse: "[1,1,1,1,0,0,0,0,0,0,0,0]");
         _service.BookList = (200, """
             [{"Url":"http://a/","Path":"books/01/","ArticleNo":11,"use":true,"QRCode":"12MB"},
              {"Url":"http://b/","Path":"books/02/","ArticleNo":12,"use":false,"QRCode":""},
@@ -180,10 +185,7 @@ public sealed class StartUpTests : IAsyncLifetime
     [Fact]
     public void The_offline_path_logs_the_stored_lists()
     {
-        Store.SetString("IsInit", "True");
-        Store.SetString("bookUse", "[1,0,0,0,0,0,0,0,0,0,0,0]");
-        Store.SetString("bookVersion", Zeros);
-        Store.SetString("bookDownLoad", Zeros);
+        StoreLists(bookUse: "[1,0,0,0,0,0,0,0,0,0,0,0]");
         Game.Platform.Reachability = NetworkReachability.NotReachable;
         StartApp();
 
