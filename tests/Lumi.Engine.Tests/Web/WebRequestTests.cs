@@ -98,6 +98,17 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
         Assert.Equal(WebServerFixture.Greeting, request.Text);
     }
 
+    [Fact]
+    public void Requests_run_whatever_the_reachability_says()
+    {
+        // The app asks for reachability before it sends; the request itself does not.
+        Game.Platform.Reachability = NetworkReachability.NotReachable;
+
+        var request = Finished(Game.Web.Get(server.Url("text")));
+
+        Assert.Equal("", request.Error);
+    }
+
     // ---- failures ----
 
     [Theory]

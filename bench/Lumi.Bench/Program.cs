@@ -1,0 +1,25 @@
+namespace Lumi.Bench;
+
+/// <summary>
+/// Whole-process benchmarks, one subcommand each:
+/// <c>dotnet run --project bench/Lumi.Bench -c Release -- NAME [ARGS]</c>.
+/// </summary>
+public static class Program
+{
+    // A new benchmark adds its line here: name, one-line summary, and what runs it with the remaining arguments.
+    private static readonly Dictionary<string, (string Summary, Func<string[], Task<int>> Run)> Commands = new()
+    {
+        ["download"] = ("a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
+    };
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        {
+            Console.Error.WriteLine("usage: Lumi.Bench COMMAND [ARGS]");
+            foreach (var (name, (summary, _)) in Commands) Console.Error.WriteLine($"  {name,-10} {summary}");
+            return 2;
+        }
+        return await command.Run(args[1..]);
+    }
+}
