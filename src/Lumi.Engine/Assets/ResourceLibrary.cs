@@ -20,6 +20,7 @@ public sealed class ResourceLibrary : IAssetResolver
         Register(new[] { ".png", ".jpg" }, (name, bytes) => ImageDecoder.Decode(name, bytes));
         Register(new[] { ".png", ".jpg" }, (name, bytes) => new Sprite(name, ImageDecoder.Decode(name, bytes)));
         Register(new[] { ".txt", ".json", ".ini" }, (name, bytes) => new TextAsset(name, System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')));
+        Register(AudioClip.FileExtensions, AudioClip.Decode);
         Register(new[] { ".prefab.json" }, (name, bytes) =>
             new PrefabAsset(name, (JsonArray)JsonNode.Parse(bytes)!["objects"]!));
     }

@@ -2,10 +2,11 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// Owns the play position of every audio source and stream of the game and mixes them into
-/// <see cref="Output"/>. It runs first in a frame and mixes the time that frame's clock step
-/// covers, so the sources sound as the previous frame left them. Positions follow game time
-/// with no fraction lost (game time × <see cref="SampleRate"/> samples so far), so a headless
-/// run is sample-exact and a fixed-step test can step a clip to its last sample.
+/// <see cref="Output"/>. It runs at the start of a frame (the input stage) and mixes the time
+/// that frame's clock step covers, so the sources sound as the previous frame left them.
+/// Positions follow game time with no fraction lost (game time × <see cref="SampleRate"/>
+/// samples so far), so a headless run is sample-exact and a fixed-step test can step a clip to
+/// its last sample.
 /// </summary>
 public sealed class AudioMixer : FrameSystem
 {
@@ -51,11 +52,7 @@ public sealed class AudioMixer : FrameSystem
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
-    protected internal override void Attached()
-    {
-        Game.Resources.Register(AudioClip.FileExtensions, AudioClip.Decode);
-        _mixedUntil = SamplesAt(Game.Time.Time);
-    }
+    protected internal override void Attached() => _mixedUntil = SamplesAt(Game.Time.Time);
 
     protected internal override void Run()
     {

@@ -60,7 +60,8 @@ public sealed class TaskScheduler
             if (!task.IsRunning || task.Waiting is WaitForEndOfFrame || frame <= task.WaitFrame) continue;
             var ready = task.Waiting switch
             {
-                WaitForSeconds => _game.Time.Time >= task.ResumeTime,
+                // Summed frame steps fall a hair short of round numbers (0.1 × 5 < 0.5).
+                WaitForSeconds => _game.Time.Time >= task.ResumeTime - 1e-9,
                 IAsyncOperation op => op.IsDone,
                 TaskHandle other => !other.IsRunning,
                 _ => true,

@@ -211,7 +211,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         var folder = Path.Combine(Game.Folders.ResourceFolder, "Sound");
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "BtnSnd.wav"), Wav16(48000, 4800));
+        File.WriteAllBytes(Path.Combine(folder, "BtnSnd.wav"), AudioClipBytes.Wav16(48000, 4800));
 
         var sound = AudioManager.Main.PlayNewSound("Sound/BtnSnd", 0.5f);
 
@@ -221,26 +221,5 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(0.5f, sound.volume);
         var error = Assert.ThrowsAny<Exception>(() => AudioManager.Main.NewSound("Sound/Nope"));
         Assert.Equal("Couldn't find AudioClip with name 'Sound/Nope'. Are you sure the file is in a folder named 'Resources'?", error.Message);
-    }
-
-    private static byte[] Wav16(int rate, int samples)
-    {
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples * 2);
-        w.Write(new byte[samples * 2]);
-        w.Flush();
-        return stream.ToArray();
     }
 }

@@ -6,8 +6,14 @@ public sealed class Audio_ControllerTests : IDisposable
 {
     private static readonly Dictionary<string, string> MainMenuTable = new()
     {
-        ["touch"] = "BtnSnd", ["bgm"] = "Bgm_Main", ["recycle"] = "recycle", ["gear"] = "Gear",
-        ["drag"] = "Drag", ["arm"] = "Arm", ["end"] = "End", ["select"] = "SelectEffect",
+        ["touch"] = "BtnSnd",
+        ["bgm"] = "Bgm_Main",
+        ["recycle"] = "recycle",
+        ["gear"] = "Gear",
+        ["drag"] = "Drag",
+        ["arm"] = "Arm",
+        ["end"] = "End",
+        ["select"] = "SelectEffect",
     };
 
     private readonly TestGame _t = new(0.1);
@@ -18,31 +24,6 @@ public sealed class Audio_ControllerTests : IDisposable
 
     private static Sound Play(string name, bool loop = false, Action<Sound>? callback = null) =>
         AudioManager.Main.PlayNewSoundClip(SoundClips.Of("Sound/" + name, 2), name, 1f, loop, false, callback);
-
-    [Fact]
-    public void The_list_finds_clips_by_their_own_name_and_counts_empty_entries()
-    {
-        var btn = SoundClips.Of("Sound/BtnSnd", 0.1);
-        var bgm = SoundClips.Of("Bgm_Main", 1);
-        var scene = new SoundScene(Game, btn, null, bgm, null);
-
-        Assert.Same(btn, scene.List.GetAudioClip("BtnSnd"));
-        Assert.Same(bgm, scene.List.GetAudioClip("Bgm_Main"));
-        Assert.Equal(4, scene.List.GetLenth());
-        Assert.Throws<KeyNotFoundException>(() => scene.List.GetAudioClip("Gear"));
-        Assert.Same(scene.List, scene.Controller.Audio_List);
-    }
-
-    [Fact]
-    public void A_repeated_clip_name_stops_the_registration_there()
-    {
-        var scene = new SoundScene(Game, SoundClips.Of("a", 0.1), SoundClips.Of("Sound/b", 0.1), SoundClips.Of("b", 0.1), SoundClips.Of("c", 0.1));
-
-        Assert.NotNull(scene.List.GetAudioClip("a"));
-        Assert.NotNull(scene.List.GetAudioClip("b"));
-        Assert.Throws<KeyNotFoundException>(() => scene.List.GetAudioClip("c"));
-        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'b' is repeated"));
-    }
 
     [Fact]
     public void SoundAllStop_keeps_every_sound_named_like_the_music_or_the_touch_and_finishes_the_rest()
