@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         (PermissionScene.Name, PermissionScene.Build),
         (StartScene.Name, StartScene.Build),
+        (LoadingScene.Name, LoadingScene.Build),
     ];
 
     /// <summary>The scene folder's files: one data file per scene and the build list, by file name.</summary>

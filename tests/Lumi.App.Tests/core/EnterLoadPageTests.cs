@@ -1,0 +1,170 @@
+using Lumi.Engine;
+using Lumi.Scenes;
+
+namespace Lumi.App.Tests.core;
+
+/// <summary>
+/// The loading scene as the app enters it: a real app manager started offline (its cover overlay
+/// is the real "DupgeCanvas"), the intro replaced by an empty scene, and a target scene that is
+/// read at once.
+/// </summary>
+public sealed class EnterLoadPageTests : IDisposable
+{
+    private const string Intro = "vm_b_lum_Intro";
+    private const string Target = "vm_b_lum_Target";
+    private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
+    private static readonly string[] Granted = ["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.CAMERA", "android.permission.RECORD_AUDIO"];
+
+    private readonly TestGame _t;
+    private readonly FrameProbe _probe = new();
+
+    public EnterLoadPageTests()
+    {
+        DataManager.current = null;
+        DataManager.isDupge = false;
+        DataManager.isBack = false;
+        _t = new TestGame();
+        WriteArt(["UI/progress_bg", "UI/progress_fill", .. Enumerable.Range(0, 8).Select(i => "UI/loading_" + i)]);
+        Game.Scenes.Register(StartScene.Name, StartScene.Build);
+        Game.Scenes.Register(Intro, () => [new SceneObject("IntroStub")]);
+        Game.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        Game.Scenes.Register(Target, () => [new SceneObject("TargetRoot")]);
+        Game.Permissions.GrantAll(Granted);
+        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Renderer = _probe;
+        _probe.Sample = () => new Shot(
+            Game.Scenes.ActiveScene.Name,
+            DataManager.isDupge,
+            Game.FindObjectOfType<EnterLoadPage>()?.slider?.barRT?.RectTransform?.Size.X,
+            Game.FindObjectOfType<ClipAnimationPlayer>()?.GetComponent<Image>()?.Sprite?.Name);
+    }
+
+    private Game Game => _t.Game;
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        DataManager.isDupge = false;
+    }
+
+    private void WriteArt(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            var file = Path.Combine(Game.Folders.ResourceFolder, name + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, Convert.FromBase64String(OnePixelPng));
+        }
+    }
+
+    /// <summary>Starts the app, lets the intro "end" as the intro screen does, and asks for the target through the loading page.</summary>
+    private DataManager EnterLoadingPage()
+    {
+        Game.Scenes.LoadAsync(StartScene.Name);
+        _t.StepUntil(() => Game.Scenes.ActiveScene.Name == Intro);
+        var manager = DataManager.current!;
+        manager.SetDupgePopupVisible(false);
+        manager.nextSceneName = Target;
+        manager.GoToLoad(LoadingScene.Name);
+        _probe.Shots.Clear();
+        return manager;
+    }
+
+    [Fact]
+    public void A_scene_read_at_once_still_shows_the_full_bar_for_two_frames_before_the_switch()
+    {
+        EnterLoadingPage();
+
+        _t.StepUntil(() => Game.Scenes.ActiveScene.Name == Target);
+
+        var loading = _probe.Shots.Where(s => s.Scene == LoadingScene.Name).ToList();
+        Assert.Equal([512f, 512f], loading.Select(s => s.BarLength));
+        var lines = Game.Log.Lines.Select(l => l.Text).ToList();
+        var named = lines.LastIndexOf(Target);
+        var about = lines.IndexOf("about to " + Target + " load!");
+        var end = lines.IndexOf("Scene Load End2");
+        Assert.True(named >= 0 && named < about && about < end, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void The_cover_stays_up_on_the_loading_page_and_comes_down_in_the_step_that_lets_the_new_scene_in()
+    {
+        var manager = EnterLoadingPage();
+
+        var steps = new List<(string Scene, bool Cover, bool CoverShown)>();
+        while (Game.Scenes.ActiveScene.Name != Target && steps.Count < 100)
+        {
+            Game.Step();
+            steps.Add((Game.Scenes.ActiveScene.Name, DataManager.isDupge, manager.DupgePopup!.ActiveSelf));
+        }
+
+        var switched = steps.FindIndex(s => s.Scene == Target);
+        Assert.True(steps.Take(switched).Count(s => s.Scene == LoadingScene.Name) >= 2);
+        Assert.All(steps.Take(switched), s => Assert.Equal((true, true), (s.Cover, s.CoverShown)));
+        Assert.Equal((false, false), (steps[switched].Cover, steps[switched].CoverShown));
+    }
+
+    [Fact]
+    public void The_loading_star_bounces_through_its_frames()
+    {
+        EnterLoadingPage();
+        Game.Step(2);
+        // The target would replace the page before the star got far: keep the page up.
+        Game.FindObjectOfType<EnterLoadPage>()!.StopAllTasks();
+
+        Game.Step(60);
+
+        var frames = _probe.Shots.Select(s => s.StarFrame).OfType<string>().Distinct().Order().ToList();
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "UI/loading_" + i), frames);
+        Assert.True(Game.FindObjectOfType<ClipAnimationPlayer>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void Without_an_app_manager_the_page_names_the_problem_and_stays()
+    {
+        Game.Scenes.LoadAsync(LoadingScene.Name);
+
+        Game.Step(5);
+
+        Assert.Equal(LoadingScene.Name, Game.Scenes.ActiveScene.Name);
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "Loading page: no next scene is set.");
+    }
+
+    [Fact]
+    public void Clip_Callback_logs_the_clip_object_and_its_sequence()
+    {
+        var page = Game.CreateObject("Page").AddComponent<EnterLoadPage>();
+        var star = Game.CreateObject("Star", ui: true);
+        star.AddComponent<Image>();
+        var clip = star.AddComponent<ClipAnimationPlayer>();
+        clip.Clip.Frames = [new Sprite("a", new Texture2D("a", 1, 1)), new Sprite("b", new Texture2D("b", 1, 1))];
+        clip.Clip.Sequences = [new ClipSequence { Name = "pop", StartFrame = 0, EndFrame = 1 }];
+        clip.Stopped += page.Clip_Callback;
+
+        clip.Play("pop", false);
+        Game.Step(30);
+
+        Assert.Single(Game.Log.Lines, l => l.Text == "Star : pop");
+    }
+
+    [Theory]
+    [InlineData("Book (3)", "Book")]
+    [InlineData("a b c", "a")]
+    [InlineData("Book", "Book")]
+    [InlineData(" Book", "")]
+    [InlineData("", "")]
+    public void GetObjNameFromString_keeps_the_text_before_the_first_blank(string text, string name) =>
+        Assert.Equal(name, EnterLoadPage.GetObjNameFromString(text));
+
+    private sealed record Shot(string Scene, bool Cover, float? BarLength, string? StarFrame);
+
+    /// <summary>Stands in for the screen: notes, for every frame drawn, what it showed.</summary>
+    private sealed class FrameProbe : IRenderer
+    {
+        public Func<Shot> Sample { get; set; } = null!;
+
+        public List<Shot> Shots { get; } = new();
+
+        public void Render(DrawList frame) => Shots.Add(Sample());
+    }
+}
