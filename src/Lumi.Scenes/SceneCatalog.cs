@@ -10,6 +10,7 @@ public static class SceneCatalog
     [
         (PermissionScene.Name, PermissionScene.Build),
         (StartScene.Name, StartScene.Build),
+        (IntroScene.Name, IntroScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
     ];
 

@@ -18,6 +18,9 @@ public static class Ui
     /// <summary>A sprite of the packaged resources, referred to by name (its pixels are loaded at run time).</summary>
     public static Sprite Art(string name) => new(name, new Texture2D(name, 1, 1));
 
+    /// <summary>A sound clip of the packaged resources, referred to by name.</summary>
+    public static AudioClip Clip(string name) => AudioClip.Create(name, [], 2, 48000);
+
     public static SceneObject Canvas(string name, int sortingOrder = 0)
     {
         var o = new SceneObject(name, ui: true);

@@ -1,0 +1,17 @@
+using Lumi.App;
+using Lumi.Engine;
+
+namespace Lumi.Scenes;
+
+/// <summary>The two objects every screen's sounds go through: the clip list and the named-sound controller.</summary>
+public static class SceneSounds
+{
+    public static IReadOnlyList<SceneObject> Build(params string[] clipNames)
+    {
+        var list = new SceneObject("AudioList") { Tag = "AudioList" };
+        list.AddComponent<AudioList>().audioClip = clipNames.Select(n => (AudioClip?)Ui.Clip("Sound/" + n)).ToList();
+        var controller = new SceneObject("ObjectManager") { Tag = "ObjectManager" };
+        controller.AddComponent<Audio_Controller>();
+        return [list, controller];
+    }
+}
