@@ -10,6 +10,7 @@ public static class Program
     private static readonly Dictionary<string, (string Summary, Func<string[], Task<int>> Run)> Commands = new()
     {
         ["download"] = ("a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
+        ["video"] = ("720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
     };
 
     public static async Task<int> Main(string[] args)

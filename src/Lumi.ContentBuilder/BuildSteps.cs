@@ -9,5 +9,6 @@ public static class BuildSteps
         new SoundStep(),
         new ArtworkStep(),
         new ScenesStep(),
+        new FilmStep(),
     ];
 }

@@ -1,0 +1,263 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lumi.Engine;
+
+namespace Lumi.App;
+
+/// <summary>
+/// The one component through which the app plays a video file: loads a source into the scene's
+/// player, reveals the screen image only once a real frame is decoded, reports the first frame
+/// ("ev_FirstFrame") and the end of the clip ("ev_MovieEnd") through the scene's
+/// <see cref="EventManager"/>, offers play, pause, stop, seek and volume to the screens, and
+/// scales the video area to the screen's orientation.
+/// </summary>
+public sealed class VideoPlayerControl : Component
+{
+    // The app's own name for it, lower case as it is.
+#pragma warning disable CS8981
+    public enum orient
+#pragma warning restore CS8981
+    {
+        Vertical = 1,
+        Horizontal = 2,
+    }
+
+    /// <summary>Kept for the screens; nothing here calls it.</summary>
+    public Action? endCallBack;
+
+    /// <summary>Called once, when the first frame is shown, then cleared.</summary>
+    public Action? startCallBack;
+
+    /// <summary>The screen image's colour from <see cref="Load"/> until the first frame.</summary>
+    public Color TRANSPER_COLOR = new(0, 0, 0, 0);
+
+    public SceneObject? currentCanvas;
+    public SceneObject? backBtn;
+    public SceneObject? videoUI;
+    public RawImage? screen;
+    public VideoPlayer? videoPlayer;
+    public bool vid_isLooping;
+    [NotSetting] public bool vid_isReady;
+    [NotSetting] public bool vid_isPlaying;
+    [NotSetting] public int m_iOrgWidth;
+    [NotSetting] public int m_iOrgHeight;
+    [NotSetting] public bool isVideoSet;
+    [NotSetting] public orient currentOrient = orient.Vertical;
+    [NotSetting] public AudioList? audioList;
+    [NotSetting] public RectTransform? currentCanvas_RT;
+    [NotSetting] public RectTransform? backBtn_RT;
+    [NotSetting] public RectTransform? videoUI_RT;
+
+    private VideoPlayer Player => videoPlayer ?? throw Missing(nameof(videoPlayer));
+
+    private RawImage Screen => screen ?? throw Missing(nameof(screen));
+
+    /// <summary>Sets the source; the player then prepares and plays by itself.</summary>
+    public void Load(string _videoName, bool IsStreamingAsset, Action? _endCallBack, Action? _startCallBack)
+    {
+        Player.Enabled = true;
+        Screen.Color = TRANSPER_COLOR;
+        // Setting the address is what puts the player in URL source mode.
+        string url;
+        if (IsStreamingAsset)
+        {
+            url = Game.Folders.AssetFolder + "/" + _videoName;
+            Log.Info("istreaming asset : " + url);
+        }
+        else
+        {
+            url = _videoName;
+        }
+        Player.Url = url;
+        if (_endCallBack != null) endCallBack = _endCallBack;
+        if (_startCallBack != null) startCallBack = _startCallBack;
+    }
+
+    public IEnumerator PrepareVideo(bool onPlay)
+    {
+        vid_isPlaying = false;
+        GC.Collect();
+        Player.Prepare();
+        while (!Player.IsPrepared) yield return new WaitForSeconds(0.5f);
+        vid_isReady = true;
+        Log.Info("동영상이 준비가 끝났습니다.");
+        Resize();
+        if (onPlay)
+        {
+            Log.Info("onPlay : " + "True");
+            Play();
+        }
+    }
+
+    public void PrepareCompleted(VideoPlayer vp)
+    {
+        if (vp == videoPlayer) StartTask(ShowMovie(vp));
+    }
+
+    /// <summary>Puts the player's texture on the screen once a decoded frame is there.</summary>
+    public IEnumerator ShowMovie(VideoPlayer vp)
+    {
+        vp.Play();
+        while (vp.FrameIndex < 1) yield return null;
+        vp.SetDirectAudioMute(0, true);
+        Screen.Texture = vp.Texture;
+        yield return WaitForEndOfFrame.Instance;
+        vp.SetDirectAudioMute(0, false);
+        Log.Info("OnFirstFrameReady");
+        EventManager.TriggerEvent("ev_FirstFrame", SceneObject, "");
+        Screen.Color = new Color(1, 1, 1, 1);
+        Resize();
+        if (startCallBack is { } callBack)
+        {
+            // Cleared first, so a callback that loads again may leave a new one.
+            startCallBack = null;
+            callBack();
+        }
+        Screen.Enabled = true;
+    }
+
+    public void Play() => Player.Play();
+
+    public void Stop()
+    {
+        if (!isVideoSet || !vid_isPlaying) return;
+        Player.Stop();
+        OnMovieStop();
+    }
+
+    /// <summary>Plays when paused, pauses otherwise.</summary>
+    public void Pause()
+    {
+        if (Player.IsPaused)
+        {
+            Log.Info("2");
+            Player.Play();
+        }
+        else
+        {
+            Log.Info("1");
+            Player.Pause();
+        }
+    }
+
+    public void Select_Time(float _time)
+    {
+        if (isVideoSet && vid_isPlaying) Player.Time = _time;
+    }
+
+    public void SetVolume(float f) => Player.SetDirectAudioVolume(0, f);
+
+    /// <summary>Seeks to a fraction (0 to 1) of the clip.</summary>
+    public void SetSeekBarValue(float f)
+    {
+        var length = videoPlayer?.Length ?? 0;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"count : {length} / f : {f}"));
+        if (videoPlayer != null) videoPlayer.Time = length * f;
+    }
+
+    /// <summary>The clip's length in seconds.</summary>
+    public float GetDuration() => (float)Player.Length;
+
+    public float GetSeekBarValue() => (float)Player.FrameIndex / Player.FrameCount;
+
+    /// <summary>Full size on a landscape or square screen; on a portrait one scaled by width / height.</summary>
+    public void Resize()
+    {
+        m_iOrgWidth = Game.Screen.Width;
+        m_iOrgHeight = Game.Screen.Height;
+        var fratio = (float)m_iOrgWidth / m_iOrgHeight;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"fratio : {fratio}"));
+        var area = videoUI ?? throw Missing(nameof(videoUI));
+        if (m_iOrgWidth >= m_iOrgHeight)
+        {
+            currentOrient = orient.Horizontal;
+            Log.Info("Horizontal");
+            area.Transform.LocalScale = Vector3.One;
+        }
+        else
+        {
+            currentOrient = orient.Vertical;
+            Log.Info("Vertical");
+            Log.Info(m_iOrgWidth + ", " + m_iOrgHeight);
+            area.Transform.LocalScale = new Vector3(fratio, fratio, fratio);
+        }
+    }
+
+    public void OnMovieError(VideoPlayer player, string error)
+    {
+        Log.Error("videoPlayer Error = " + error);
+        vid_isPlaying = false;
+        GC.Collect();
+    }
+
+    public void OnMovieFinished(VideoPlayer player)
+    {
+        Log.Info("Event for movie end called");
+        vid_isPlaying = false;
+        EventManager.TriggerEvent("ev_MovieEnd", SceneObject, "");
+    }
+
+    public void OnMovieStop()
+    {
+        Log.Info("Event for movie Stop called");
+        vid_isPlaying = false;
+        GC.Collect();
+    }
+
+    protected override void Awake()
+    {
+        isVideoSet = screen != null && videoPlayer != null;
+        if (screen != null) screen.Color = new Color(1, 1, 1, 0);
+        audioList = Game.FindWithTag("AudioList")?.GetComponent<AudioList>();
+        if (backBtn != null) backBtn_RT = backBtn.RectTransform;
+        videoUI_RT = videoUI?.RectTransform;
+        currentCanvas_RT = currentCanvas?.RectTransform;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!isVideoSet) return;
+        Player.PrepareCompleted += PrepareCompleted;
+        Player.LoopPointReached += OnMovieFinished;
+        Player.ErrorReceived += OnMovieError;
+    }
+
+    protected override void OnDisable()
+    {
+        if (videoPlayer == null) return;
+        videoPlayer.PrepareCompleted -= PrepareCompleted;
+        videoPlayer.LoopPointReached -= OnMovieFinished;
+        videoPlayer.ErrorReceived -= OnMovieError;
+    }
+
+    protected override void Update()
+    {
+        var input = Game.Input;
+        if (input.GetKeyUp(Key.P))
+        {
+            Play();
+        }
+        else if (input.GetKeyUp(Key.S))
+        {
+            Stop();
+        }
+        else if (input.GetKeyUp(Key.Space))
+        {
+            Log.Info("일시중지");
+            Pause();
+        }
+        else if (input.GetKeyUp(Key.X))
+        {
+            Select_Time(2);
+        }
+
+        if (!vid_isPlaying && videoPlayer is { IsPlaying: true })
+        {
+            vid_isReady = false;
+            vid_isPlaying = true;
+        }
+    }
+
+    private InvalidOperationException Missing(string field) => new($"VideoPlayerControl on '{Name}' has no {field}.");
+}

@@ -1,0 +1,42 @@
+namespace Lumi.ContentBuilder;
+
+/// <summary>
+/// Every film of the build: the intro and its fallback (720p), the opening and closing songs, the sample book's
+/// page videos in the asset folder and each book's page videos in its host folder (640 × 360).
+/// </summary>
+internal static class FilmLibrary
+{
+    const double IntroSeconds = 8;
+    const double FallbackSeconds = 5;
+    const double SongSeconds = 8;
+    const double PageSeconds = 4;
+
+    static readonly string[] BookTitles =
+    [
+        "숲속 친구들", "바닷속 여행", "구름 위 나라", "동물 농장", "꽃밭 산책", "비 오는 날",
+        "눈사람 만들기", "칙칙폭폭 기차", "우주 탐험", "공룡 친구", "반짝반짝 별님", "생일 잔치",
+    ];
+
+    public static IReadOnlyList<Film> All { get; } =
+    [
+        new(Asset(VideoFiles.Intro), 1280, 720, IntroSeconds, "루미 그림책", "루미와 함께 그림책을 읽어요", "시작!", "1M", 200, 3,
+            () => FilmTunes.Intro(IntroSeconds)),
+        new(Asset(VideoFiles.IntroFallback), 1280, 720, FallbackSeconds, "루미", "기본 인트로 영상", "안녕!", "기본", 280, 2,
+            () => FilmTunes.Fallback(FallbackSeconds)),
+        new(Asset(VideoFiles.OpenSong), 640, 360, SongSeconds, "여는 노래", "다 함께 불러요", "랄랄라", "800K", 40, 4,
+            () => FilmTunes.OpenSong(SongSeconds)),
+        new(Asset(VideoFiles.CloseSong), 640, 360, SongSeconds, "닫는 노래", "또 만나요", "안녕 안녕", "800K", 320, 4,
+            () => FilmTunes.CloseSong(SongSeconds)),
+        .. Enumerable.Range(1, VideoFiles.PagesPerBook).Select(page =>
+            Page(Asset(VideoFiles.SamplePageFile(page)), VideoFiles.SampleBook, page, "800K")),
+        .. (from book in Enumerable.Range(1, ContentLayout.BookCount)
+            from page in Enumerable.Range(1, VideoFiles.PagesPerBook)
+            select Page(ContentLayout.BookFile(book, VideoFiles.BookPageFile(book, page)), book, page, VideoFiles.FileMarker(book).TrimStart('_'))),
+    ];
+
+    static string Asset(string name) => $"{ContentLayout.AssetsFolder}/{name}";
+
+    static Film Page(string output, int book, int page, string quality) =>
+        new(output, 640, 360, PageSeconds, $"{book}권 · {BookTitles[book - 1]}", "루미 그림책 영상", $"{page}장", quality,
+            (book - 1) * 360f / ContentLayout.BookCount, page, () => FilmTunes.Page(book, page, PageSeconds));
+}

@@ -1,0 +1,32 @@
+using SkiaSharp;
+
+namespace Lumi.ContentBuilder;
+
+/// <summary>The films (see <see cref="VideoFiles"/>): H.264 and AAC in MP4, each showing its Korean title, book and page, with motion and a tune.</summary>
+public sealed class FilmStep : IBuildStep
+{
+    public string Name => "films";
+
+    public IReadOnlyList<string> Outputs => [.. FilmLibrary.All.Select(film => film.Output)];
+
+    // The encoder, the rasteriser and the font count too: another version of any may give other bytes.
+    public string InputStamp => BuildStamp.Of(
+        BuildStamp.CodeVersion(typeof(FilmStep)), BuildStamp.CodeVersion(typeof(SKCanvas)), FilmEncoder.Version, FilmPainter.FontStamp);
+
+    public void Build(BuildContext context)
+    {
+        var work = Directory.CreateTempSubdirectory("lumi-films-");
+        try
+        {
+            // Each film encodes on one thread, so the machine's cores are used by encoding the films side by side.
+            Parallel.ForEach(
+                FilmLibrary.All,
+                new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+                film => FilmEncoder.Encode(film, context.PathOf(film.Output), work.FullName));
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,268 @@
+namespace Lumi.Engine;
+
+/// <summary>
+/// Plays a local video file from <see cref="Url"/> (a path or a "file://" address) into
+/// <see cref="Texture"/>, with its sound through the game's audio mixer, so mute and the
+/// listener volume apply. Decoding runs on a background thread; the pictures are presented by
+/// game time: each frame shows the newest picture due, late ones are dropped, and playback never
+/// drifts from the clock. With <see cref="PlayOnAwake"/> it prepares and plays by itself once it
+/// is enabled with a source. The notifications arrive on the frame thread, during the update
+/// stage (see <see cref="VideoSystem"/>).
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    private readonly AudioStream _audio = new();
+    private string _url = "";
+    private VideoDecodeWorker? _worker;
+    private bool _autoStart;
+    private bool _playRequested;
+    private bool _ended;
+    private bool _audioInMixer;
+    private double _position;
+    private double _origin;
+
+    /// <summary>The file to play: a path as it stands, or a "file://" address. Changing it stops playback.</summary>
+    public string Url
+    {
+        get => _url;
+        set
+        {
+            if (_url == value) return;
+            Stop();
+            _url = value;
+            _autoStart = true;
+        }
+    }
+
+    /// <summary>Prepare and play as soon as the player is enabled with a source.</summary>
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Raised once the clip is open and its first picture decoded.</summary>
+    public event Action<VideoPlayer>? PrepareCompleted;
+
+    /// <summary>Raised when playback reaches the end of the clip.</summary>
+    public event Action<VideoPlayer>? LoopPointReached;
+
+    /// <summary>Raised with the decoder's message when the clip cannot be opened or decoded; playback stops.</summary>
+    public event Action<VideoPlayer, string>? ErrorReceived;
+
+    [NotSetting]
+    public bool IsPrepared { get; private set; }
+
+    [NotSetting]
+    public bool IsPlaying { get; private set; }
+
+    [NotSetting]
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The pictures, RGBA, the clip's size; one texture updated in place. Null until a clip was prepared.</summary>
+    [NotSetting]
+    public Texture2D? Texture { get; private set; }
+
+    /// <summary>The clip's length in seconds; 0 until prepared.</summary>
+    [NotSetting]
+    public double Length { get; private set; }
+
+    [NotSetting]
+    public long FrameCount { get; private set; }
+
+    /// <summary>The number of the picture in <see cref="Texture"/> from 0; −1 when none is shown yet.</summary>
+    [NotSetting]
+    public long FrameIndex { get; private set; } = -1;
+
+    /// <summary>The play position in seconds; setting it seeks.</summary>
+    [NotSetting]
+    public double Time
+    {
+        get => IsPlaying ? Game.Time.Time - _origin : _position;
+        set
+        {
+            var seconds = Math.Max(0, value);
+            if (IsPlaying) _origin = Game.Time.Time - seconds;
+            else _position = seconds;
+            _ended = false;
+            _worker?.Seek(seconds);
+        }
+    }
+
+    /// <summary>Starts opening the clip in the background; <see cref="PrepareCompleted"/> tells when it is ready.</summary>
+    public void Prepare()
+    {
+        if (_worker != null || string.IsNullOrEmpty(_url)) return;
+        var url = _url;
+        var opener = Game.Video.DecoderFactory;
+        _worker = new VideoDecodeWorker(
+            () => (opener ?? throw new VideoDecodeException("No video decoder is installed."))(LocalPath(url)),
+            _audio,
+            _position);
+    }
+
+    /// <summary>Plays from the current position, preparing first when needed; after the end it starts over.</summary>
+    public void Play()
+    {
+        if (string.IsNullOrEmpty(_url)) return;
+        if (!IsActiveAndEnabled)
+        {
+            Game.Log.Warning($"Video player of '{Name}' cannot play: it is not active.");
+            return;
+        }
+        IsPaused = false;
+        if (!IsPrepared)
+        {
+            _playRequested = true;
+            Prepare();
+            return;
+        }
+        if (IsPlaying) return;
+        if (_ended) Time = 0;
+        StartClock();
+    }
+
+    /// <summary>Holds the picture and the sound where they are.</summary>
+    public void Pause()
+    {
+        if (IsPlaying)
+        {
+            _position = Time;
+            IsPlaying = false;
+            DetachAudio();
+        }
+        _playRequested = false;
+        IsPaused = true;
+    }
+
+    /// <summary>Stops, closes the clip and goes back to the start; the last picture stays in <see cref="Texture"/>.</summary>
+    public void Stop()
+    {
+        _worker?.Cancel();
+        _worker = null;
+        DetachAudio();
+        _audio.Clear();
+        IsPrepared = IsPlaying = IsPaused = false;
+        _playRequested = _ended = false;
+        _position = 0;
+        FrameIndex = -1;
+    }
+
+    /// <summary>The volume of a sound track, 0 to 1. A clip has one track, 0; others read 0.</summary>
+    public float GetDirectAudioVolume(int trackIndex) => trackIndex == 0 ? _audio.Volume : 0f;
+
+    public void SetDirectAudioVolume(int trackIndex, float volume)
+    {
+        if (trackIndex == 0) _audio.Volume = volume;
+    }
+
+    public bool GetDirectAudioMute(int trackIndex) => trackIndex == 0 && _audio.Mute;
+
+    public void SetDirectAudioMute(int trackIndex, bool mute)
+    {
+        if (trackIndex == 0) _audio.Mute = mute;
+    }
+
+    protected internal override void OnEnable()
+    {
+        Game.Video.Add(this);
+        _autoStart = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        Game.FindSystem<VideoSystem>()?.Remove(this);
+    }
+
+    /// <summary>One frame's work, run by the <see cref="VideoSystem"/>.</summary>
+    internal void Poll(VideoSystem system)
+    {
+        if (!IsActiveAndEnabled) return;
+        if (_autoStart)
+        {
+            _autoStart = false;
+            if (PlayOnAwake) Play();
+        }
+        if (_worker is not { } worker) return;
+
+        if (!IsPrepared && system.WaitForFrames) worker.WaitUntilPrepared();
+        if (worker.Error is { } error)
+        {
+            Stop();
+            Notify(ErrorReceived, nameof(ErrorReceived), h => ((Action<VideoPlayer, string>)h)(this, error));
+            return;
+        }
+        if (!IsPrepared)
+        {
+            if (worker.Prepared is not { } info) return;
+            BecomePrepared(info);
+            if (_worker != worker) return;
+        }
+
+        if (worker.TakeDue(Time, system.WaitForFrames) is { } frame)
+        {
+            frame.Pixels.CopyTo(Texture!.Pixels, 0);
+            Texture.MarkChanged();
+            FrameIndex = frame.Index;
+            worker.Recycle(frame);
+        }
+
+        if (IsPlaying && worker.Ended && Time >= Length)
+        {
+            _position = Length;
+            IsPlaying = false;
+            _ended = true;
+            DetachAudio();
+            Notify(LoopPointReached, nameof(LoopPointReached), h => ((Action<VideoPlayer>)h)(this));
+        }
+    }
+
+    private void BecomePrepared(VideoStreamInfo info)
+    {
+        Length = info.Duration;
+        FrameCount = info.FrameCount;
+        if (Texture == null) Texture = new Texture2D(Name + " video", info.Width, info.Height);
+        else if (Texture.Width != info.Width || Texture.Height != info.Height) Texture.Reset(info.Width, info.Height);
+        IsPrepared = true;
+        if (_playRequested) StartClock();
+        Notify(PrepareCompleted, nameof(PrepareCompleted), h => ((Action<VideoPlayer>)h)(this));
+    }
+
+    private void StartClock()
+    {
+        _playRequested = false;
+        _origin = Game.Time.Time - _position;
+        IsPlaying = true;
+        Game.Audio.Add(_audio);
+        _audioInMixer = true;
+    }
+
+    private void DetachAudio()
+    {
+        if (!_audioInMixer) return;
+        Game.FindSystem<AudioMixer>()?.Remove(_audio);
+        _audioInMixer = false;
+    }
+
+    /// <summary>Calls each handler on its own, so a failing one is logged and the others still run.</summary>
+    private void Notify(Delegate? handlers, string what, Action<Delegate> call)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                call(handler);
+            }
+            catch (Exception ex)
+            {
+                Game.ReportException(ex, this, what);
+            }
+        }
+    }
+
+    /// <summary>The file a source names. Only local files play: other addresses are refused.</summary>
+    private static string LocalPath(string url)
+    {
+        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return new Uri(url).LocalPath;
+        if (url.Contains("://", StringComparison.Ordinal)) throw new VideoDecodeException($"Only local files can be played, not {url}.");
+        return url;
+    }
+}
