@@ -5,7 +5,8 @@ namespace Lumi.App.Tests;
 /// <summary>A headless game over fresh temporary folders, removed again on dispose.</summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(double step = 1.0 / 60.0, string? root = null, IReadOnlyDictionary<string, string>? settings = null)
+    public TestGame(double step = 1.0 / 60.0, string? root = null, Dictionary<string, string>? settings = null,
+        int screenWidth = 1280, int screenHeight = 720)
     {
         Root = root ?? Directory.CreateTempSubdirectory("lumi-app-test-").FullName;
         Clock = new FixedStepClock(step);
@@ -14,7 +15,9 @@ public sealed class TestGame : IDisposable
             Folders = AppFolders.UnderPackage(Path.Combine(Root, "package"), Path.Combine(Root, "data")),
             Clock = Clock,
             LogToConsole = false,
-            AppSettings = settings ?? new Dictionary<string, string>(),
+            AppSettings = settings ?? new(),
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
         });
     }
 

@@ -177,6 +177,8 @@ public sealed class RequestPermission : Component
         }
         catch (AndroidJavaException ex)
         {
+            // The page never opened: no focus loss is coming to answer for.
+            on_PermissionSetting = false;
             Game.Log.Error(ex.Message);
         }
     }

@@ -22,6 +22,6 @@ public sealed class GameOptions
 
     public float ScreenDpi { get; init; } = 320f;
 
-    /// <summary>Values the host hands to the app (service host, package id), by name.</summary>
-    public IReadOnlyDictionary<string, string> AppSettings { get; init; } = new Dictionary<string, string>();
+    /// <summary>Values the host hands to the app (service host, package id), by name; filled before the first scene.</summary>
+    public Dictionary<string, string> AppSettings { get; init; } = new();
 }

@@ -1,43 +1,58 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Lumi.Engine;
 
 /// <summary>
 /// The emulated Android runtime permission service: per permission granted, denied or denied
 /// for good, kept in "permissions.json" in the data folder. A request of a permission that is
-/// not granted shows the system prompt (one at a time, in request order); a permission denied
-/// for good is refused without one. Answers arrive on the main thread in a later frame, as the
-/// phone's do. Opening the app's settings page takes the focus away until the user comes back.
+/// not granted shows the system prompt (one at a time, in request order; asking again for a
+/// permission whose prompt is pending joins that prompt); a permission denied for good is refused
+/// without one. Answers arrive on the main thread in a later frame, as the phone's do. Opening
+/// the app's settings page takes the focus away until the user comes back.
 /// </summary>
 public sealed class PermissionService : FrameSystem
 {
     public const string FileName = "permissions.json";
 
+    /// <summary>The runtime permissions the app declares, as its manifest does on a phone.</summary>
+    public static readonly IReadOnlyList<string> AppPermissions =
+    [
+        "android.permission.WRITE_EXTERNAL_STORAGE",
+        "android.permission.CAMERA",
+        "android.permission.ACCESS_FINE_LOCATION",
+        "android.permission.RECORD_AUDIO",
+        "android.permission.BLUETOOTH",
+    ];
+
+    private static readonly JsonSerializerOptions FileFormat = new() { Converters = { new JsonStringEnumConverter() } };
+
     private readonly Dictionary<string, PermissionStatus> _status = new();
-    private readonly Queue<(string Permission, Action<PermissionAnswer>? OnAnswer)> _requests = new();
+    private readonly List<Asking> _waiting = new();
     private readonly Queue<Action> _answers = new();
-    private PermissionQuestion? _open;
+    private Asking? _open;
     private bool _settingsOpen;
 
     public override FrameStage Stage => FrameStage.Input;
 
-    /// <summary>Who draws the prompt and the settings page; requests wait until one is set.</summary>
+    /// <summary>Who draws the prompt and the settings page (the engine's own by default); requests wait while none is set.</summary>
     public IPermissionPresenter? Presenter { get; set; }
 
-    /// <summary>Every permission the app has touched, in first-seen order (the settings page lists them).</summary>
-    public IReadOnlyList<string> Known => _status.Keys.ToList();
+    /// <summary>The app's declared permissions, then any other one it asked for (the settings page lists them).</summary>
+    public IReadOnlyList<string> Known => AppPermissions.Concat(_status.Keys.Except(AppPermissions)).ToList();
 
     private string FilePath => Path.Combine(Game.Folders.DataFolder, FileName);
 
     protected internal override void Attached()
     {
+        Presenter = Game.GetSystem<SystemPermissionUi>();
         if (!File.Exists(FilePath)) return;
         try
         {
-            var stored = JsonSerializer.Deserialize<Dictionary<string, PermissionStatus>>(File.ReadAllText(FilePath));
+            var stored = JsonSerializer.Deserialize<Dictionary<string, PermissionStatus>>(File.ReadAllText(FilePath), FileFormat);
             foreach (var (k, v) in stored ?? new()) _status[k] = v;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or IOException)
         {
             Game.Log.Error($"{FileName} is unreadable, every permission starts unasked: {ex.Message}");
         }
@@ -51,16 +66,20 @@ public sealed class PermissionService : FrameSystem
     public void Request(string permission, Action<PermissionAnswer>? onAnswer = null)
     {
         _status.TryAdd(permission, PermissionStatus.NotAsked);
-        _requests.Enqueue((permission, onAnswer));
+        var asking = _open?.Permission == permission ? _open : _waiting.Find(a => a.Permission == permission);
+        if (asking == null) _waiting.Add(asking = new Asking(permission));
+        if (onAnswer != null) asking.Listeners.Add(onAnswer);
     }
 
-    /// <summary>Sets a permission as the settings page's switch does, or as installing with all permissions does.</summary>
+    /// <summary>Sets a permission as the settings page's switch does.</summary>
     public void Set(string permission, PermissionStatus status)
     {
         _status[permission] = status;
         Save();
+        Game.Log.Info($"Permission {permission}: {status}");
     }
 
+    /// <summary>Grants permissions without asking, as installing with all permissions granted does.</summary>
     public void GrantAll(IEnumerable<string> permissions)
     {
         foreach (var p in permissions) _status[p] = PermissionStatus.Granted;
@@ -90,41 +109,64 @@ public sealed class PermissionService : FrameSystem
 
     protected internal override void Run()
     {
-        while (_answers.Count > 0) _answers.Dequeue()();
-        if (_open != null || _settingsOpen || Presenter == null) return;
-        while (_requests.Count > 0)
+        while (_answers.Count > 0)
         {
-            var (permission, onAnswer) = _requests.Dequeue();
-            var status = StatusOf(permission);
+            var deliver = _answers.Dequeue();
+            try
+            {
+                deliver();
+            }
+            catch (Exception ex)
+            {
+                Game.ReportException(ex, null, "a permission answer");
+            }
+        }
+        if (_open != null || _settingsOpen || Presenter == null) return;
+        while (_waiting.Count > 0)
+        {
+            var asking = _waiting[0];
+            _waiting.RemoveAt(0);
+            var status = StatusOf(asking.Permission);
             if (status is PermissionStatus.Granted or PermissionStatus.DeniedForGood)
             {
-                var answer = status == PermissionStatus.Granted ? PermissionAnswer.Granted : PermissionAnswer.DeniedAndDontAskAgain;
-                if (onAnswer != null) _answers.Enqueue(() => onAnswer(answer));
+                Deliver(asking, status == PermissionStatus.Granted ? PermissionAnswer.Granted : PermissionAnswer.DeniedAndDontAskAgain);
                 continue;
             }
-            _open = new PermissionQuestion(permission, status == PermissionStatus.Denied, (allow, forGood) =>
+            _open = asking;
+            Game.Log.Info("Permission prompt: " + asking.Permission);
+            Presenter.ShowPrompt(new PermissionQuestion(asking.Permission, status == PermissionStatus.Denied, (allow, forGood) =>
             {
                 _open = null;
-                var newStatus = allow ? PermissionStatus.Granted : forGood ? PermissionStatus.DeniedForGood : PermissionStatus.Denied;
-                Set(permission, newStatus);
-                Game.Log.Info($"Permission {permission}: {newStatus}");
-                var answer = newStatus switch
+                var answer = allow ? PermissionAnswer.Granted : forGood ? PermissionAnswer.DeniedAndDontAskAgain : PermissionAnswer.Denied;
+                Set(asking.Permission, answer switch
                 {
-                    PermissionStatus.Granted => PermissionAnswer.Granted,
-                    PermissionStatus.DeniedForGood => PermissionAnswer.DeniedAndDontAskAgain,
-                    _ => PermissionAnswer.Denied,
-                };
-                if (onAnswer != null) _answers.Enqueue(() => onAnswer(answer));
-            });
-            Presenter.ShowPrompt(_open);
+                    PermissionAnswer.Granted => PermissionStatus.Granted,
+                    PermissionAnswer.DeniedAndDontAskAgain => PermissionStatus.DeniedForGood,
+                    _ => PermissionStatus.Denied,
+                });
+                Deliver(asking, answer);
+            }));
             return;
         }
+    }
+
+    private void Deliver(Asking asking, PermissionAnswer answer)
+    {
+        foreach (var listener in asking.Listeners) _answers.Enqueue(() => listener(answer));
     }
 
     private void Save()
     {
         var temp = FilePath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_status));
+        File.WriteAllText(temp, JsonSerializer.Serialize(_status, FileFormat));
         File.Move(temp, FilePath, overwrite: true);
+    }
+
+    /// <summary>One prompt to show, and everyone waiting for its answer.</summary>
+    private sealed class Asking(string permission)
+    {
+        public string Permission { get; } = permission;
+
+        public List<Action<PermissionAnswer>> Listeners { get; } = new();
     }
 }

@@ -18,7 +18,6 @@ public sealed class DialogSystem : FrameSystem
     private const float BoxWidth = 560, Padding = 24, Gap = 16;
     private const float TitleSize = 28, MessageSize = 24, ButtonSize = 24, ButtonHeight = 48;
     private const float ToastSize = 24, ToastMaxWidth = 800, ToastBottom = 72;
-    private static readonly Color Accent = new(0f, 0.52f, 0.47f);
 
     private readonly List<DialogView> _open = new();
     private readonly Queue<(string Text, float Seconds)> _toasts = new();
@@ -111,8 +110,8 @@ public sealed class DialogSystem : FrameSystem
     private void BuildBox(SceneObject backdrop, NativeDialog dialog, DialogView view)
     {
         var inner = BoxWidth - 2 * Padding;
-        var titleHeight = dialog.Title.Length == 0 ? 0 : TextHeight(dialog.Title, TitleSize, true, inner);
-        var messageHeight = TextHeight(dialog.Message, MessageSize, false, inner);
+        var titleHeight = dialog.Title.Length == 0 ? 0 : EngineUi.TextHeight(Game, dialog.Title, TitleSize, true, inner);
+        var messageHeight = EngineUi.TextHeight(Game, dialog.Message, MessageSize, false, inner);
         var buttonsHeight = dialog.Buttons.Count == 0 ? 0 : ButtonHeight + 8;
         var top = Padding + (titleHeight > 0 ? titleHeight + Gap : 0);
         var height = top + messageHeight + Gap + buttonsHeight + 8;
@@ -121,8 +120,8 @@ public sealed class DialogSystem : FrameSystem
         box.RectTransform!.SizeDelta = new Vector2(BoxWidth, height);
         box.AddComponent<Image>().Color = Color.White;
 
-        if (titleHeight > 0) AddText(box, "Title", dialog.Title, TitleSize, true, new Color(0.13f, 0.13f, 0.13f), Padding, titleHeight);
-        AddText(box, "Message", dialog.Message, MessageSize, false, new Color(0.35f, 0.35f, 0.35f), top, messageHeight);
+        if (titleHeight > 0) AddText(box, "Title", dialog.Title, TitleSize, true, EngineUi.Heading, Padding, titleHeight);
+        AddText(box, "Message", dialog.Message, MessageSize, false, EngineUi.Body, top, messageHeight);
 
         // Android's alert dialog puts its buttons in a row at the bottom right, in order.
         var widths = dialog.Buttons.Select(b => Math.Max(88, Game.TextMeasurer.Width(b.Label, ButtonSize, true) + 32)).ToList();
@@ -130,53 +129,17 @@ public sealed class DialogSystem : FrameSystem
         for (var i = 0; i < dialog.Buttons.Count; i++)
         {
             var button = dialog.Buttons[i];
-            var o = Game.CreateObject(ButtonPrefix + button.Label, box);
-            var rt = o.RectTransform!;
+            var rt = EngineUi.TextButton(Game, box, ButtonPrefix + button.Label, button.Label, ButtonSize, () => Press(view, button)).RectTransform!;
             rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1, 0);
             rt.SizeDelta = new Vector2(widths[i], ButtonHeight);
             right -= widths[i];
             rt.AnchoredPosition = new Vector2(-right, 8);
             right -= 8;
-            o.AddComponent<Image>().Color = Color.White;
-            var b = o.AddComponent<Button>();
-            b.PressedColor = new Color(0.88f, 0.88f, 0.88f);
-            b.OnClick.AddListener(() => Press(view, button));
-            AddLabel(o, button.Label, ButtonSize, Accent).Bold = true;
         }
     }
 
-    private void AddText(SceneObject box, string name, string content, float size, bool bold, Color color, float top, float height)
-    {
-        var o = Game.CreateObject(name, box);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.AnchoredPosition = new Vector2(0, -top);
-        rt.SizeDelta = new Vector2(-2 * Padding, height);
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Bold = bold;
-        text.Color = color;
-        text.RichText = false;
-        text.RaycastTarget = false;
-    }
-
-    /// <summary>A text filling its parent, centred, that takes no touches.</summary>
-    private Text AddLabel(SceneObject parent, string content, float size, Color color)
-    {
-        var o = Game.CreateObject("Label", parent);
-        o.RectTransform!.Stretch();
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.RichText = false;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private void AddText(SceneObject box, string name, string content, float size, bool bold, Color color, float top, float height) =>
+        EngineUi.PlaceFromTop(EngineUi.Text(Game, box, name, content, size, color, bold).RectTransform!, top, height, Padding);
 
     private void ShowNextToast()
     {
@@ -192,32 +155,20 @@ public sealed class DialogSystem : FrameSystem
         var background = _toast.AddComponent<Image>();
         background.Color = new Color(0.2f, 0.2f, 0.2f, 0.9f);
         background.RaycastTarget = false;
-        AddLabel(_toast, next.Text, ToastSize, Color.White);
+        EngineUi.Label(Game, _toast, next.Text, ToastSize, Color.White);
         CurrentToast = next.Text;
         _toastEnds = Game.Time.RealTime + next.Seconds;
     }
 
-    private float TextHeight(string text, float size, bool bold, float width) =>
-        TextLayout.Lines(text, false, bold, size, width, Game.TextMeasurer).Count * size * Text.LineHeight;
-
     private void EnsureLayers()
     {
         if (_dialogLayer is { IsAlive: true } && _toastLayer is { IsAlive: true }) return;
-        var root = Game.CreateObject("NativeDialogCanvas", ui: true);
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        Game.KeepAcrossScenes(root);
-        _dialogLayer = Layer(root, "Dialogs");
-        _toastLayer = Layer(root, "Toasts");
+        var root = EngineUi.OverlayCanvas(Game, "NativeDialogCanvas", SortingOrder);
+        _dialogLayer = EngineUi.Layer(Game, root, "Dialogs");
+        _toastLayer = EngineUi.Layer(Game, root, "Toasts");
         // Layers destroyed from outside took their dialogs and toast with them.
         foreach (var view in _open) view.Dialog.IsShowing = false;
         _open.Clear();
         _toast = null;
-    }
-
-    private SceneObject Layer(SceneObject root, string name)
-    {
-        var layer = Game.CreateObject(name, root);
-        layer.RectTransform!.Stretch();
-        return layer;
     }
 }

@@ -5,10 +5,14 @@ namespace Lumi.Engine.Tests.UI;
 /// <summary>A headless game on a temporary folder, with helpers to build UI and touch it.</summary>
 internal sealed class UiTestGame : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lumi-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder;
+    private readonly bool _ownFolder;
 
-    public UiTestGame(int width = 1280, int height = 720)
+    /// <summary>A game on a fresh folder, or on <paramref name="folder"/> (left in place) to see what a previous run kept.</summary>
+    public UiTestGame(int width = 1280, int height = 720, string? folder = null)
     {
+        _ownFolder = folder == null;
+        _folder = folder ?? Path.Combine(Path.GetTempPath(), "lumi-ui-" + Guid.NewGuid().ToString("N"));
         Game = new Game(new GameOptions
         {
             Folders = new AppFolders(Path.Combine(_folder, "data"), Path.Combine(_folder, "assets"), Path.Combine(_folder, "resources"), Path.Combine(_folder, "scenes")),
@@ -76,6 +80,7 @@ internal sealed class UiTestGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
+        if (!_ownFolder) return;
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -13,6 +13,9 @@ public class AndroidJavaObject : IDisposable
     public const string SettingsAction = "android.settings.APPLICATION_DETAILS_SETTINGS";
     public const int FlagActivityNewTask = 0x10000000;
 
+    /// <summary>The app setting holding the package name the activity reports.</summary>
+    public const string PackageIdSetting = "PackageId";
+
     private readonly List<string> _categories = new();
 
     public AndroidJavaObject(string className, params object?[] args)
@@ -55,7 +58,7 @@ public class AndroidJavaObject : IDisposable
         switch (ClassName, method)
         {
             case (ActivityClass, "getPackageName"):
-                return game.Options.AppSettings.GetValueOrDefault("PackageId", "app.lumi.picturebook");
+                return PackageName(game);
             case (ActivityClass, "startActivity"):
                 StartActivity(game, args.ElementAtOrDefault(0) as AndroidJavaObject);
                 return null;
@@ -74,12 +77,14 @@ public class AndroidJavaObject : IDisposable
 
     private static void StartActivity(Game game, AndroidJavaObject? intent)
     {
-        var package = "package:" + game.Options.AppSettings.GetValueOrDefault("PackageId", "app.lumi.picturebook");
+        var package = "package:" + PackageName(game);
         if (intent is not { ClassName: IntentClass } || intent.Action != SettingsAction || intent.Data != package)
             throw new AndroidJavaException($"ActivityNotFoundException: No Activity found to handle Intent {{ act={intent?.Action} dat={intent?.Data} }}");
         game.Log.Info($"startActivity {{ act={intent.Action} dat={intent.Data} flg=0x{intent.Flags:x} }}");
         game.Permissions.OpenSettingsPage();
     }
+
+    private static string PackageName(Game game) => game.Options.AppSettings.GetValueOrDefault(PackageIdSetting, "app.lumi.picturebook");
 
     public virtual void Dispose()
     {

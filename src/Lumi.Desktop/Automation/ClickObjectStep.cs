@@ -1,0 +1,33 @@
+using System.Numerics;
+using Lumi.Engine;
+
+namespace Lumi.Desktop.Automation;
+
+/// <summary>"click-object NAME": a touch at the centre of the active UI object of that name.</summary>
+public sealed record ClickObjectStep(int Line, string Text, string Name) : ScriptStep(Line, Text)
+{
+    public override StepResult Run(ScriptRunner runner)
+    {
+        var game = runner.Game;
+        foreach (var o in game.Scenes.LoadedScenes.SelectMany(s => s.AllObjects()))
+        {
+            if (o.Name != Name || !o.ActiveInHierarchy || o.RectTransform is not { } rect || RootCanvas(o) is not { } canvas) continue;
+            // The canvas places UI world space on the screen's pixels; lay it out for the current screen first.
+            canvas.Layout();
+            var corners = rect.GetWorldCorners();
+            var centre = (corners[0] + corners[2]) / 2;
+            game.Input.InjectClick(new Vector2(centre.X, centre.Y));
+            return StepResult.Done;
+        }
+        game.Log.Warning($"No active UI object named '{Name}' on a canvas");
+        return StepResult.Failed;
+    }
+
+    private static Canvas? RootCanvas(SceneObject o)
+    {
+        Canvas? root = null;
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is { } c) root = c;
+        return root;
+    }
+}

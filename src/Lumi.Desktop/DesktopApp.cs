@@ -1,0 +1,93 @@
+using System.Runtime.CompilerServices;
+using Lumi.Desktop.Automation;
+using Lumi.Engine;
+using Lumi.Engine.Desktop;
+
+namespace Lumi.Desktop;
+
+/// <summary>
+/// Starts the app on a desktop: the game with its folders, log and platform, the app's services,
+/// then the build's first scene in a window or headless, driven by a script when one is given.
+/// </summary>
+public static class DesktopApp
+{
+    public const int BadStartExitCode = 2;
+
+    /// <summary>Runs the app to its end; the exit code is 0, 2 (cannot start) or 3 (a script step failed).</summary>
+    public static int Run(AppSettings settings, TextWriter errors)
+    {
+        IReadOnlyList<ScriptStep>? script = null;
+        if (settings.ScriptFile is { } file)
+        {
+            try
+            {
+                script = AutomationScript.Load(file);
+            }
+            catch (Exception ex) when (ex is ScriptParseException or IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"Script {file}: {ex.Message}");
+                return BadStartExitCode;
+            }
+        }
+
+        using var game = new Game(new GameOptions
+        {
+            Folders = settings.CreateFolders(),
+            LogFile = settings.LogFile,
+            Platform = settings.Platform,
+            ScreenWidth = settings.ScreenWidth,
+            ScreenHeight = settings.ScreenHeight,
+            Clock = settings.Headless ? new FixedStepClock() : new SystemClock(),
+        });
+        if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
+        game.GetSystem<NetworkSwitch>();
+        using var startup = AppStartup.Configure(game, settings);
+
+        if (game.Scenes.BuildScenes.Count == 0)
+        {
+            game.Log.Error($"No scenes to run: {Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile)} is missing or empty. "
+                + "Build the content first (./lumi content) or choose the package with --package DIR.");
+            return BadStartExitCode;
+        }
+        if (settings.Headless) return Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready);
+
+        FontFiles fonts;
+        try
+        {
+            fonts = FontFiles.Locate(settings.FontFile);
+        }
+        catch (FileNotFoundException ex)
+        {
+            game.Log.Error(ex.Message);
+            return BadStartExitCode;
+        }
+        return RunInWindow(game, fonts, script, startup.Ready);
+    }
+
+    // Kept apart so a headless run never loads the window's types (MonoGame, SDL, GL).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunInWindow(Game game, FontFiles fonts, IReadOnlyList<ScriptStep>? script, Task ready)
+    {
+        using var window = new WindowHost(game, fonts);
+        return Run(window, script, ready);
+    }
+
+    /// <summary>Runs the frames; the first scene loads once the app's services are <paramref name="ready"/>.</summary>
+    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready)
+    {
+        var runner = script == null ? null : new ScriptRunner(script, host);
+        SceneLoadOperation? first = null;
+        // An app whose first scene cannot be built would show nothing, forever.
+        host.Run(() =>
+        {
+            if (first == null && ready.IsCompleted) first = host.Game.Scenes.LoadAsync(0);
+            return first?.Error == null && (runner?.BeforeFrame() ?? true);
+        });
+        if (first?.Error != null)
+        {
+            host.Game.Log.Error($"The first scene, '{first.SceneName}', could not be loaded.");
+            return BadStartExitCode;
+        }
+        return runner?.ExitCode ?? 0;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Lumi.Engine.Desktop;
+
+/// <summary>F9 switches the network off and on, to show the app's offline paths on a desktop.</summary>
+public sealed class NetworkSwitch : FrameSystem
+{
+    public const Key ToggleKey = Key.F9;
+
+    public override FrameStage Stage => FrameStage.Input;
+
+    protected internal override void Run()
+    {
+        if (!Game.Input.GetKeyDown(ToggleKey)) return;
+        var platform = Game.Platform;
+        var online = platform.Reachability == NetworkReachability.NotReachable;
+        platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        Game.Log.Info(online ? "Network: on" : "Network: off");
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaGameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace Lumi.Engine.Desktop;
+
+/// <summary>
+/// The desktop window (MonoGame DesktopGL) that shows a game's phone screen letterboxed, with
+/// the mouse as the touch, the keyboard for keys and the sound device for the mix. Every MonoGame tick runs exactly one
+/// <see cref="Game.Step"/>; use it with a <see cref="SystemClock"/>.
+/// </summary>
+public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "루미";
+
+    /// <summary>
+    /// The shortest frame. Vsync paces a real display; a virtual X screen has none, and the loop
+    /// would spin a core.
+    /// </summary>
+    public static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 60);
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FontFiles _fonts;
+    private readonly Stopwatch _watch = new();
+    private readonly Stopwatch _frameWatch = new();
+    private Func<bool> _beforeFrame = () => true;
+    private MonoGameRenderer? _renderer;
+    private SpriteBatch? _sprites;
+    private bool _resizing;
+
+    public WindowHost(Lumi.Engine.Game game, FontFiles fonts)
+    {
+        Game = game;
+        _fonts = fonts;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            // Software GL (a virtual X screen) spends several cores on multisampling.
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+    }
+
+    public Lumi.Engine.Game Game { get; }
+
+    public double TimeoutSeconds => _watch.Elapsed.TotalSeconds;
+
+    public bool TrySaveScreenshot(string path) => _renderer?.SaveScreenshot(path) ?? false;
+
+    public void Run(Func<bool> beforeFrame)
+    {
+        _beforeFrame = beforeFrame;
+        _watch.Start();
+        Run();
+    }
+
+    protected override void Initialize()
+    {
+        _graphics.ApplyChanges();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => Game.Platform.SetFocus(true);
+        Deactivated += (_, _) => Game.Platform.SetFocus(false);
+        DesktopAudio.Attach(Game);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _sprites = new SpriteBatch(GraphicsDevice);
+        _renderer = new MonoGameRenderer(GraphicsDevice, Game.Screen, _fonts);
+        Game.Renderer = _renderer;
+        Game.TextMeasurer = _renderer;
+        Game.Input.Source = new MonoGameInput(() => Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, Game.Screen.Width, Game.Screen.Height));
+        Game.Platform.SystemOpener = PlatformServices.OpenWithXdg;
+    }
+
+    protected override void Update(XnaGameTime gameTime)
+    {
+        var spare = MinFrameTime - _frameWatch.Elapsed;
+        if (_frameWatch.IsRunning && spare > TimeSpan.FromMilliseconds(1)) Thread.Sleep(spare);
+        _frameWatch.Restart();
+        if (!_beforeFrame())
+        {
+            Exit();
+            return;
+        }
+        Game.Step();
+        if (Game.QuitRequested) Exit();
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        if (_renderer?.Target is not { } screen || _sprites == null) return;
+        var viewport = GraphicsDevice.Viewport;
+        var box = Letterbox.Fit(viewport.Width, viewport.Height, screen.Width, screen.Height);
+        var area = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        _sprites.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+        _sprites.Draw(screen, area, XnaColor.White);
+        _sprites.End();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        // Applying the new back buffer size raises this event again.
+        if (_resizing) return;
+        var size = Window.ClientBounds;
+        if (size.Width <= 0 || size.Height <= 0) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = size.Width;
+        _graphics.PreferredBackBufferHeight = size.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    protected override void UnloadContent()
+    {
+        if (Game.Renderer == _renderer) Game.Renderer = null;
+        if (Game.TextMeasurer == _renderer) Game.TextMeasurer = EstimatedTextMeasurer.Instance;
+        Game.Input.Source = null;
+        // The sound device goes with the window's audio system, so let go of it first.
+        if (Game.Audio.Output is MonoGameAudioOutput output)
+        {
+            Game.Audio.Output = null;
+            output.Dispose();
+        }
+        _renderer?.Dispose();
+        _sprites?.Dispose();
+    }
+}

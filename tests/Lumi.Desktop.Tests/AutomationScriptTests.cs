@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lumi.Desktop.Automation;
+using Lumi.Engine;
+
+namespace Lumi.Desktop.Tests;
+
+public class AutomationScriptTests
+{
+    public static TheoryData<string, ScriptStep> GoodLines => new()
+    {
+        { "wait 0.5", new WaitStep(1, "wait 0.5", 0.5) },
+        { "wait 0", new WaitStep(1, "wait 0", 0) },
+        { "  wait\t2  ", new WaitStep(1, "wait\t2", 2) },
+        { "wait-scene vm_b_lum_Main", new WaitSceneStep(1, "wait-scene vm_b_lum_Main", "vm_b_lum_Main", ScriptStep.DefaultTimeout) },
+        { "wait-scene Intro 12.5", new WaitSceneStep(1, "wait-scene Intro 12.5", "Intro", 12.5) },
+        { "wait-log Scene 'Main' activated", new WaitLogStep(1, "wait-log Scene 'Main' activated", "Scene 'Main' activated", ScriptStep.DefaultTimeout) },
+        { "wait-log 다운로드 완료 5", new WaitLogStep(1, "wait-log 다운로드 완료 5", "다운로드 완료", 5) },
+        { "wait-log 42", new WaitLogStep(1, "wait-log 42", "42", ScriptStep.DefaultTimeout) },
+        { "wait-log \"version 3\"", new WaitLogStep(1, "wait-log \"version 3\"", "version 3", ScriptStep.DefaultTimeout) },
+        { "wait-log \" spaced \" 2", new WaitLogStep(1, "wait-log \" spaced \" 2", " spaced ", 2) },
+        { "click 640 360", new ClickStep(1, "click 640 360", new Vector2(640, 360)) },
+        { "click 0 720", new ClickStep(1, "click 0 720", new Vector2(0, 720)) },
+        { "click-object Button (1)", new ClickObjectStep(1, "click-object Button (1)", "Button (1)") },
+        { "key Escape", new KeyStep(1, "key Escape", Key.Escape) },
+        { "key f9", new KeyStep(1, "key f9", Key.F9) },
+        { "key D1", new KeyStep(1, "key D1", Key.D1) },
+        { "quit", new QuitStep(1, "quit") },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Parses_each_step(string line, ScriptStep expected)
+    {
+        var steps = AutomationScript.Parse(line);
+
+        Assert.Equal(expected, Assert.Single(steps));
+    }
+
+    [Fact]
+    public void Screenshot_paths_resolve_against_the_working_folder()
+    {
+        var step = Assert.IsType<ScreenshotStep>(Assert.Single(AutomationScript.Parse("screenshot shots/my shelf.png")));
+
+        Assert.Equal(Path.GetFullPath("shots/my shelf.png"), step.File);
+    }
+
+    [Fact]
+    public void Skips_comments_and_blank_lines_and_keeps_line_numbers()
+    {
+        var steps = AutomationScript.Parse("# demo\r\n\r\nwait 1\r\n   # indented comment\n\nquit\n");
+
+        Assert.Equal([3, 6], steps.Select(s => s.Line));
+        Assert.Equal("wait 1", steps[0].Text);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown step 'jump'")]
+    [InlineData("Wait 1", "unknown step 'Wait'")]
+    [InlineData("wait", "wait SECONDS")]
+    [InlineData("wait 1 2", "wait SECONDS")]
+    [InlineData("wait -1", "non-negative number")]
+    [InlineData("wait soon", "got 'soon'")]
+    [InlineData("wait NaN", "got 'NaN'")]
+    [InlineData("wait 1,5", "got '1,5'")]
+    [InlineData("wait-scene", "wait-scene NAME [TIMEOUT]")]
+    [InlineData("wait-scene Main 0", "positive number")]
+    [InlineData("wait-scene Main 5 6", "wait-scene NAME [TIMEOUT]")]
+    [InlineData("wait-log", "wait-log TEXT [TIMEOUT]")]
+    [InlineData("wait-log \"open", "no closing")]
+    [InlineData("wait-log \"\" 3", "needs a text")]
+    [InlineData("wait-log \"Ready\" soon", "got 'soon'")]
+    [InlineData("click 640", "click X Y")]
+    [InlineData("click 1281 10", "design coordinates")]
+    [InlineData("click 10 -1", "design coordinates")]
+    [InlineData("click x 10", "design coordinates")]
+    [InlineData("click-object", "click-object NAME")]
+    [InlineData("key", "key NAME")]
+    [InlineData("key Shift", "unknown key 'Shift'")]
+    [InlineData("key 1", "unknown key '1'")]
+    [InlineData("key None", "unknown key 'None'")]
+    [InlineData("screenshot", "screenshot FILE")]
+    [InlineData("quit now", "quit")]
+    public void Reports_a_bad_line_with_its_number(string line, string problem)
+    {
+        var ex = Assert.Throws<ScriptParseException>(() => AutomationScript.Parse("# first\nwait 1\n\n" + line + "\nquit"));
+
+        Assert.Equal(4, ex.Line);
+        Assert.StartsWith("line 4: ", ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+}

@@ -1,0 +1,125 @@
+namespace Lumi.Desktop.Tests;
+
+public class DesktopAppTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly StringWriter _errors = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private AppSettings Settings(string? script, string? package = null) => new()
+    {
+        Headless = true,
+        DataFolder = _temp.Combine("data"),
+        PackageFolder = package ?? FixtureScene.WritePackage(_temp),
+        LogFile = _temp.Combine("data", "lumi.log"),
+        ScriptFile = script == null ? null : _temp.Write("script.txt", script),
+    };
+
+    private string LogText => File.ReadAllText(_temp.Combine("data", "lumi.log"));
+
+    [Fact]
+    public void A_headless_run_of_the_first_scene_exits_0_after_its_script()
+    {
+        var exit = DesktopApp.Run(Settings("wait-scene Fixture 5\nwait 0.5\nquit"), _errors);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Scene 'Fixture' activated", LogText);
+        Assert.Contains("Application quit", LogText);
+        Assert.Equal("", _errors.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_never_loads_the_window_libraries()
+    {
+        // No test of this assembly touches MonoGame in-process, so only the app could have loaded it.
+        DesktopApp.Run(Settings("wait 0.1"), _errors);
+
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name!.StartsWith("MonoGame", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_wait_exits_3_and_logs_the_step()
+    {
+        var exit = DesktopApp.Run(Settings("wait-scene Fixture\n\nwait-log \"never written\" 0.5\nquit"), _errors);
+
+        Assert.Equal(3, exit);
+        Assert.Contains("[error] Script step 3 failed: wait-log \"never written\" 0.5", LogText);
+    }
+
+    [Fact]
+    public void A_bad_script_is_reported_with_its_line_before_the_app_starts()
+    {
+        var settings = Settings("wait 1\nclick here");
+
+        var exit = DesktopApp.Run(settings, _errors);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("line 2: ", _errors.ToString());
+        Assert.Contains(settings.ScriptFile!, _errors.ToString());
+        Assert.False(File.Exists(settings.LogFile));
+    }
+
+    [Fact]
+    public void A_missing_script_file_exits_2()
+    {
+        var settings = Settings(null);
+        settings.ScriptFile = _temp.Combine("nowhere.txt");
+
+        Assert.Equal(2, DesktopApp.Run(settings, _errors));
+        Assert.Contains("nowhere.txt", _errors.ToString());
+    }
+
+    [Fact]
+    public void A_package_without_scenes_exits_2_naming_the_folder()
+    {
+        var package = _temp.Combine("empty-package");
+
+        var exit = DesktopApp.Run(Settings("quit", package), _errors);
+
+        Assert.Equal(2, exit);
+        Assert.Contains($"[error] No scenes to run: {Path.Combine(package, "scenes", "build.json")}", LogText);
+    }
+
+    [Fact]
+    public void A_first_scene_that_cannot_be_built_exits_2()
+    {
+        _temp.Write("broken/scenes/Broken.scene.json", """{ "scene": "Broken", "objects": [ { "name": "X", "components": [ { "type": "No.Such.Component" } ] } ] }""");
+        _temp.Write("broken/scenes/build.json", """[ "Broken" ]""");
+
+        var exit = DesktopApp.Run(Settings("wait 60", _temp.Combine("broken")), _errors);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("No.Such.Component", LogText);
+        Assert.Contains("[error] The first scene, 'Broken', could not be loaded.", LogText);
+    }
+
+    [Fact]
+    public void A_window_without_its_font_exits_2_before_opening()
+    {
+        var settings = Settings("quit");
+        settings.Headless = false;
+        settings.FontFile = _temp.Combine("missing.ttf");
+
+        Assert.Equal(2, DesktopApp.Run(settings, _errors));
+        Assert.Contains($"[error] The font file {settings.FontFile}", LogText);
+    }
+
+    [Fact]
+    public void Offline_starts_with_the_network_off()
+    {
+        var settings = Settings("key F9\nwait-log \"Network: on\" 1");
+        settings.Offline = true;
+
+        Assert.Equal(0, DesktopApp.Run(settings, _errors));
+    }
+
+    [Fact]
+    public void Without_a_script_the_app_runs_until_it_quits()
+    {
+        var package = FixtureScene.WritePackage(_temp, FixtureScene.QuitAfter(0.3f));
+
+        Assert.Equal(0, DesktopApp.Run(Settings(null, package), _errors));
+        Assert.Contains("Application quit", LogText);
+    }
+}

@@ -1,0 +1,78 @@
+using StbImageSharp;
+
+namespace Lumi.Desktop.Tests;
+
+public class WindowEndToEndTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [WindowFact]
+    public void The_app_in_a_window_draws_korean_text_and_takes_a_scripted_click()
+    {
+        var package = FixtureScene.WritePackage(_temp);
+        var shot = _temp.Combine("shots", "fixture.png");
+        var script = _temp.Write("script.txt", $"""
+            wait-scene {FixtureScene.Name} 30
+            wait 0.5
+            click-object {FixtureScene.ButtonName}
+            wait-log "Button pressed" 30
+            screenshot {shot}
+            quit
+            """);
+        var log = _temp.Combine("data", "lumi.log");
+
+        var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3),
+            "--data-dir", _temp.Combine("data"), "--package", package, "--script", script, "--size", "1280x720");
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        Assert.Contains("Button pressed", File.ReadAllText(log));
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(colours.Count >= 8, $"only {colours.Count} colours");
+
+        AssertNear(FixtureScene.Background, Pixel(image, 1200, 40));
+        // Off the label, inside the button.
+        AssertNear(FixtureScene.ButtonColor, Pixel(image, 480, 470));
+        // The picture's quarters keep their places: the texture is not flipped or turned.
+        var area = FixtureScene.PictureArea;
+        for (var q = 0; q < 4; q++)
+        {
+            var x = (int)(area.X + area.Width * (q % 2 == 0 ? 0.25f : 0.75f));
+            var y = (int)(area.Y + area.Height * (q < 2 ? 0.25f : 0.75f));
+            AssertNear(FixtureScene.Quarters[q], Pixel(image, x, y));
+        }
+        // The title's glyphs are dark on the light background.
+        Assert.True(CountDark(image, 140, 150, 1000, 140) > 2000, "no title text drawn");
+    }
+
+    private static void AssertNear(Lumi.Engine.Color expected, (int R, int G, int B) actual)
+    {
+        var message = $"expected {expected}, got {actual}";
+        Assert.True(Math.Abs(expected.R * 255 - actual.R) <= 2, message);
+        Assert.True(Math.Abs(expected.G * 255 - actual.G) <= 2, message);
+        Assert.True(Math.Abs(expected.B * 255 - actual.B) <= 2, message);
+    }
+
+    private static (int, int, int) Pixel(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static int CountDark(ImageResult image, int left, int top, int width, int height)
+    {
+        var dark = 0;
+        for (var y = top; y < top + height; y++)
+            for (var x = left; x < left + width; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                if (r + g + b < 200) dark++;
+            }
+        return dark;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Lumi.Engine.Tests.UI;
+
+namespace Lumi.Engine.Tests.Permissions;
+
+/// <summary>The emulated phone's permission prompt, answered by touching it as a user does.</summary>
+public class PermissionPromptTests
+{
+    private const string Camera = "android.permission.CAMERA";
+    private const string Mic = "android.permission.RECORD_AUDIO";
+
+    private static void Press(UiTestGame t, string name)
+    {
+        t.Click(t.Game.Find(name) ?? throw new InvalidOperationException($"'{name}' is not on screen"));
+        t.Game.Step();
+    }
+
+    private static string Message(Game game) => game.Find("PermissionCanvas/Prompt/PermissionPrompt/Box/Message")!.GetComponent<Text>()!.Content;
+
+    private static List<string> Prompts(Game game) =>
+        game.Log.Lines.Select(l => l.Text).Where(l => l.StartsWith("Permission prompt: ")).ToList();
+
+    [Fact]
+    public void Dont_ask_again_is_offered_only_after_a_refusal_and_ticked_it_refuses_for_good()
+    {
+        using var t = new UiTestGame();
+        var answers = new List<PermissionAnswer>();
+        var permissions = t.Game.Permissions;
+
+        permissions.Request(Camera, answers.Add);
+        t.Game.Step();
+        Assert.Equal("루미에서 사진 및 동영상 촬영을(를) 허용하시겠습니까?", Message(t.Game));
+        Assert.NotNull(t.Game.Find(SystemPermissionUi.AllowButton));
+        Assert.Null(t.Game.Find(SystemPermissionUi.DontAskAgainToggle));
+        Press(t, SystemPermissionUi.DenyButton);
+        Assert.Equal([PermissionAnswer.Denied], answers);
+        Assert.Equal(PermissionStatus.Denied, permissions.StatusOf(Camera));
+        Assert.Null(t.Game.Find("PermissionPrompt"));
+
+        permissions.Request(Camera, answers.Add);
+        t.Game.Step();
+        Press(t, SystemPermissionUi.DontAskAgainToggle);
+        Press(t, SystemPermissionUi.DenyButton);
+        Assert.Equal([PermissionAnswer.Denied, PermissionAnswer.DeniedAndDontAskAgain], answers);
+        Assert.Equal(PermissionStatus.DeniedForGood, permissions.StatusOf(Camera));
+
+        // Refused for good: no prompt any more, and the answer still comes later, never at once.
+        permissions.Request(Camera, answers.Add);
+        Assert.Equal(2, answers.Count);
+        t.Game.Step(2);
+        Assert.Equal(PermissionAnswer.DeniedAndDontAskAgain, answers[^1]);
+        Assert.Equal(2, Prompts(t.Game).Count);
+    }
+
+    [Fact]
+    public void Prompts_come_one_at_a_time_in_order_and_a_repeated_request_joins_the_pending_one()
+    {
+        using var t = new UiTestGame();
+        var answers = new List<string>();
+        t.Game.Permissions.Request(Camera, a => answers.Add("camera " + a));
+        t.Game.Permissions.Request(Mic, a => answers.Add("mic " + a));
+        t.Game.Permissions.Request(Camera, a => answers.Add("camera again " + a));
+        t.Game.Step();
+
+        Press(t, SystemPermissionUi.AllowButton);
+        Assert.Equal(["camera Granted", "camera again Granted"], answers);
+        Assert.Equal("루미에서 오디오 녹음을(를) 허용하시겠습니까?", Message(t.Game));
+
+        Press(t, SystemPermissionUi.DenyButton);
+        Assert.Equal(["camera Granted", "camera again Granted", "mic Denied"], answers);
+        Assert.Equal(["Permission prompt: " + Camera, "Permission prompt: " + Mic], Prompts(t.Game));
+    }
+
+    [Fact]
+    public void The_prompt_takes_every_touch_and_stays_across_a_scene_change()
+    {
+        using var t = new UiTestGame();
+        t.Game.Scenes.Register("Next", () => []);
+        var underneath = 0;
+        t.Button(t.Canvas(sortingOrder: 100), "Menu_Btn", new Vector2(-500, -300), new Vector2(100, 80), () => underneath++);
+        var answers = new List<PermissionAnswer>();
+        t.Game.Permissions.Request(Camera, answers.Add);
+        t.Game.Step();
+
+        t.Click(new Vector2(140, 60)); // on the menu button, outside the prompt's box
+        t.Game.Scenes.LoadAsync("Next");
+        t.Game.Step(2);
+        Press(t, SystemPermissionUi.AllowButton);
+
+        Assert.Equal(0, underneath);
+        Assert.Equal("Next", t.Game.Scenes.ActiveScene.Name);
+        Assert.Equal([PermissionAnswer.Granted], answers);
+        Assert.True(t.Game.Permissions.IsGranted(Camera));
+    }
+
+    [Fact]
+    public void The_back_key_refuses_without_for_good_and_goes_no_further()
+    {
+        using var t = new UiTestGame();
+        var watcher = t.Game.CreateObject("App").AddComponent<BackKeyWatcher>();
+        var answers = new List<PermissionAnswer>();
+        t.Game.Permissions.Set(Camera, PermissionStatus.Denied);
+        t.Game.Permissions.Request(Camera, answers.Add);
+        t.Game.Step();
+        Press(t, SystemPermissionUi.DontAskAgainToggle);
+
+        t.Game.Input.InjectKeyPress(Key.Escape);
+        t.Game.Step(3);
+
+        Assert.Equal([PermissionAnswer.Denied], answers);
+        Assert.Equal(PermissionStatus.Denied, t.Game.Permissions.StatusOf(Camera));
+        Assert.Equal(0, watcher.Presses);
+        Assert.Null(t.Game.Find("PermissionPrompt"));
+    }
+
+    [Fact]
+    public void Statuses_persist_for_a_new_game_on_the_same_data_folder()
+    {
+        var root = Directory.CreateTempSubdirectory("lumi-permissions-").FullName;
+        try
+        {
+            using (var first = new UiTestGame(folder: root))
+            {
+                first.Game.Permissions.GrantAll(PermissionService.AppPermissions.Take(1));
+                first.Game.Permissions.Request(Camera);
+                first.Game.Step();
+                Press(first, SystemPermissionUi.DenyButton);
+            }
+
+            using var second = new UiTestGame(folder: root);
+            var permissions = second.Game.Permissions;
+            Assert.True(permissions.IsGranted("android.permission.WRITE_EXTERNAL_STORAGE"));
+            Assert.Equal(PermissionStatus.Denied, permissions.StatusOf(Camera));
+            Assert.Equal(PermissionStatus.NotAsked, permissions.StatusOf(Mic));
+            Assert.Contains("\"Denied\"", File.ReadAllText(Path.Combine(second.Game.Folders.DataFolder, PermissionService.FileName)));
+
+            permissions.Request(Camera);
+            second.Game.Step();
+            Assert.NotNull(second.Game.Find(SystemPermissionUi.DontAskAgainToggle));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("""{"android.permission.CAMERA":"Maybe"}""")]
+    public void An_unreadable_store_is_logged_and_every_permission_starts_unasked(string stored)
+    {
+        var root = Directory.CreateTempSubdirectory("lumi-permissions-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "data"));
+            File.WriteAllText(Path.Combine(root, "data", PermissionService.FileName), stored);
+            using var t = new UiTestGame(folder: root);
+
+            Assert.Equal(PermissionStatus.NotAsked, t.Game.Permissions.StatusOf(Camera));
+            Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
