@@ -1,0 +1,21 @@
+using Lumi.ContentBuilder;
+
+namespace Lumi.Desktop.Tests;
+
+/// <summary>The app's real content, built once into a temporary folder for the end-to-end runs.</summary>
+public sealed class BuiltContent : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public BuiltContent() => BuildRunner.Run(new BuildContext(_folder.Path, TextWriter.Null), BuildSteps.All);
+
+    public string PackageFolder => _folder.Combine(ContentLayout.PackageFolder);
+
+    public void Dispose() => _folder.Dispose();
+}
+
+[CollectionDefinition(Name)]
+public sealed class BuiltContentCollection : ICollectionFixture<BuiltContent>
+{
+    public const string Name = "built content";
+}

@@ -1,0 +1,36 @@
+namespace Lumi.Desktop.Tests;
+
+/// <summary>
+/// The first run a child's parent sees, as an automation script: the permission popup, the
+/// phone's prompts allowed one by one, start-up against the embedded host, the intro film to
+/// its end, the start button, and the loading page on its way to the main menu.
+/// </summary>
+public static class FirstRunScript
+{
+    public static string Text(string? screenshots = null)
+    {
+        string Shot(string name) => screenshots == null ? "" : $"screenshot {Path.Combine(screenshots, name)}\n";
+        return $"""
+            wait-scene vm_b_lum_Permission 30
+            wait 0.5
+            {Shot("permission.png")}click-object CheckButton
+            wait-log "Permission prompt: android.permission.WRITE_EXTERNAL_STORAGE" 10
+            wait 0.3
+            {Shot("prompt.png")}click-object PermissionAllow
+            wait-log "Permission prompt: android.permission.CAMERA" 10
+            click-object PermissionAllow
+            wait-log "Permission prompt: android.permission.RECORD_AUDIO" 10
+            click-object PermissionAllow
+            wait-log "Load Scene: vm_b_lum_Intro" 30
+            wait-scene vm_b_lum_Intro 30
+            wait 2
+            {Shot("intro-a.png")}wait 1.5
+            {Shot("intro-b.png")}wait-log "MovieEnd Event" 30
+            click-object startBtn
+            wait-scene vm_b_lum_Loading 30
+            wait-log "about to vm_b_lum_Main load!" 30
+            wait 0.5
+            {Shot("loading.png")}quit
+            """;
+    }
+}

@@ -1,0 +1,88 @@
+using StbImageSharp;
+
+namespace Lumi.Desktop.Tests;
+
+/// <summary>The real app from an empty data folder to the loading page, headless and in a window.</summary>
+[Collection(BuiltContentCollection.Name)]
+public sealed class FirstRunTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly BuiltContent content;
+
+    public FirstRunTests(BuiltContent content)
+    {
+        this.content = content;
+        // The app manager's shared flags live as long as the process; each run here starts afresh, as a new process would.
+        Lumi.App.DataManager.current = null;
+        Lumi.App.DataManager.isDupge = false;
+        Lumi.App.DataManager.isBack = false;
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    private string Log => File.ReadAllText(_temp.Combine("data", AppSettings.LogFileName));
+
+    private AppSettings Headless(string script, bool granted = false, bool offline = false) => new()
+    {
+        Headless = true,
+        DataFolder = _temp.Combine("data"),
+        PackageFolder = content.PackageFolder,
+        LogFile = _temp.Combine("data", AppSettings.LogFileName),
+        ScriptFile = _temp.Write("script.txt", script),
+        GrantPermissions = granted,
+        Offline = offline,
+    };
+
+    [Fact]
+    public void From_an_empty_data_folder_the_prompts_lead_through_the_intro_to_the_loading_page()
+    {
+        var exit = DesktopApp.Run(Headless(FirstRunScript.Text()), TextWriter.Null);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Content host listening on http://127.0.0.1:", Log);
+        Assert.Contains("\"Version\":9", Log);
+        Assert.Contains("bookUse : 111111111111", Log);
+        Assert.Contains("*************************** 인트로 영상 로드", Log);
+        Assert.Contains("about to vm_b_lum_Main load!", Log);
+        // The main menu is not built yet: the engine says so by name.
+        Assert.Contains("Scene 'vm_b_lum_Main' couldn't be loaded", Log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_every_permission_granted_start_up_reaches_the_intro_online_and_offline(bool offline)
+    {
+        var exit = DesktopApp.Run(Headless("wait-log \"Load Scene: vm_b_lum_Intro\" 30\nquit", granted: true, offline: offline), TextWriter.Null);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("모든 권한 있음!!!", Log);
+        Assert.Equal(!offline, Log.Contains("ver: 9"));
+    }
+
+    [WindowFact]
+    public void In_a_window_the_first_run_is_drawn_and_the_film_moves()
+    {
+        var shots = _temp.Combine("shots");
+        Directory.CreateDirectory(shots);
+        var script = _temp.Write("script.txt", FirstRunScript.Text(shots));
+
+        var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3),
+            "--package", content.PackageFolder, "--data-dir", _temp.Combine("data"), "--script", script);
+
+        Assert.True(exit == 0, output);
+        foreach (var name in new[] { "permission.png", "prompt.png", "intro-a.png", "intro-b.png", "loading.png" })
+            Assert.True(DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
+        Assert.NotEqual(Pixels(Path.Combine(shots, "intro-a.png")), Pixels(Path.Combine(shots, "intro-b.png")));
+    }
+
+    private static byte[] Pixels(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue).Data;
+
+    private static int DistinctColours(string png)
+    {
+        var rgb = Pixels(png);
+        var colours = new HashSet<int>();
+        for (var i = 0; i + 2 < rgb.Length; i += 3 * 97) colours.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+        return colours.Count;
+    }
+}
