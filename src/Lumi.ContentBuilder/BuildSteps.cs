@@ -10,5 +10,6 @@ public static class BuildSteps
         new ArtworkStep(),
         new ScenesStep(),
         new FilmStep(),
+        new BookManifestStep(),
     ];
 }
