@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Lumi.Bench;
 
 /// <summary>
-/// Seconds from starting the app (its published executable, permissions granted, a fresh data
+/// Seconds from starting the app (its published, ready-to-run executable, permissions granted, a fresh data
 /// folder each time) to the first picture of the intro film on the screen, in a window (under
 /// xvfb-run when there is no display) and headless in real time. The built content in out/ is
 /// used; run ./lumi content first. Prints each run and the median.
@@ -26,7 +26,9 @@ public static class LaunchBenchmark
         try
         {
             var app = Path.Combine(work, "app");
-            await Exec("dotnet", ["publish", Path.Combine(repo, "src", "Lumi.Desktop"), "-c", "Release", "-o", app, "--nologo", "-v", "quiet"]);
+            // Published ahead-of-time compiled, as the app would ship, so start-up is not spent in the JIT.
+            await Exec("dotnet", ["publish", Path.Combine(repo, "src", "Lumi.Desktop"), "-c", "Release", "-o", app, "-r", "linux-x64",
+                "--self-contained", "false", "-p:PublishReadyToRun=true", "--nologo", "-v", "quiet"]);
             var script = Path.Combine(work, "script.txt");
             await File.WriteAllTextAsync(script, $"wait-log \"{FirstFrameLine}\" 30\nquit\n");
             foreach (var (label, extra) in new[] { ("window", Array.Empty<string>()), ("headless", new[] { "--headless", "--realtime" }) })
