@@ -30,6 +30,19 @@ public sealed class Texture2D : IAsset
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Takes <paramref name="pixels"/> (of the same size) as the new picture and hands back the
+    /// old buffer for reuse: a video frame is shown without copying it.
+    /// </summary>
+    internal byte[] ExchangePixels(byte[] pixels)
+    {
+        if (pixels.Length != Pixels.Length) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        var old = Pixels;
+        Pixels = pixels;
+        MarkChanged();
+        return old;
+    }
+
     /// <summary>Replaces size and pixels (a video of another size).</summary>
     public void Reset(int width, int height)
     {

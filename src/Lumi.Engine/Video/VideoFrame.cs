@@ -19,7 +19,10 @@ public sealed class VideoFrame
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Puts this picture on <paramref name="texture"/> and keeps the texture's old buffer to decode into next.</summary>
+    internal void ShowOn(Texture2D texture) => Pixels = texture.ExchangePixels(Pixels);
 
     /// <summary>Presentation time in seconds from the start of the clip.</summary>
     public double Time { get; set; }

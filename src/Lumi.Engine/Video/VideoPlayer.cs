@@ -198,8 +198,7 @@ public sealed class VideoPlayer : Component
 
         if (worker.TakeDue(Time, system.WaitForFrames) is { } frame)
         {
-            frame.Pixels.CopyTo(Texture!.Pixels, 0);
-            Texture.MarkChanged();
+            frame.ShowOn(Texture!);
             FrameIndex = frame.Index;
             worker.Recycle(frame);
         }
