@@ -14,7 +14,11 @@ public static class WindowRun
 
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] appArguments)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] appArguments) =>
+        Run(new Dictionary<string, string>(), timeout, appArguments);
+
+    /// <summary>Runs it with <paramref name="environment"/> added to the test's own.</summary>
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] appArguments)
     {
         var folder = AppContext.BaseDirectory;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -32,6 +36,7 @@ public static class WindowRun
         foreach (var arg in command[1..]) start.ArgumentList.Add(arg);
         // Software GL would spread over every core.
         start.Environment["LP_NUM_THREADS"] = "1";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -41,6 +41,22 @@ public sealed class WindowSoundTests : IDisposable
         Assert.True(loud >= PlaySeconds - 2, $"only {loud:0.0} s of sound recorded");
     }
 
+    [WindowFact]
+    public void Without_a_sound_device_the_app_runs_on_silently()
+    {
+        BuildRunner.Run(new BuildContext(_temp.Path, TextWriter.Null), [new SoundStep()]);
+        var sounds = new SceneObject("Sounds");
+        sounds.AddComponent<MusicAndTouch>();
+        var package = FixtureScene.WritePackage(_temp, sounds);
+        var script = _temp.Write("script.txt", $"wait-scene {FixtureScene.Name} 30\nwait-log \"Touch sound\" 30\nwait-log \"Touch sound\" 30\nquit\n");
+        var noDevice = new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + _temp.Combine("no-such-server"), ["ALSA_CONFIG_PATH"] = _temp.Combine("no-alsa.conf") };
+
+        var (exit, output) = WindowRun.Run(noDevice, TimeSpan.FromMinutes(2), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("No sound device", File.ReadAllText(_temp.Combine("data", "lumi.log")));
+    }
+
     private static Process Record(string file)
     {
         var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
