@@ -8,7 +8,7 @@ namespace Lumi.Engine.Desktop.Tests;
 [Collection(MediaCollection.Name)]
 public sealed class IntroVideoTests : IDisposable
 {
-    private const double TouchSeconds = 0.5;
+    private const double TouchSeconds = MediaFixture.ClickSeconds;
     private readonly VideoTestGame _t = new();
 
     public IntroVideoTests(MediaFixture media)
@@ -17,7 +17,8 @@ public sealed class IntroVideoTests : IDisposable
         DataManager.isDupge = false;
         File.Copy(media.PathOf(MediaFixture.Clip), Path.Combine(Game.Folders.AssetFolder, "vm_b_lum_Intro_A_1M.mp4"));
         File.Copy(media.PathOf(MediaFixture.Clip), Path.Combine(Game.Folders.AssetFolder, "vm_b_lum_intro.mp4"));
-        WriteClick(Path.Combine(Game.Folders.ResourceFolder, "Sound", "BtnSnd.wav"), TouchSeconds);
+        Directory.CreateDirectory(Path.Combine(Game.Folders.ResourceFolder, "Sound"));
+        File.Copy(media.PathOf(MediaFixture.Click), Path.Combine(Game.Folders.ResourceFolder, "Sound", "BtnSnd.wav"));
         Game.Scenes.Register(IntroScene.Name, IntroScene.Build);
     }
 
@@ -116,27 +117,5 @@ public sealed class IntroVideoTests : IDisposable
 
         Assert.Equal(2, _t.LinesWith("NextPage : Main"));
         Assert.Equal(0, _t.LinesWith("Load Scene:"));
-    }
-
-    /// <summary>A 16-bit mono WAV of a short tone: the touch sound, of a known length.</summary>
-    private static void WriteClick(string path, double seconds)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        const int rate = 48000;
-        var samples = (int)(rate * seconds);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + samples * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples * 2);
-        for (var i = 0; i < samples; i++) w.Write((short)(Math.Sin(i * 2 * Math.PI * 880 / rate) * 8000));
     }
 }

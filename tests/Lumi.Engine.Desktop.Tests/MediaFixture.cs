@@ -21,6 +21,11 @@ public sealed class MediaFixture : IDisposable
     public const string Truncated = "truncated.mp4";
     public const string DamagedMiddle = "damaged-middle.mp4";
 
+    /// <summary>A half-second tone as 16-bit WAV: a touch sound of a known length.</summary>
+    public const string Click = "click.wav";
+
+    public const double ClickSeconds = 0.5;
+
     public MediaFixture()
     {
         EnsureLibrary();
@@ -30,6 +35,7 @@ public sealed class MediaFixture : IDisposable
                      "-c:v libx264 -g 30 -pix_fmt yuv420p -c:a aac");
         Encode(Silent, "-f lavfi -i testsrc2=size=160x120:rate=25 -t 1 -c:v libx264 -pix_fmt yuv420p");
         Encode(AudioOnly, "-f lavfi -i sine=frequency=440 -t 1 -c:a aac");
+        Encode(Click, $"-f lavfi -i sine=frequency=880:sample_rate=48000 -t {ClickSeconds} -ac 1 -c:a pcm_s16le");
 
         // Pure green, so a wrong colour matrix or range shows as a plainly wrong green.
         EncodeGreen("green-sd.mp4", "320x240", "-pix_fmt yuv420p");
