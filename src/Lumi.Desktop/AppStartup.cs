@@ -28,7 +28,7 @@ public sealed class AppStartup : IDisposable
         // Headless runs on the fixed clock show every frame the clock asks for.
         game.Video.WaitForFrames = settings.Headless && !settings.RealTime;
         if (settings.GrantPermissions) game.Permissions.GrantAll(PermissionService.AppPermissions);
-        game.Options.AppSettings["PackageId"] = DataManager.DefaultPackageId;
+        game.Options.AppSettings[AndroidJavaObject.PackageIdSetting] = DataManager.DefaultPackageId;
 
         if (settings.ServiceHost is { } service)
         {

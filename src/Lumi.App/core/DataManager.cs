@@ -97,6 +97,8 @@ public sealed partial class DataManager : Component
         stepFolder = stepType.ToString();
         APP_NAME = "루미 " + stepFolder.ToUpperInvariant();
         if (Game.Options.AppSettings.TryGetValue(ServiceHostSetting, out var host)) serviceHost = host;
+        // The phone knows the app by the same id the store does.
+        if (Game.Options.AppSettings.TryGetValue(AndroidJavaObject.PackageIdSetting, out var package)) packageId = package;
         var root = serviceHost.EndsWith('/') ? serviceHost : serviceHost + "/";
         AppInfoURL = root + "service/version.aspx?appid=";
         AppServiceURL = root + "service/list_cdn.aspx?appid=";
