@@ -74,25 +74,20 @@ internal static class CoverArt
 
     static void Hills(SKCanvas canvas, float hue)
     {
-        using var back = new SKPath();
-        back.MoveTo(0, 330);
-        back.CubicTo(80, 290, 170, 350, 300, 310);
-        back.LineTo(300, Height);
-        back.LineTo(0, Height);
-        back.Close();
-        using (var paint = Fill(SKColor.FromHsl((hue + 40) % 360, 60, 70)))
-        {
-            canvas.DrawPath(back, paint);
-        }
-        using var front = new SKPath();
-        front.MoveTo(0, 360);
-        front.CubicTo(100, 330, 200, 390, 300, 352);
-        front.LineTo(300, Height);
-        front.LineTo(0, Height);
-        front.Close();
-        using (var paint = Fill(SKColor.FromHsl((hue + 40) % 360, 55, 55)))
-        {
-            canvas.DrawPath(front, paint);
-        }
+        Hill(canvas, 330, new(80, 290), new(170, 350), new(300, 310), SKColor.FromHsl((hue + 40) % 360, 60, 70));
+        Hill(canvas, 360, new(100, 330), new(200, 390), new(300, 352), SKColor.FromHsl((hue + 40) % 360, 55, 55));
+    }
+
+    /// <summary>A hill from the left edge at <paramref name="left"/> along one curve to the right edge, filled down to the bottom.</summary>
+    static void Hill(SKCanvas canvas, float left, SKPoint control1, SKPoint control2, SKPoint right, SKColor colour)
+    {
+        using var hill = new SKPath();
+        hill.MoveTo(0, left);
+        hill.CubicTo(control1, control2, right);
+        hill.LineTo(300, Height);
+        hill.LineTo(0, Height);
+        hill.Close();
+        using var paint = Fill(colour);
+        canvas.DrawPath(hill, paint);
     }
 }
