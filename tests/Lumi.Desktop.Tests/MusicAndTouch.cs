@@ -4,7 +4,7 @@ using Lumi.Engine;
 
 namespace Lumi.Desktop.Tests;
 
-/// <summary>A fixture screen's sounds: the looping menu music from the start, then a touch every half second.</summary>
+/// <summary>A fixture screen's sounds: the looping menu music from the start, then a touch every two seconds.</summary>
 public sealed class MusicAndTouch : Component
 {
     protected override void Start()
@@ -17,7 +17,7 @@ public sealed class MusicAndTouch : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(0.5);
+            yield return new WaitForSeconds(2);
             AudioManager.Main.PlayNewSoundClip(Clip("BtnSnd"), "BtnSnd");
             Game.Log.Info("Touch sound");
         }

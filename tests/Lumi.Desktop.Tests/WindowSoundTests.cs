@@ -10,7 +10,7 @@ namespace Lumi.Desktop.Tests;
 /// </summary>
 public sealed class WindowSoundTests : IDisposable
 {
-    private const double PlaySeconds = 8;
+    private const double PlaySeconds = 10;
     private readonly TempFolder _temp = new();
 
     public void Dispose() => _temp.Dispose();
@@ -37,8 +37,9 @@ public sealed class WindowSoundTests : IDisposable
 
         Assert.True(exit == 0, output);
         var loud = LoudSeconds(File.ReadAllBytes(recording));
-        // The music clip is 4 s long (and the device may drop its first moments): more than that means it looped.
-        Assert.True(loud >= PlaySeconds - 2, $"only {loud:0.0} s of sound recorded");
+        // The music clip is 4 s long and the touches add under a second: much more than that means it
+        // looped. The margin allows for the device dropping its first moments and a gap on a busy machine.
+        Assert.True(loud >= PlaySeconds - 3.5, $"only {loud:0.0} s of sound recorded");
     }
 
     [WindowFact]
