@@ -92,6 +92,27 @@ public sealed class FfmpegVideoDecoderTests(MediaFixture media)
             $"expected opaque green, got {string.Join(", ", pixel)}");
     }
 
+    /// <summary>The conversion writes whole vector steps; for these widths that must not run past the picture's buffer.</summary>
+    [Theory]
+    [InlineData("green-312.mp4")]
+    [InlineData("green-330.mp4")]
+    public void Odd_widths_fill_exactly_their_buffer(string name)
+    {
+        using var decoder = new FfmpegVideoDecoder(media.PathOf(name));
+        var frames = 0;
+        var frame = new VideoFrame(decoder.Info.Width, decoder.Info.Height);
+        while (decoder.ReadFrame(frame))
+        {
+            frames++;
+            var last = frame.Pixels.AsSpan(frame.Pixels.Length - 4, 4).ToArray();
+            Assert.True(last[0] <= 8 && last[1] >= 245 && last[2] <= 8 && last[3] == 255, $"last pixel {string.Join(", ", last)}");
+            frame = new VideoFrame(decoder.Info.Width, decoder.Info.Height);
+        }
+        // A write past an array's end would have damaged the managed heap; a full collection walks it.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Assert.True(frames > 0);
+    }
+
     [Theory]
     [InlineData("missing.mp4")]
     [InlineData(MediaFixture.Empty)]

@@ -39,6 +39,9 @@ public sealed class MediaFixture : IDisposable
 
         // Pure green, so a wrong colour matrix or range shows as a plainly wrong green.
         EncodeGreen("green-sd.mp4", "320x240", "-pix_fmt yuv420p");
+        // Widths that are no whole number of FFmpeg's vector steps.
+        EncodeGreen("green-312.mp4", "312x240", "-pix_fmt yuv420p");
+        EncodeGreen("green-330.mp4", "330x240", "-pix_fmt yuv420p");
         EncodeGreen("green-hd.mp4", "1280x720", "-vf scale=out_color_matrix=bt709 -pix_fmt yuv420p");
         EncodeGreen("green-hd-tagged-601.mp4", "1280x720", "-colorspace smpte170m -pix_fmt yuv420p");
         EncodeGreen("green-full-range.mp4", "320x240", "-vf scale=out_range=full -color_range pc -pix_fmt yuvj420p");

@@ -14,6 +14,32 @@
 
 enum { ERROR_CAPACITY = 512 };
 
+/* On one thread the RGBA conversion of a large picture takes longer than the decoder's threads
+ * need to decode it, so such pictures are converted in horizontal bands at the same time.
+ * Threads started for each picture measured faster here than a pool woken for each picture. */
+enum { BANDS = 4 };
+
+/* Rows of the picture converted by a scaler of their own. */
+typedef struct Band {
+    struct SwsContext *sws;
+    int y;    /* first row, in the source and in the output */
+    int rows; /* source rows */
+    const AVFrame *frame;
+    uint8_t *rgba;
+    int stride;
+    int result;
+} Band;
+
+typedef struct Converter {
+    Band bands[BANDS];
+    /* FFmpeg writes whole vector steps, past the end of a row whose width is not a multiple of 16:
+     * such pictures are converted into this padded buffer and copied out row by row. */
+    uint8_t *scratch;
+    size_t scratch_size;
+    int band_count; /* 1: the whole picture at once, scaled when its size differs from the clip's */
+    int format, width, height, colorspace, full_range;
+} Converter;
+
 /* One stream read through a demuxer of its own, so video and audio advance independently. */
 typedef struct Track {
     AVFormatContext *format;
@@ -33,8 +59,7 @@ struct LumiMedia {
 
     int64_t frame_ticks; /* one frame in the video time base */
     int64_t next_pts;    /* stands in for frames without a timestamp */
-    struct SwsContext *sws;
-    int sws_format, sws_width, sws_height, sws_colorspace, sws_full_range;
+    Converter converter;
 
     SwrContext *swr;
     int swr_format, swr_rate, swr_channels;
@@ -225,6 +250,30 @@ static void copy_text(char *out, int32_t capacity, const char *text)
     }
 }
 
+static void *convert_band(void *arg)
+{
+    Band *b = arg;
+    const AVFrame *f = b->frame;
+    /* Bands below the first are only used for 4:2:0, whose chroma rows are half the luma rows. */
+    const uint8_t *source[4] = {NULL, NULL, NULL, NULL};
+    for (int p = 0; p < 4 && f->data[p]; p++) {
+        int skip = p == 1 || p == 2 ? b->y / 2 : b->y;
+        source[p] = f->data[p] + (ptrdiff_t)skip * f->linesize[p];
+    }
+    uint8_t *planes[4] = {b->rgba + (ptrdiff_t)b->y * b->stride, NULL, NULL, NULL};
+    int strides[4] = {b->stride, 0, 0, 0};
+    b->result = sws_scale(b->sws, source, f->linesize, 0, b->rows, planes, strides);
+    return NULL;
+}
+
+static void converter_close(Converter *c)
+{
+    for (int i = 0; i < BANDS; i++) {
+        sws_freeContext(c->bands[i].sws);
+    }
+    av_freep(&c->scratch);
+}
+
 /* Failures reach the caller through the API; FFmpeg's own messages would only be noise. */
 static void quiet_ffmpeg(void)
 {
@@ -287,18 +336,48 @@ static int is_full_range(const AVFrame *f)
     }
 }
 
-static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
+/* Bands give the same pixels as one pass only where FFmpeg converts row by row without scaling:
+ * 4:2:0 at the clip's size, cut at even rows so each band starts on a chroma row. The width must be
+ * a whole number of its vector steps: at other widths it writes past the end of a row, here into
+ * the next band while another thread converts it. */
+static int can_band(const AVFrame *f, int width, int height)
 {
-    if (!m->sws || f->format != m->sws_format || f->width != m->sws_width || f->height != m->sws_height) {
-        m->sws = sws_getCachedContext(m->sws, f->width, f->height, f->format, m->info.width, m->info.height,
-                                      AV_PIX_FMT_RGBA, SWS_BILINEAR, NULL, NULL, NULL);
-        if (!m->sws) {
+    return (f->format == AV_PIX_FMT_YUV420P || f->format == AV_PIX_FMT_YUVJ420P) && f->width == width &&
+           width % 16 == 0 && f->height == height && height % 2 == 0 && height >= 2 * BANDS;
+}
+
+static int32_t converter_setup(LumiMedia *m, const AVFrame *f)
+{
+    Converter *c = &m->converter;
+    int width = m->info.width, height = m->info.height;
+    c->band_count = can_band(f, width, height) ? BANDS : 1;
+    for (int i = 0; i < c->band_count; i++) {
+        Band *b = &c->bands[i];
+        int end = i == c->band_count - 1 ? f->height : (f->height * (i + 1) / c->band_count) & ~1;
+        b->y = i == 0 ? 0 : c->bands[i - 1].y + c->bands[i - 1].rows;
+        b->rows = end - b->y;
+        int out_rows = c->band_count == 1 ? height : b->rows;
+        b->sws = sws_getCachedContext(b->sws, f->width, b->rows, f->format, width, out_rows, AV_PIX_FMT_RGBA,
+                                      SWS_BILINEAR, NULL, NULL, NULL);
+        if (!b->sws) {
+            c->band_count = 0;
             return fail(m, "cannot convert this picture format", 0);
         }
-        m->sws_format = f->format;
-        m->sws_width = f->width;
-        m->sws_height = f->height;
-        m->sws_colorspace = -1;
+    }
+    c->format = f->format;
+    c->width = f->width;
+    c->height = f->height;
+    c->colorspace = -1;
+    return 0;
+}
+
+static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
+{
+    Converter *c = &m->converter;
+    if (c->band_count == 0 || f->format != c->format || f->width != c->width || f->height != c->height) {
+        if (converter_setup(m, f) < 0) {
+            return -1;
+        }
     }
 
     /* Untagged video follows the usual convention: BT.709 from 720 lines up, BT.601 below. */
@@ -307,17 +386,64 @@ static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
         colorspace = m->info.height >= 720 ? AVCOL_SPC_BT709 : AVCOL_SPC_SMPTE170M;
     }
     int full_range = is_full_range(f);
-    if (colorspace != m->sws_colorspace || full_range != m->sws_full_range) {
+    if (colorspace != c->colorspace || full_range != c->full_range) {
         const int *coefficients = sws_getCoefficients(colorspace);
-        sws_setColorspaceDetails(m->sws, coefficients, full_range, coefficients, 1, 0, 1 << 16, 1 << 16);
-        m->sws_colorspace = colorspace;
-        m->sws_full_range = full_range;
+        for (int i = 0; i < c->band_count; i++) {
+            sws_setColorspaceDetails(c->bands[i].sws, coefficients, full_range, coefficients, 1, 0, 1 << 16, 1 << 16);
+        }
+        c->colorspace = colorspace;
+        c->full_range = full_range;
     }
 
-    uint8_t *planes[4] = {rgba, NULL, NULL, NULL};
-    int strides[4] = {m->info.width * 4, 0, 0, 0};
-    int r = sws_scale(m->sws, (const uint8_t *const *)f->data, f->linesize, 0, f->height, planes, strides);
-    return r < 0 ? fail(m, "picture conversion failed", r) : 0;
+    int row_bytes = m->info.width * 4;
+    int padded = m->info.width % 16 != 0;
+    uint8_t *target = rgba;
+    int stride = row_bytes;
+    if (padded) {
+        stride = FFALIGN(row_bytes, 64) + 64;
+        size_t size = (size_t)stride * m->info.height + 64;
+        if (c->scratch_size < size) {
+            av_freep(&c->scratch);
+            c->scratch = av_malloc(size);
+            c->scratch_size = c->scratch ? size : 0;
+            if (!c->scratch) {
+                return fail(m, "out of memory", 0);
+            }
+        }
+        target = c->scratch;
+    }
+
+    pthread_t threads[BANDS];
+    int started[BANDS] = {0};
+    for (int i = c->band_count - 1; i >= 0; i--) {
+        Band *b = &c->bands[i];
+        b->frame = f;
+        b->rgba = target;
+        b->stride = stride;
+        /* band 0, and any band without a thread, is converted here */
+        started[i] = i > 0 && pthread_create(&threads[i], NULL, convert_band, b) == 0;
+        if (!started[i]) {
+            convert_band(b);
+        }
+    }
+    int r = 0;
+    for (int i = 0; i < c->band_count; i++) {
+        if (started[i]) {
+            pthread_join(threads[i], NULL);
+        }
+        if (c->bands[i].result < 0) {
+            r = c->bands[i].result;
+        }
+    }
+    if (r < 0) {
+        return fail(m, "picture conversion failed", r);
+    }
+    if (padded) {
+        for (int y = 0; y < m->info.height; y++) {
+            memcpy(rgba + (ptrdiff_t)y * row_bytes, c->scratch + (ptrdiff_t)y * stride, row_bytes);
+        }
+    }
+    return 0;
 }
 
 int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, double *time, int64_t *index)
@@ -505,7 +631,7 @@ void lumi_media_close(LumiMedia *m)
     }
     track_close(&m->video);
     track_close(&m->audio);
-    sws_freeContext(m->sws);
+    converter_close(&m->converter);
     swr_free(&m->swr);
     free(m->pending);
     pthread_mutex_destroy(&m->error_lock);
