@@ -15,13 +15,9 @@ public sealed class WindowSoundTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    private static bool CanRecord =>
-        WindowRun.CanOpenWindow && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")) && File.Exists("/usr/bin/parec");
-
-    [Fact]
+    [SoundFact]
     public void Looping_music_and_touch_sounds_come_out_of_the_sound_server()
     {
-        if (!CanRecord) return; // needs a window, a sound server (PULSE_SERVER) and parec: ./lumi test provides them
         BuildRunner.Run(new BuildContext(_temp.Path, TextWriter.Null), [new SoundStep()]);
         var sounds = new SceneObject("Sounds");
         sounds.AddComponent<MusicAndTouch>();
