@@ -73,9 +73,9 @@ public sealed partial class DataManager : Component
     /// <summary>The setting a host passes to point the app at another service host.</summary>
     public const string ServiceHostSetting = "ServiceHost";
 
-    private const string WritePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
-    private const string CameraPermission = "android.permission.CAMERA";
-    private const string AudioPermission = "android.permission.RECORD_AUDIO";
+    private static readonly string WritePermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Write);
+    private static readonly string CameraPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Camera);
+    private static readonly string AudioPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Mic);
 
     public RuntimePlatform CURRENT_PLATFORM => RuntimePlatform.Android;
 

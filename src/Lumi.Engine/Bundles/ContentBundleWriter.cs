@@ -52,15 +52,14 @@ public sealed class ContentBundleWriter
 
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temporary = full + ".tmp";
-        using (var zip = new ZipArchive(File.Create(temporary), ZipArchiveMode.Create))
+        AtomicFile.Write(full, stream =>
         {
+            using var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true);
             var index = new BundleIndex(_objects.Select(o => o.Name).ToList(), _assets.Select(a => a.Asset).ToList());
             Add(zip, BundleIndex.FileName, Encoding.UTF8.GetBytes(index.ToJson().ToJsonString()));
             foreach (var (name, data, _) in _objects) Add(zip, BundleIndex.ObjectEntry(name), data);
             foreach (var (asset, data) in _assets) Add(zip, asset.Entry, data);
-        }
-        File.Move(temporary, full, overwrite: true);
+        });
     }
 
     private static void Add(ZipArchive zip, string name, byte[] data)

@@ -20,10 +20,8 @@ public sealed partial class Game
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null, IAssetResolver? assets = null)
     {
-        var data = ObjectTreeWriter.Write([original], out var external);
-        // A text round trip gives the reader the same number forms as data read from files.
-        var parsed = (JsonArray)JsonNode.Parse(data.ToJsonString())!;
-        var copy = ObjectTreeReader.Build(this, parsed, "copy of " + original.Name, assets ?? Assets, external)[0];
+        var data = ObjectTreeWriter.WriteAsRead([original], out var external);
+        var copy = ObjectTreeReader.Build(this, data, "copy of " + original.Name, assets ?? Assets, external)[0];
         Place(copy, parent);
         return copy;
     }

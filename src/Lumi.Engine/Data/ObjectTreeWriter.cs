@@ -36,6 +36,13 @@ public sealed class ObjectTreeWriter
         return array;
     }
 
+    /// <summary>
+    /// The data as a reader of a file sees it: a text round trip gives the same number forms as
+    /// data read from files. For copies and scenes built straight from templates.
+    /// </summary>
+    public static JsonArray WriteAsRead(IReadOnlyList<SceneObject> roots, out List<object> external) =>
+        (JsonArray)JsonNode.Parse(Write(roots, out external).ToJsonString())!;
+
     /// <summary>A scene file: its name and its root objects.</summary>
     public static string WriteScene(string name, IReadOnlyList<SceneObject> roots)
     {

@@ -157,9 +157,7 @@ public sealed class PermissionService : FrameSystem
 
     private void Save()
     {
-        var temp = FilePath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_status, FileFormat));
-        File.Move(temp, FilePath, overwrite: true);
+        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _status, FileFormat));
     }
 
     /// <summary>One prompt to show, and everyone waiting for its answer.</summary>

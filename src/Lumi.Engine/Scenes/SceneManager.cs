@@ -67,8 +67,7 @@ public sealed class SceneManager
         _loads.Add(op);
         if (_registered.TryGetValue(name, out var build))
         {
-            op.Data = ObjectTreeWriter.Write(build());
-            op.Data = (JsonArray)JsonNode.Parse(op.Data.ToJsonString())!;
+            op.Data = ObjectTreeWriter.WriteAsRead(build(), out _);
             op.Progress = 0.9f;
         }
         else

@@ -4,8 +4,8 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// The key-value preferences store: text values under text keys, kept in one file in the data
-/// folder. <see cref="Save"/> writes a new file beside the old one and renames it over it, so a
-/// crash during a write never loses the previous contents. The game saves once more when it ends.
+/// folder. <see cref="Save"/> writes it through <see cref="AtomicFile"/>, so a crash during a
+/// write never loses the previous contents. The game saves once more when it ends.
 /// </summary>
 public sealed class Preferences
 {
@@ -44,13 +44,7 @@ public sealed class Preferences
     /// <summary>Writes the store to disk now.</summary>
     public void Save()
     {
-        var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, new SortedDictionary<string, string>(_values, StringComparer.Ordinal));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, new SortedDictionary<string, string>(_values, StringComparer.Ordinal)));
         _dirty = false;
     }
 
