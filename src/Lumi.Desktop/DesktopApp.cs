@@ -77,11 +77,13 @@ public static class DesktopApp
     {
         var runner = script == null ? null : new ScriptRunner(script, host);
         SceneLoadOperation? first = null;
-        // An app whose first scene cannot be built would show nothing, forever.
+        // An app whose first scene cannot be built would show nothing, forever. The script starts
+        // with the first scene, so the time the services take to come up is not counted in its waits.
         host.Run(() =>
         {
             if (first == null && ready.IsCompleted) first = host.Game.Scenes.LoadAsync(0);
-            return first?.Error == null && (runner?.BeforeFrame() ?? true);
+            if (first == null) return true;
+            return first.Error == null && (runner?.BeforeFrame() ?? true);
         });
         if (first?.Error != null)
         {
