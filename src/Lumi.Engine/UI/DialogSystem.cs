@@ -15,7 +15,7 @@ public sealed class DialogSystem : FrameSystem
     public const int SortingOrder = 30000;
     public const string ButtonPrefix = "DialogButton_";
 
-    private const float BoxWidth = 560, Padding = 24, Gap = 16;
+    private const float BoxWidth = 560, BoxRadius = 12, Padding = 24, Gap = 16;
     private const float TitleSize = 28, MessageSize = 24, ButtonSize = 24, ButtonHeight = 48;
     private const float ToastSize = 24, ToastMaxWidth = 800, ToastBottom = 72;
 
@@ -118,7 +118,9 @@ public sealed class DialogSystem : FrameSystem
 
         var box = Game.CreateObject("Box", backdrop);
         box.RectTransform!.SizeDelta = new Vector2(BoxWidth, height);
-        box.AddComponent<Image>().Color = Color.White;
+        var shape = box.AddComponent<RoundedRect>();
+        shape.Color = Color.White;
+        shape.Radius = BoxRadius;
 
         if (titleHeight > 0) AddText(box, "Title", dialog.Title, TitleSize, true, EngineUi.Heading, Padding, titleHeight);
         AddText(box, "Message", dialog.Message, MessageSize, false, EngineUi.Body, top, messageHeight);
@@ -152,8 +154,9 @@ public sealed class DialogSystem : FrameSystem
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0);
         rt.AnchoredPosition = new Vector2(0, ToastBottom);
         rt.SizeDelta = new Vector2(width + 56, lines.Count * ToastSize * Text.LineHeight + 24);
-        var background = _toast.AddComponent<Image>();
+        var background = _toast.AddComponent<RoundedRect>();
         background.Color = new Color(0.2f, 0.2f, 0.2f, 0.9f);
+        background.Radius = rt.SizeDelta.Y / 2;
         background.RaycastTarget = false;
         EngineUi.Label(Game, _toast, next.Text, ToastSize, Color.White);
         CurrentToast = next.Text;
