@@ -1,9 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
@@ -28,8 +25,7 @@ public sealed class ContentHostServer : IAsyncDisposable
     {
         this.app = app;
         ContentFolder = contentFolder;
-        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single();
-        BaseAddress = new Uri(address.TrimEnd('/') + "/");
+        BaseAddress = Loopback.AddressOf(app);
     }
 
     /// <summary>The root address of the host, ending in "/".</summary>

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Lumi.App;
 using Lumi.ContentHost;
 using Lumi.Engine;
@@ -36,7 +34,7 @@ public sealed class AppStartup : IDisposable
             return new AppStartup(Task.FromResult<ContentHostServer?>(null));
         }
         // The address is fixed now, so the app manager knows it whenever it starts.
-        var port = FreeLoopbackPort();
+        var port = Loopback.FreePort();
         game.Options.AppSettings[DataManager.ServiceHostSetting] = $"http://127.0.0.1:{port}/";
         var folder = HostFolder(settings);
         var log = game.Log;
@@ -59,15 +57,6 @@ public sealed class AppStartup : IDisposable
     /// <summary>The content host's folder beside the package: "out/host" for "out/package".</summary>
     private static string HostFolder(AppSettings settings) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settings.PackageFolder).TrimEnd(Path.DirectorySeparatorChar)) ?? ".", "host");
-
-    private static int FreeLoopbackPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 
     public void Dispose()
     {

@@ -1,7 +1,5 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Lumi.App.Tests;
 
@@ -11,15 +9,13 @@ namespace Lumi.App.Tests;
 /// </summary>
 public sealed class ServiceFixture : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private LoopbackServer _server = null!;
 
-    private ServiceFixture(WebApplication app, Uri address)
+    private ServiceFixture()
     {
-        _app = app;
-        BaseAddress = address;
     }
 
-    public Uri BaseAddress { get; }
+    public Uri BaseAddress => _server.BaseAddress;
 
     public (int Status, string Body) Version { get; set; } = (200, """{"Version":9,"upDataURL":""}""");
 
@@ -29,16 +25,12 @@ public sealed class ServiceFixture : IAsyncDisposable
 
     public static async Task<ServiceFixture> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var app = builder.Build();
-        ServiceFixture? fixture = null;
-        app.MapGet("/service/version.aspx", (HttpContext c) => fixture!.Answer(c, fixture.Version));
-        app.MapGet("/service/list_cdn.aspx", (HttpContext c) => fixture!.Answer(c, fixture.BookList));
-        await app.StartAsync();
-        var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
-        fixture = new ServiceFixture(app, address);
+        var fixture = new ServiceFixture();
+        fixture._server = await LoopbackServer.StartAsync(app =>
+        {
+            app.MapGet("/service/version.aspx", (HttpContext c) => fixture.Answer(c, fixture.Version));
+            app.MapGet("/service/list_cdn.aspx", (HttpContext c) => fixture.Answer(c, fixture.BookList));
+        });
         return fixture;
     }
 
@@ -50,5 +42,5 @@ public sealed class ServiceFixture : IAsyncDisposable
         return context.Response.WriteAsync(answer.Body);
     }
 
-    public async ValueTask DisposeAsync() => await _app.DisposeAsync();
+    public ValueTask DisposeAsync() => _server.DisposeAsync();
 }

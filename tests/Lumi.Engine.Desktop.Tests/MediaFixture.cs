@@ -26,10 +26,11 @@ public sealed class MediaFixture : IDisposable
 
     public const double ClickSeconds = 0.5;
 
+    private readonly TempFolder _folder = new();
+
     public MediaFixture()
     {
         EnsureLibrary();
-        Folder = Directory.CreateTempSubdirectory("lumi-media-").FullName;
 
         Encode(Clip, "-f lavfi -i testsrc2=size=320x240:rate=30 -f lavfi -i sine=frequency=440 -t 2 " +
                      "-c:v libx264 -g 30 -pix_fmt yuv420p -c:a aac");
@@ -55,11 +56,11 @@ public sealed class MediaFixture : IDisposable
         File.WriteAllBytes(PathOf(DamagedMiddle), damaged);
     }
 
-    public string Folder { get; }
+    public string Folder => _folder.Path;
 
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private void Encode(string name, string arguments) =>
         Run("ffmpeg", ["-v", "error", "-y", .. arguments.Split(' '), PathOf(name)]);

@@ -78,11 +78,7 @@ public sealed class VideoPlayerControlTests(MediaFixture media)
             var scene = new WrapperScene(t.Game);
             var started = 0;
             scene.Control.Load("stalled.mp4", false, null, () => started++);
-            for (var i = 0; i < 500 && scene.Player.IsPrepared != pictures > 0; i++)
-            {
-                t.Game.Step();
-                Thread.Sleep(1);
-            }
+            t.Game.StepUntil(() => scene.Player.IsPrepared == pictures > 0, maxFrames: 500);
 
             t.Game.Step(150);
 

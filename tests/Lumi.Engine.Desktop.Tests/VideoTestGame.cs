@@ -1,31 +1,24 @@
 namespace Lumi.Engine.Desktop.Tests;
 
 /// <summary>
-/// A headless game on a fixed-step clock over fresh temporary folders, whose video players decode
-/// with FFmpeg and, unless told otherwise, wait for their pictures so every frame is reproducible.
+/// A headless test game whose video players decode with FFmpeg and, unless told otherwise, wait for
+/// their pictures so every frame is reproducible.
 /// </summary>
 public sealed class VideoTestGame : IDisposable
 {
+    private readonly TestGame _test;
+
     public VideoTestGame(double step = 1.0 / 60.0, bool waitForFrames = true, Func<string, IVideoDecoder>? decoders = null)
     {
-        Root = Directory.CreateTempSubdirectory("lumi-video-test-").FullName;
-        Clock = new FixedStepClock(step);
-        Game = new Game(new GameOptions
-        {
-            Folders = AppFolders.UnderPackage(Path.Combine(Root, "package"), Path.Combine(Root, "data")),
-            Clock = Clock,
-            LogToConsole = false,
-        });
+        _test = new TestGame(step);
         Game.Video.DecoderFactory = decoders ?? (path => new FfmpegVideoDecoder(path));
         Game.Video.WaitForFrames = waitForFrames;
         Directory.CreateDirectory(Game.Folders.AssetFolder);
     }
 
-    public string Root { get; }
+    public FixedStepClock Clock => _test.Clock;
 
-    public FixedStepClock Clock { get; }
-
-    public Game Game { get; }
+    public Game Game => _test.Game;
 
     /// <summary>Copies a file into the read-only asset folder under its own name and returns that name.</summary>
     public string AddAsset(string file)
@@ -35,18 +28,13 @@ public sealed class VideoTestGame : IDisposable
         return name;
     }
 
-    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++) Game.Step();
-        Assert.True(condition(), $"condition not reached in {maxFrames} frames");
-    }
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/> frames, back to
+    /// back: the players wait for their pictures, so nothing in the background needs the time.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600) => _test.StepUntil(condition, maxFrames, giveBackgroundTime: false);
 
     public int LinesWith(string text) => Game.Log.Lines.Count(line => line.Text.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        Directory.Delete(Root, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -6,19 +6,19 @@ namespace Lumi.App.Tests;
 
 public sealed class IniFileTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lumi-ini-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new();
     private readonly Game _game;
 
     public IniFileTests()
     {
-        var folders = new AppFolders(Path.Combine(_root, "data"), _root, _root, _root);
+        var folders = new AppFolders(_root.Combine("data"), _root.Path, _root.Path, _root.Path);
         _game = new Game(new GameOptions { Folders = folders, LogToConsole = false });
     }
 
     public void Dispose()
     {
         _game.Dispose();
-        Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     private string DataFolder => _game.Folders.DataFolder;

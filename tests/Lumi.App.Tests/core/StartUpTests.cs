@@ -12,7 +12,7 @@ public sealed class StartUpTests : IAsyncLifetime
 
     private ServiceFixture _service = null!;
     private TestGame _t = null!;
-    private readonly string _root = Directory.CreateTempSubdirectory("lumi-startup-").FullName;
+    private readonly TempFolder _root = new();
 
     private Game Game => _t.Game;
 
@@ -28,7 +28,7 @@ public sealed class StartUpTests : IAsyncLifetime
     {
         _t.Dispose();
         await _service.DisposeAsync();
-        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+        _root.Dispose();
     }
 
     private TestGame NewGame(string serviceHost)
@@ -36,7 +36,7 @@ public sealed class StartUpTests : IAsyncLifetime
         DataManager.current = null;
         DataManager.isDupge = false;
         DataManager.isBack = false;
-        var t = new TestGame(root: _root, settings: new Dictionary<string, string> { [DataManager.ServiceHostSetting] = serviceHost });
+        var t = new TestGame(root: _root.Path, settings: new Dictionary<string, string> { [DataManager.ServiceHostSetting] = serviceHost });
         t.Game.Scenes.Register(StartScene.Name, StartScene.Build);
         t.Game.Scenes.Register(Intro, () => [new SceneObject("IntroStub")]);
         t.Game.Permissions.GrantAll(Granted);
@@ -45,7 +45,7 @@ public sealed class StartUpTests : IAsyncLifetime
 
     private void Restart()
     {
-        _t.Game.Dispose();
+        _t.Dispose();
         _t = NewGame(_service.BaseAddress.ToString());
     }
 
@@ -209,7 +209,7 @@ public sealed class StartUpTests : IAsyncLifetime
     [Fact]
     public void A_refused_service_still_reaches_the_intro()
     {
-        _t.Game.Dispose();
+        _t.Dispose();
         _t = NewGame("http://127.0.0.1:9/");
         StartApp();
         Assert.Contains(Game.Log.Lines, l => l.Text.StartsWith("[Error] "));

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using Lumi.ContentHost;
 using Lumi.Engine;
 
 namespace Lumi.App.Tests;
@@ -120,7 +119,7 @@ public sealed class WWWHelperTests(WebFixture web) : IClassFixture<WebFixture>, 
     public void A_failed_request_completes_like_any_other_with_its_error_text(string what, string error)
     {
         var helper = Listened();
-        var url = what == "refused" ? $"http://127.0.0.1:{ClosedPort()}/a.txt" : web.Url("no-such-file.txt");
+        var url = what == "refused" ? $"http://127.0.0.1:{Loopback.FreePort()}/a.txt" : web.Url("no-such-file.txt");
 
         helper.get(5, url, null);
         _test.StepUntil(() => _completions.Count == 1);
@@ -141,14 +140,5 @@ public sealed class WWWHelperTests(WebFixture web) : IClassFixture<WebFixture>, 
         _test.StepUntil(() => _completions.Count == 1);
 
         Assert.Equal("userId=7&book=03&name=%EB%A3%A8%EB%AF%B8+%EC%B1%85", _completions[0].Text);
-    }
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

@@ -85,22 +85,15 @@ public sealed class AudioClipTests
     [Fact]
     public void An_ogg_vorbis_file_decodes_to_48_khz_stereo()
     {
-        var folder = Directory.CreateTempSubdirectory("lumi-ogg-").FullName;
-        try
-        {
-            var file = Path.Combine(folder, "tone.ogg");
-            Ffmpeg("-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100:duration=0.5", "-ac", "1", "-c:a", "libvorbis", file);
+        using var folder = new TempFolder();
+        var file = folder.Combine("tone.ogg");
+        Ffmpeg("-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100:duration=0.5", "-ac", "1", "-c:a", "libvorbis", file);
 
-            var clip = AudioClip.Decode("tone", File.ReadAllBytes(file));
+        var clip = AudioClip.Decode("tone", File.ReadAllBytes(file));
 
-            Assert.InRange(clip.Samples, 23900, 24100);
-            Assert.InRange(clip.Data.Max(), 0.05f, 1.1f);
-            for (var i = 0; i < clip.Data.Length; i += 2) Assert.Equal(clip.Data[i], clip.Data[i + 1]);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.InRange(clip.Samples, 23900, 24100);
+        Assert.InRange(clip.Data.Max(), 0.05f, 1.1f);
+        for (var i = 0; i < clip.Data.Length; i += 2) Assert.Equal(clip.Data[i], clip.Data[i + 1]);
     }
 
     [Fact]

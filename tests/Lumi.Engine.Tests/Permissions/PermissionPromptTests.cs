@@ -116,32 +116,25 @@ public class PermissionPromptTests
     [Fact]
     public void Statuses_persist_for_a_new_game_on_the_same_data_folder()
     {
-        var root = Directory.CreateTempSubdirectory("lumi-permissions-").FullName;
-        try
+        using var root = new TempFolder();
+        using (var first = new UiTestGame(folder: root.Path))
         {
-            using (var first = new UiTestGame(folder: root))
-            {
-                first.Game.Permissions.GrantAll(PermissionService.AppPermissions.Take(1));
-                first.Game.Permissions.Request(Camera);
-                first.Game.Step();
-                Press(first, SystemPermissionUi.DenyButton);
-            }
-
-            using var second = new UiTestGame(folder: root);
-            var permissions = second.Game.Permissions;
-            Assert.True(permissions.IsGranted("android.permission.WRITE_EXTERNAL_STORAGE"));
-            Assert.Equal(PermissionStatus.Denied, permissions.StatusOf(Camera));
-            Assert.Equal(PermissionStatus.NotAsked, permissions.StatusOf(Mic));
-            Assert.Contains("\"Denied\"", File.ReadAllText(Path.Combine(second.Game.Folders.DataFolder, PermissionService.FileName)));
-
-            permissions.Request(Camera);
-            second.Game.Step();
-            Assert.NotNull(second.Game.Find(SystemPermissionUi.DontAskAgainToggle));
+            first.Game.Permissions.GrantAll(PermissionService.AppPermissions.Take(1));
+            first.Game.Permissions.Request(Camera);
+            first.Game.Step();
+            Press(first, SystemPermissionUi.DenyButton);
         }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+
+        using var second = new UiTestGame(folder: root.Path);
+        var permissions = second.Game.Permissions;
+        Assert.True(permissions.IsGranted("android.permission.WRITE_EXTERNAL_STORAGE"));
+        Assert.Equal(PermissionStatus.Denied, permissions.StatusOf(Camera));
+        Assert.Equal(PermissionStatus.NotAsked, permissions.StatusOf(Mic));
+        Assert.Contains("\"Denied\"", File.ReadAllText(Path.Combine(second.Game.Folders.DataFolder, PermissionService.FileName)));
+
+        permissions.Request(Camera);
+        second.Game.Step();
+        Assert.NotNull(second.Game.Find(SystemPermissionUi.DontAskAgainToggle));
     }
 
     [Theory]
@@ -149,19 +142,11 @@ public class PermissionPromptTests
     [InlineData("""{"android.permission.CAMERA":"Maybe"}""")]
     public void An_unreadable_store_is_logged_and_every_permission_starts_unasked(string stored)
     {
-        var root = Directory.CreateTempSubdirectory("lumi-permissions-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root, "data"));
-            File.WriteAllText(Path.Combine(root, "data", PermissionService.FileName), stored);
-            using var t = new UiTestGame(folder: root);
+        using var root = new TempFolder();
+        root.Write(Path.Combine("data", PermissionService.FileName), stored);
+        using var t = new UiTestGame(folder: root.Path);
 
-            Assert.Equal(PermissionStatus.NotAsked, t.Game.Permissions.StatusOf(Camera));
-            Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName));
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        Assert.Equal(PermissionStatus.NotAsked, t.Game.Permissions.StatusOf(Camera));
+        Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName));
     }
 }

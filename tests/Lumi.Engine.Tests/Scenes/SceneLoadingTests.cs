@@ -28,15 +28,7 @@ public sealed class SceneLoadingTests : IDisposable
         File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, name + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene(name, [root]));
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 2000 && !condition(); i++)
-        {
-            Game.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "condition not reached");
-    }
+    private void StepUntil(Func<bool> condition) => _t.StepUntil(condition, maxFrames: 2000);
 
     [Fact]
     public void Progress_holds_at_nine_tenths_until_activation_is_allowed()

@@ -4,21 +4,23 @@ namespace Lumi.Engine.Tests.Storage;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("lumi-prefs-").FullName;
+    private readonly TempFolder _temp = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
+
+    private string Folder => _temp.Path;
 
     [Fact]
     public void Values_survive_a_restart()
     {
-        var prefs = new Preferences(_folder);
+        var prefs = new Preferences(Folder);
         prefs.SetString("IsInit", "True");
         prefs.SetString("bookUse", "[0,0,0]");
         prefs.SetString("gone", "x");
         prefs.DeleteKey("gone");
         prefs.Save();
 
-        var again = new Preferences(_folder);
+        var again = new Preferences(Folder);
         Assert.Equal("True", again.GetString("IsInit"));
         Assert.Equal("[0,0,0]", again.GetString("bookUse"));
         Assert.False(again.HasKey("gone"));
@@ -28,26 +30,26 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_crash_during_a_write_keeps_the_previous_contents()
     {
-        var prefs = new Preferences(_folder);
+        var prefs = new Preferences(Folder);
         prefs.SetString("IsMute", "False");
         prefs.Save();
         // A crash mid-write leaves a half-written new file beside the old one.
         File.WriteAllText(prefs.FilePath + ".tmp", "{\"IsMute\":\"Tr");
 
-        var again = new Preferences(_folder);
+        var again = new Preferences(Folder);
         Assert.Equal("False", again.GetString("IsMute"));
         again.SetString("IsMute", "True");
         again.Save();
-        Assert.Equal("True", new Preferences(_folder).GetString("IsMute"));
+        Assert.Equal("True", new Preferences(Folder).GetString("IsMute"));
     }
 
     [Fact]
     public void An_unreadable_file_is_set_aside_and_the_store_starts_empty()
     {
-        File.WriteAllText(Path.Combine(_folder, Preferences.FileName), "not json");
-        var prefs = new Preferences(_folder);
+        File.WriteAllText(Path.Combine(Folder, Preferences.FileName), "not json");
+        var prefs = new Preferences(Folder);
 
         Assert.False(prefs.HasKey("IsInit"));
-        Assert.True(File.Exists(Path.Combine(_folder, Preferences.FileName + ".unreadable")));
+        Assert.True(File.Exists(Path.Combine(Folder, Preferences.FileName + ".unreadable")));
     }
 }

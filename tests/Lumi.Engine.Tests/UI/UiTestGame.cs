@@ -5,24 +5,13 @@ namespace Lumi.Engine.Tests.UI;
 /// <summary>A headless game on a temporary folder, with helpers to build UI and touch it.</summary>
 internal sealed class UiTestGame : IDisposable
 {
-    private readonly string _folder;
-    private readonly bool _ownFolder;
+    private readonly TestGame _test;
 
     /// <summary>A game on a fresh folder, or on <paramref name="folder"/> (left in place) to see what a previous run kept.</summary>
-    public UiTestGame(int width = 1280, int height = 720, string? folder = null)
-    {
-        _ownFolder = folder == null;
-        _folder = folder ?? Path.Combine(Path.GetTempPath(), "lumi-ui-" + Guid.NewGuid().ToString("N"));
-        Game = new Game(new GameOptions
-        {
-            Folders = new AppFolders(Path.Combine(_folder, "data"), Path.Combine(_folder, "assets"), Path.Combine(_folder, "resources"), Path.Combine(_folder, "scenes")),
-            ScreenWidth = width,
-            ScreenHeight = height,
-            LogToConsole = false,
-        });
-    }
+    public UiTestGame(int width = 1280, int height = 720, string? folder = null) =>
+        _test = new TestGame(root: folder, screenWidth: width, screenHeight: height);
 
-    public Game Game { get; }
+    public Game Game => _test.Game;
 
     public SceneObject Canvas(string name = "Canvas", int sortingOrder = 0)
     {
@@ -77,16 +66,5 @@ internal sealed class UiTestGame : IDisposable
 
     public DrawList Frame() => Game.GetSystem<RenderSystem>().BuildFrame();
 
-    public void Dispose()
-    {
-        Game.Dispose();
-        if (!_ownFolder) return;
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using Lumi.ContentHost;
 
 namespace Lumi.Engine.Tests.Web;
 
@@ -18,16 +17,7 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
     }
 
     /// <summary>A server address, or for "refused" one where nothing listens.</summary>
-    private string Address(string path) => path == "refused" ? $"http://127.0.0.1:{ClosedPort()}/x" : server.Url(path);
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    private string Address(string path) => path == "refused" ? $"http://127.0.0.1:{Loopback.FreePort()}/x" : server.Url(path);
 
     // ---- success ----
 

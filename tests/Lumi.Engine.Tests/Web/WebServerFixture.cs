@@ -1,13 +1,6 @@
-using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Lumi.Engine.Tests.Web;
 
@@ -22,34 +15,29 @@ public sealed class WebServerFixture : IAsyncLifetime
     /// <summary>256 KiB that are not all alike, as "/bytes" and "/held" send them.</summary>
     public static readonly byte[] Body = Enumerable.Range(0, 256 * 1024).Select(i => (byte)(i * 31 + i / 251)).ToArray();
 
-    private WebApplication _app = null!;
+    private LoopbackServer _server = null!;
     private TaskCompletionSource _gate = Released();
 
-    public Uri BaseAddress { get; private set; } = null!;
-
-    public string Url(string path) => new Uri(BaseAddress, path).AbsoluteUri;
+    public string Url(string path) => _server.Url(path);
 
     /// <summary>From now on "/held" sends half its body, then waits for <see cref="ReleaseHeld"/>.</summary>
     public void HoldAnswers() => _gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void ReleaseHeld() => _gate.TrySetResult();
 
-    public async Task InitializeAsync()
-    {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-        _app = builder.Build();
+    public async Task InitializeAsync() => _server = await LoopbackServer.StartAsync(Map);
 
-        _app.MapGet("/text", () => Results.Bytes(GreetingBytes, "text/plain; charset=utf-8"));
-        _app.MapGet("/bytes", () => Results.Bytes(Body, "application/octet-stream"));
-        _app.MapGet("/status/{code:int}", (int code) => Results.Text("status body", statusCode: code));
-        _app.MapPost("/form", async context =>
+    private void Map(WebApplication app)
+    {
+        app.MapGet("/text", () => Results.Bytes(GreetingBytes, "text/plain; charset=utf-8"));
+        app.MapGet("/bytes", () => Results.Bytes(Body, "application/octet-stream"));
+        app.MapGet("/status/{code:int}", (int code) => Results.Text("status body", statusCode: code));
+        app.MapPost("/form", async context =>
         {
             var body = await new StreamReader(context.Request.Body).ReadToEndAsync();
             await context.Response.WriteAsync(context.Request.ContentType + "\n" + body);
         });
-        _app.MapGet("/held", async context =>
+        app.MapGet("/held", async context =>
         {
             var gate = _gate;
             context.Response.ContentLength = Body.Length;
@@ -59,32 +47,26 @@ public sealed class WebServerFixture : IAsyncLifetime
             await context.Response.Body.WriteAsync(Body.AsMemory(Body.Length / 2));
         });
         // Ending an answer before its announced length makes Kestrel drop the connection after what was sent.
-        _app.MapGet("/cut", async context =>
+        app.MapGet("/cut", async context =>
         {
             context.Response.ContentLength = 1000;
             await context.Response.Body.WriteAsync(new byte[400]);
             await context.Response.Body.FlushAsync();
         });
-        _app.MapGet("/stall-body", async context =>
+        app.MapGet("/stall-body", async context =>
         {
             context.Response.ContentLength = 1000;
             await context.Response.Body.WriteAsync(new byte[100]);
             await context.Response.Body.FlushAsync();
             await WaitUntilAborted(context);
         });
-        _app.MapGet("/stall-headers", WaitUntilAborted);
-
-        await _app.StartAsync();
-        var address = _app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.Single();
-        BaseAddress = new Uri(address.TrimEnd('/') + "/");
+        app.MapGet("/stall-headers", WaitUntilAborted);
     }
 
     public async Task DisposeAsync()
     {
         ReleaseHeld();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-        await _app.StopAsync(timeout.Token);
-        await _app.DisposeAsync();
+        await _server.DisposeAsync();
     }
 
     private static async Task WaitUntilAborted(HttpContext context)

@@ -1,0 +1,43 @@
+using System.Net;
+using Lumi.ContentHost;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Lumi.Testing;
+
+/// <summary>A small Kestrel server on 127.0.0.1, on a free port, answering the routes a test maps.</summary>
+public sealed class LoopbackServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private LoopbackServer(WebApplication app)
+    {
+        _app = app;
+        BaseAddress = Loopback.AddressOf(app);
+    }
+
+    /// <summary>The root address, ending in "/".</summary>
+    public Uri BaseAddress { get; }
+
+    public string Url(string path) => new Uri(BaseAddress, path).AbsoluteUri;
+
+    public static async Task<LoopbackServer> StartAsync(Action<WebApplication> map)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+        var app = builder.Build();
+        map(app);
+        await app.StartAsync();
+        return new LoopbackServer(app);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        // Answers held open by a test are cut rather than waited for.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await _app.StopAsync(timeout.Token);
+        await _app.DisposeAsync();
+    }
+}
