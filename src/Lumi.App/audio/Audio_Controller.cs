@@ -10,41 +10,21 @@ namespace Lumi.App;
 public sealed class Audio_Controller : Component
 {
     private AudioList? audioList;
-    private Sound? bgmSndItem;
-    private Sound? naSndItem;
-    private Sound? fxSndItem;
-    private Dictionary<string, string>? soundNameDic;
 
     public AudioList? Audio_List => audioList;
 
     /// <summary>The table of the screen that handed one over last.</summary>
     [NotSetting]
-    public Dictionary<string, string>? SoundNameDic
-    {
-        get => soundNameDic;
-        set => soundNameDic = value;
-    }
+    public Dictionary<string, string>? SoundNameDic { get; set; }
 
     [NotSetting]
-    public Sound? BGMSndItem
-    {
-        get => bgmSndItem;
-        set => bgmSndItem = value;
-    }
+    public Sound? BGMSndItem { get; set; }
 
     [NotSetting]
-    public Sound? NaSndItem
-    {
-        get => naSndItem;
-        set => naSndItem = value;
-    }
+    public Sound? NaSndItem { get; set; }
 
     [NotSetting]
-    public Sound? FxSndItem
-    {
-        get => fxSndItem;
-        set => fxSndItem = value;
-    }
+    public Sound? FxSndItem { get; set; }
 
     /// <summary>Stops and finishes a playing sound; anything else is left alone.</summary>
     public void SndStop(Sound? sndItem)
@@ -54,15 +34,15 @@ public sealed class Audio_Controller : Component
         sndItem.Finish();
     }
 
-    public void BgmSndStop() => SndStop(bgmSndItem);
+    public void BgmSndStop() => SndStop(BGMSndItem);
 
     public void NaSndStop()
     {
         Log.Info("Na");
-        SndStop(naSndItem);
+        SndStop(NaSndItem);
     }
 
-    public void FxSndStop() => SndStop(fxSndItem);
+    public void FxSndStop() => SndStop(FxSndItem);
 
     /// <summary>
     /// Stops the narration and every playing sound of the main manager except those bearing the
@@ -71,11 +51,11 @@ public sealed class Audio_Controller : Component
     public void SoundAllStop()
     {
         NaSndStop();
-        var touch = soundNameDic?.GetValueOrDefault("touch");
+        var touch = SoundNameDic?.GetValueOrDefault("touch");
         foreach (var sound in AudioManager.Main.sounds.ToList())
         {
             if (!sound.playing) continue;
-            if (bgmSndItem != null && sound.name == bgmSndItem.name) continue;
+            if (BGMSndItem != null && sound.name == BGMSndItem.name) continue;
             if (sound.name == touch) continue;
             sound.stop();
             sound.Finish();
