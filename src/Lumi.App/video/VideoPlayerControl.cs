@@ -159,7 +159,8 @@ public sealed class VideoPlayerControl : Component
     /// <summary>The clip's length in seconds.</summary>
     public float GetDuration() => (float)Player.Length;
 
-    public float GetSeekBarValue() => (float)Player.FrameIndex / Player.FrameCount;
+    /// <summary>The shown frame as a fraction of the clip; 0 before a frame is shown or the length is known.</summary>
+    public float GetSeekBarValue() => Player.FrameCount > 0 ? (float)Math.Max(0, Player.FrameIndex) / Player.FrameCount : 0;
 
     /// <summary>Full size on a landscape or square screen; on a portrait one scaled by width / height.</summary>
     public void Resize()

@@ -18,8 +18,14 @@ public sealed class PointerEventData
     /// <summary>The object under the pointer now, if any.</summary>
     public SceneObject? HoveredObject { get; set; }
 
+    /// <summary>The object that gets the drag events: the nearest one with a drag handler from the pressed object up.</summary>
+    public SceneObject? DraggedObject { get; set; }
+
     public bool Dragging { get; set; }
 
-    /// <summary>Set by a handler to stop the event going further up the hierarchy.</summary>
-    public bool Used { get; set; }
+    /// <summary>
+    /// Whether the press must move <see cref="EventSystem.DragThreshold"/> pixels before it becomes
+    /// a drag. A press handler that follows the pointer from its first move (a slider) clears it.
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
 }

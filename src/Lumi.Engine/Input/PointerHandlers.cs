@@ -20,3 +20,9 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+
+/// <summary>
+/// A drag ended over this object (<see cref="PointerEventData.DraggedObject"/> is what was dragged).
+/// A dragged object that follows the pointer covers what lies below unless it stops taking the pointer.
+/// </summary>
+public interface IDropHandler { void OnDrop(PointerEventData e); }

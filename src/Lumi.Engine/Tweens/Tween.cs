@@ -3,9 +3,10 @@ namespace Lumi.Engine;
 /// <summary>
 /// One tween made by the <see cref="TweenSystem"/>, configured fluently right after it was made:
 /// <c>game.Tweens.Move(obj, to, 1).SetEase(Ease.OutQuad).SetDelay(0.5f).SetOnComplete(...)</c>.
-/// The start value is read when the tween starts, after its delay.
+/// The start value is read when the tween starts, after its delay. <see cref="Then"/> chains
+/// tweens one after another. A task can yield a tween to wait until it is done, completed or not.
 /// </summary>
-public sealed class Tween
+public sealed class Tween : IAsyncOperation
 {
     /// <summary>A repeat count without end.</summary>
     public const int Endless = -1;
@@ -15,12 +16,15 @@ public sealed class Tween
 
     private readonly Func<Func<float, float>> _begin;
     private readonly Logger _log;
+    private readonly List<Tween> _followers = new();
     private Func<float, float>? _apply;
     private Action<float>? _onUpdate;
     private Action? _onComplete;
     private double _delayLeft;
     private double _elapsed;
     private int _playsDone;
+    private bool _advanced;
+    private Tween? _leader;
 
     /// <param name="begin">Reads the start value and returns what applies an eased progress (and gives the reported value).</param>
     internal Tween(int id, SceneObject? target, float seconds, Func<Func<float, float>> begin, Logger log)
@@ -50,8 +54,29 @@ public sealed class Tween
     /// <summary>Every second play runs backwards, so the tween goes there and back.</summary>
     public bool PingPong { get; private set; }
 
-    /// <summary>True once the tween completed, was cancelled or lost its object.</summary>
+    /// <summary>True once the tween completed or was cancelled.</summary>
     public bool IsDone { get; private set; }
+
+    /// <summary>
+    /// True when the tween ended without completing: it was cancelled, lost its object, its update
+    /// failed, or the tween it waited for ended so.
+    /// </summary>
+    public bool IsCancelled { get; private set; }
+
+    /// <summary>Waiting for the tween it follows (see <see cref="Then"/>) to complete.</summary>
+    public bool IsWaiting => _leader != null;
+
+    /// <summary>How far its plays have got, 0 to 1; 0 for an endless tween until it completes.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (IsDone && !IsCancelled) return 1;
+            if (Repeat == Endless) return 0;
+            var play = Duration > 0 ? Math.Min(1, _elapsed / Duration) : 0;
+            return (float)Math.Clamp((_playsDone + play) / Math.Max(1, Repeat), 0, 1);
+        }
+    }
 
     public Tween SetEase(Ease ease)
     {
@@ -94,14 +119,42 @@ public sealed class Tween
         return this;
     }
 
-    internal void Cancel() => IsDone = true;
+    /// <summary>
+    /// Makes <paramref name="next"/>, a tween that has not run yet, wait until this one completes;
+    /// it then starts in the next frame, as a tween made in the completion would. When this one
+    /// ends without completing, so does <paramref name="next"/>. Returns <paramref name="next"/>,
+    /// so a chain reads in order: <c>a.Then(b).Then(c)</c>; several tweens may follow one.
+    /// </summary>
+    public Tween Then(Tween next)
+    {
+        if (next._advanced || next.IsDone || next._leader != null)
+            throw new InvalidOperationException($"Tween {next.Id} has already started, ended or follows another; chain a tween right after making it.");
+        for (var t = this; t != null; t = t._leader)
+            if (t == next) throw new InvalidOperationException($"Tween {next.Id} cannot wait for itself.");
+        if (IsCancelled) next.Cancel();
+        else if (!IsDone)
+        {
+            next._leader = this;
+            _followers.Add(next);
+        }
+        return next;
+    }
+
+    internal void Cancel()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        IsCancelled = true;
+        foreach (var follower in _followers) follower.Cancel();
+    }
 
     internal void Advance(double seconds)
     {
         if (IsDone) return;
+        _advanced = true;
         if (Target is { IsAlive: false })
         {
-            IsDone = true;
+            Cancel();
             return;
         }
         if (_delayLeft > 0)
@@ -125,6 +178,7 @@ public sealed class Tween
         if (Repeat != Endless && _playsDone >= Repeat)
         {
             IsDone = true;
+            foreach (var follower in _followers) follower._leader = null;
             if (_onComplete is { } complete) Call(complete, "completion");
             return;
         }
@@ -139,7 +193,7 @@ public sealed class Tween
         }
         catch (Exception ex)
         {
-            IsDone = true;
+            Cancel();
             _log.Error($"Tween {Id} {what} failed: {ex}");
         }
     }

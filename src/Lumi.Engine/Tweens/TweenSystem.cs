@@ -6,7 +6,9 @@ namespace Lumi.Engine;
 /// The game's tweens, run at the tween stage of every frame on scaled game time. A UI object
 /// moves by its anchored position. Rotations read the start angles as −180..180 and take the
 /// target literally, so a target of −360 is one whole turn. Tweens made while tweens run (in a
-/// completion, say) start with the next frame; tweens whose object is destroyed end silently.
+/// completion, say) start with the next frame, and so do tweens chained with
+/// <see cref="Tween.Then"/> after the one they follow completes; tweens whose object is destroyed
+/// end silently, as cancelled. Cancelling a tween cancels the tweens chained after it.
 /// </summary>
 public sealed class TweenSystem : FrameSystem
 {
@@ -94,12 +96,14 @@ public sealed class TweenSystem : FrameSystem
         foreach (var t in _tweens) t.Cancel();
     }
 
+    /// <summary>Whether the object has a tween running or waiting in a chain.</summary>
     public bool IsTweening(SceneObject target) => _tweens.Any(t => t.Target == target && !t.IsDone);
 
     protected internal override void Run()
     {
         var seconds = Game.Time.DeltaTime;
-        foreach (var tween in _tweens.ToArray()) tween.Advance(seconds);
+        // Tweens released during this pass (their leader completed) are left for the next frame.
+        foreach (var tween in _tweens.Where(t => !t.IsWaiting).ToArray()) tween.Advance(seconds);
         _tweens.RemoveAll(t => t.IsDone);
     }
 

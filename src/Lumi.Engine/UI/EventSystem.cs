@@ -7,8 +7,11 @@ namespace Lumi.Engine;
 /// a touch: objects are entered when it goes down on them or moves onto them while held, and
 /// exited when it leaves them or lifts. Each event goes to the nearest object, from the one hit
 /// up its parents, that has a handler for it, and to every such handler on that object.
-/// A press followed by a move of <see cref="DragThreshold"/> pixels becomes a drag (to the
-/// nearest drag handler of the pressed object) and no longer clicks.
+/// A press followed by a move of <see cref="DragThreshold"/> pixels (any move, when the press
+/// handler cleared <see cref="PointerEventData.UseDragThreshold"/>) becomes a drag, to the nearest
+/// drag handler of the pressed object, and no longer clicks. On release a drag ends with a drop
+/// on the object under the pointer, then the end of the drag. So a button inside a scroll view
+/// clicks on a tap, while a drag that starts on it moves the view.
 /// UI is hit top-most first: the canvas drawn last, then the graphic drawn last; only when no UI
 /// is hit are the world raycasters asked.
 /// </summary>
@@ -18,7 +21,6 @@ public sealed class EventSystem : FrameSystem
     private readonly List<SceneObject> _entered = new();
     private PointerEventData? _gesture;
     private SceneObject? _clickTarget;
-    private SceneObject? _dragTarget;
 
     public override FrameStage Stage => FrameStage.Input;
 
@@ -71,12 +73,18 @@ public sealed class EventSystem : FrameSystem
     private void Press(Vector2 position)
     {
         var hit = Raycast(position);
-        var e = new PointerEventData { Position = position, PressPosition = position, PressedObject = hit, HoveredObject = hit };
+        var e = new PointerEventData
+        {
+            Position = position,
+            PressPosition = position,
+            PressedObject = hit,
+            HoveredObject = hit,
+            DraggedObject = FindHandler<IDragHandler>(hit),
+        };
         _gesture = e;
         UpdateEntered(hit, e);
         CurrentSelectedObject = hit?.GetComponentInParent<Selectable>() is { IsInteractable: true } s ? s.SceneObject : null;
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
-        _dragTarget = FindHandler<IDragHandler>(hit);
         Send<IPointerDownHandler>(FindHandler<IPointerDownHandler>(hit), h => h.OnPointerDown(e));
     }
 
@@ -88,12 +96,13 @@ public sealed class EventSystem : FrameSystem
         var hit = Raycast(position);
         e.HoveredObject = hit;
         UpdateEntered(hit, e);
-        if (!e.Dragging && Vector2.Distance(position, e.PressPosition) >= DragThreshold)
+        var moved = Vector2.Distance(position, e.PressPosition);
+        if (!e.Dragging && (e.UseDragThreshold ? moved >= DragThreshold : moved > 0))
         {
             e.Dragging = true;
-            Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(e.DraggedObject, h => h.OnBeginDrag(e));
         }
-        if (e.Dragging && e.Delta != Vector2.Zero) Send<IDragHandler>(_dragTarget, h => h.OnDrag(e));
+        if (e.Dragging && e.Delta != Vector2.Zero) Send<IDragHandler>(e.DraggedObject, h => h.OnDrag(e));
     }
 
     private void Release()
@@ -103,10 +112,13 @@ public sealed class EventSystem : FrameSystem
         Send<IPointerUpHandler>(FindHandler<IPointerUpHandler>(e.PressedObject), h => h.OnPointerUp(e));
         if (!e.Dragging && _clickTarget != null && FindHandler<IPointerClickHandler>(e.HoveredObject) == _clickTarget)
             Send<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(e));
-        if (e.Dragging) Send<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(e));
+        if (e.Dragging && e.DraggedObject != null)
+        {
+            Send<IDropHandler>(FindHandler<IDropHandler>(e.HoveredObject), h => h.OnDrop(e));
+            Send<IEndDragHandler>(e.DraggedObject, h => h.OnEndDrag(e));
+        }
         UpdateEntered(null, e);
         _clickTarget = null;
-        _dragTarget = null;
     }
 
     /// <summary>Exits the objects no longer under the pointer (deepest first) and enters the new ones (deepest first).</summary>

@@ -4,6 +4,8 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider.
+/// A drag starts with the first move of the press, without the event system's threshold, so the
+/// value follows the finger at once; handlers after the slider on its object see the new value.
 /// The fill object is stretched from the start to the value, the handle object placed at it;
 /// both move by their anchors inside their parents, whose rectangle is the slider's track.
 /// </summary>
@@ -23,6 +25,7 @@ public sealed class Slider : Selectable, IDragHandler
 
     public SceneObject? HandleRect { get; set; }
 
+    /// <summary>Clamped to the range; a value that is not a number counts as the minimum.</summary>
     public float Value
     {
         get => _value;
@@ -46,7 +49,9 @@ public sealed class Slider : Selectable, IDragHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable) SetFromPointer(e.Position);
+        if (!IsInteractable) return;
+        e.UseDragThreshold = false;
+        SetFromPointer(e.Position);
     }
 
     public void OnDrag(PointerEventData e)
@@ -69,7 +74,7 @@ public sealed class Slider : Selectable, IDragHandler
     private void Set(float value, bool notify)
     {
         var (low, high) = MinValue <= MaxValue ? (MinValue, MaxValue) : (MaxValue, MinValue);
-        value = Math.Clamp(value, low, high);
+        value = float.IsNaN(value) ? MinValue : Math.Clamp(value, low, high);
         if (WholeNumbers) value = MathF.Round(value);
         var changed = value != _value;
         _value = value;

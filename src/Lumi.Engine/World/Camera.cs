@@ -92,7 +92,7 @@ public sealed class Camera : Component, IDrawLayer
     }
 
     /// <summary>A world point in draw coordinates (screen pixels, origin top left, y down).</summary>
-    internal Vector2 WorldToDraw(Vector3 world)
+    public Vector2 WorldToDraw(Vector3 world)
     {
         var s = WorldToScreenPoint(world);
         return new Vector2(s.X, Game.Screen.Height - s.Y);

@@ -22,7 +22,7 @@ public sealed class LineRenderer : WorldRenderer
 
     public float EndWidth { get; set; } = 0.1f;
 
-    internal override void Draw(Camera camera, DrawList list)
+    protected internal override void Draw(Camera camera, DrawList list)
     {
         var points = Positions.Select(p => camera.WorldToDraw(UseWorldSpace ? p : Transform.TransformPoint(p))).ToArray();
         for (var i = 0; i + 1 < points.Length; i++)

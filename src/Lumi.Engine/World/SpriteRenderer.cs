@@ -16,7 +16,7 @@ public sealed class SpriteRenderer : WorldRenderer, IHasColor
     /// <summary>The size in world units before the object's scale.</summary>
     public Vector2 Size => Sprite is { } s ? s.Size / s.PixelsPerUnit : Vector2.Zero;
 
-    internal override void Draw(Camera camera, DrawList list)
+    protected internal override void Draw(Camera camera, DrawList list)
     {
         if (Sprite is not { } sprite) return;
         var half = Size / 2;

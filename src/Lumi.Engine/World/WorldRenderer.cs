@@ -6,5 +6,6 @@ public abstract class WorldRenderer : Component
     /// <summary>Higher orders draw later, on top; equal orders keep scene order.</summary>
     public int SortingOrder { get; set; }
 
-    internal abstract void Draw(Camera camera, DrawList list);
+    /// <summary>Adds this renderer's draw commands as seen through <paramref name="camera"/> (see <see cref="Camera.WorldToDraw"/>).</summary>
+    protected internal abstract void Draw(Camera camera, DrawList list);
 }

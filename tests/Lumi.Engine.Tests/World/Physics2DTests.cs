@@ -27,11 +27,34 @@ public sealed class Physics2DTests : IDisposable
         var back = AddBox("back", new Vector2(0.5f, 0), new Vector2(2, 2), sortingOrder: 1);
         var later = AddBox("later", new Vector2(-1.5f, 0), new Vector2(1, 1), sortingOrder: 1);
 
-        Assert.Same(front, Physics2D.OverlapPoint(new Vector2(0.5f, 0.5f)));
-        Assert.Same(back, Physics2D.OverlapPoint(new Vector2(1.4f, 0)));
-        Assert.Same(later, Physics2D.OverlapPoint(new Vector2(-1.8f, 0)));
-        Assert.Same(front, Physics2D.OverlapPoint(new Vector2(-1.0f, 0))); // the edge belongs to the box
-        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 1.5f)));
+        Assert.Same(front, Physics2D.OverlapPoint(Game, new Vector2(0.5f, 0.5f)));
+        Assert.Same(back, Physics2D.OverlapPoint(Game, new Vector2(1.4f, 0)));
+        Assert.Same(later, Physics2D.OverlapPoint(Game, new Vector2(-1.8f, 0)));
+        Assert.Same(front, Physics2D.OverlapPoint(Game, new Vector2(-1.0f, 0))); // the edge belongs to the box
+        Assert.Null(Physics2D.OverlapPoint(Game, new Vector2(0, 1.5f)));
+    }
+
+    [Fact]
+    public void All_boxes_at_a_point_come_top_most_first()
+    {
+        var low = AddBox("low", Vector2.Zero, new Vector2(4, 4), sortingOrder: -2);
+        var plain = AddBox("plain", Vector2.Zero, new Vector2(4, 4));
+        var high = AddBox("high", Vector2.Zero, new Vector2(4, 4), sortingOrder: 3);
+        var laterPlain = AddBox("laterPlain", Vector2.Zero, new Vector2(4, 4));
+        AddBox("elsewhere", new Vector2(10, 0), Vector2.One);
+
+        Assert.Equal([high, laterPlain, plain, low], Physics2D.OverlapPointAll(Game, Vector2.One));
+        Assert.Empty(Physics2D.OverlapPointAll(Game, new Vector2(0, 5)));
+    }
+
+    [Fact]
+    public void Queries_see_only_the_game_they_are_given()
+    {
+        var box = AddBox("box", Vector2.Zero, Vector2.One);
+        using var other = new TestGame(); // created last, so the process-wide current game
+
+        Assert.Null(Physics2D.OverlapPoint(other.Game, Vector2.Zero));
+        Assert.Same(box, Physics2D.OverlapPoint(Game, Vector2.Zero));
     }
 
     [Fact]
@@ -40,7 +63,7 @@ public sealed class Physics2DTests : IDisposable
         AddBox("first", Vector2.Zero, Vector2.One);
         var second = AddBox("second", Vector2.Zero, Vector2.One);
 
-        Assert.Same(second, Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Same(second, Physics2D.OverlapPoint(Game, Vector2.Zero));
     }
 
     // The box spans x 0.8..1.2 and y −1..3 in the world: turned upright, twice as large, its centre at (1, 1).
@@ -60,7 +83,7 @@ public sealed class Physics2DTests : IDisposable
         box.Size = new Vector2(2, 0.2f);
         box.Offset = new Vector2(0.5f, -0.5f);
 
-        Assert.Same(hit ? box : null, Physics2D.OverlapPoint(new Vector2(x, y)));
+        Assert.Same(hit ? box : null, Physics2D.OverlapPoint(Game, new Vector2(x, y)));
     }
 
     [Fact]
@@ -70,13 +93,13 @@ public sealed class Physics2DTests : IDisposable
         off.Enabled = false;
         AddBox("hidden", Vector2.Zero, Vector2.One).SceneObject.SetActive(false);
 
-        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Null(Physics2D.OverlapPoint(Game, Vector2.Zero));
     }
 
     [Fact]
     public void A_ray_from_the_screen_goes_through_the_main_camera()
     {
-        Assert.Null(Physics2D.RaycastFromScreen(new Vector2(640, 360)));
+        Assert.Null(Physics2D.RaycastFromScreen(Game, new Vector2(640, 360)));
 
         var cam = Game.CreateObject("cam");
         cam.Tag = Camera.MainCameraTag;
@@ -84,7 +107,7 @@ public sealed class Physics2DTests : IDisposable
         cam.AddComponent<Camera>();
         var box = AddBox("box", new Vector2(2, 1), new Vector2(0.5f, 0.5f));
 
-        Assert.Same(box, Physics2D.RaycastFromScreen(new Vector2(730, 450)));
-        Assert.Null(Physics2D.RaycastFromScreen(new Vector2(640, 360)));
+        Assert.Same(box, Physics2D.RaycastFromScreen(Game, new Vector2(730, 450)));
+        Assert.Null(Physics2D.RaycastFromScreen(Game, new Vector2(640, 360)));
     }
 }
