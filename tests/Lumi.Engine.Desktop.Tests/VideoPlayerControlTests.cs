@@ -118,6 +118,22 @@ public sealed class VideoPlayerControlTests(MediaFixture media)
         Assert.False(scene.Control.vid_isPlaying);
     }
 
+    [Fact]
+    public void The_seek_value_is_0_until_a_frame_of_a_known_clip_is_shown()
+    {
+        using var t = new VideoTestGame();
+        var scene = new WrapperScene(t.Game);
+        Assert.Equal(0f, scene.Control.GetSeekBarValue());
+
+        scene.Control.Load(media.PathOf(MediaFixture.Clip), false, null, null);
+        Assert.Equal(0f, scene.Control.GetSeekBarValue());
+        t.StepUntil(() => scene.Player.FrameIndex >= 30);
+        Assert.Equal((float)scene.Player.FrameIndex / scene.Player.FrameCount, scene.Control.GetSeekBarValue());
+
+        scene.Control.Stop();
+        Assert.Equal(0f, scene.Control.GetSeekBarValue());
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]

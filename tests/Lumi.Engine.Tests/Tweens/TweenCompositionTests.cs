@@ -160,32 +160,26 @@ public sealed class TweenCompositionTests : IDisposable
         Assert.True(lost.IsCancelled);
     }
 
-    public static TheoryData<string> BadChains => ["started", "chained twice", "itself", "a loop"];
-
     [Theory]
-    [MemberData(nameof(BadChains))]
+    [InlineData("started")]
+    [InlineData("chained twice")]
+    [InlineData("itself")]
+    [InlineData("a loop")]
     public void A_chain_that_could_never_run_as_written_is_refused(string chain)
     {
         var o = Game.CreateObject("o");
         var a = Tweens.MoveLocalX(o, 1, 1f);
         var b = Tweens.MoveLocalY(o, 1, 1f);
-        Action wrong = chain switch
-        {
-            "started" => () =>
-            {
-                Game.Step();
-                a.Then(b);
-            },
-            "chained twice" => () =>
-            {
-                a.Then(b);
-                Tweens.MoveLocalX(o, 2, 1f).Then(b);
-            },
-            "itself" => () => a.Then(a),
-            _ => () => a.Then(b).Then(a),
-        };
+        if (chain == "started") Game.Step();
+        if (chain is "chained twice" or "a loop") a.Then(b);
 
-        var error = Assert.Throws<InvalidOperationException>(wrong);
+        var error = Assert.Throws<InvalidOperationException>(() => chain switch
+        {
+            "started" => a.Then(b),
+            "chained twice" => Tweens.MoveLocalX(o, 2, 1f).Then(b),
+            "itself" => a.Then(a),
+            _ => b.Then(a),
+        });
 
         Assert.Contains("Tween", error.Message);
     }

@@ -124,6 +124,60 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_slider_follows_a_drag_from_its_first_move_and_its_object_gets_every_pointer_event()
+    {
+        using var t = new UiTestGame();
+        var o = t.Box(t.Canvas(), "Seek", Vector2.Zero, new Vector2(200, 20));
+        var slider = o.AddComponent<Slider>();
+        slider.MaxValue = 200;
+        slider.WholeNumbers = true;
+        var screen = o.AddComponent<PointerRecorder>(); // as a screen's component beside its slider
+        slider.OnValueChanged.AddListener(v => screen.Events.Add($"Value {v}"));
+        var seenInDrag = new List<float>();
+        o.AddComponent<DragProbe>().Dragged = () => seenInDrag.Add(slider.Value);
+        t.Game.EventSystem.DragThreshold = 62; // a phone's half centimetre
+
+        // The track runs from x 540 to 740.
+        t.Drag(new Vector2(600, 360), new Vector2(605, 360), new Vector2(610, 362));
+
+        Assert.Equal(
+            ["Enter", "Value 60", "Down", "BeginDrag", "Value 65", "Drag", "Value 70", "Drag", "Up", "Drop Seek", "EndDrag", "Exit"],
+            screen.Events);
+        Assert.Equal([65f, 70f], seenInDrag);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 2f)]
+    [InlineData(float.PositiveInfinity, 4f)]
+    [InlineData(float.NegativeInfinity, 2f)]
+    [InlineData(3f, 3f)]
+    public void A_slider_takes_a_value_that_is_not_a_number_as_its_minimum(float value, float expected)
+    {
+        using var t = new UiTestGame();
+        var o = t.Box(t.Canvas(), "Seek", Vector2.Zero, new Vector2(200, 20));
+        var fill = t.Box(o, "Fill", Vector2.Zero, new Vector2(200, 20));
+        var slider = o.AddComponent<Slider>();
+        slider.MinValue = 2;
+        slider.MaxValue = 4;
+        slider.FillRect = fill;
+        slider.Value = 3.5f;
+
+        slider.Value = value;
+
+        Assert.Equal(expected, slider.Value);
+        Assert.Equal((expected - 2) / 2, fill.RectTransform!.AnchorMax.X);
+        slider.NormalizedValue = float.NaN;
+        Assert.Equal(2f, slider.Value);
+    }
+
+    private sealed class DragProbe : Component, IDragHandler
+    {
+        public Action Dragged { get; set; } = () => { };
+
+        public void OnDrag(PointerEventData e) => Dragged();
+    }
+
+    [Fact]
     public void A_toggle_switches_on_a_tap_and_shows_its_checkmark_while_on()
     {
         using var t = new UiTestGame();

@@ -51,7 +51,7 @@ public class EventSystemTests
         t.Game.Input.InjectPointer(Middle + new Vector2(40, 0), false);
         t.Game.Step(3);
 
-        Assert.Equal(["Enter", "Down", "BeginDrag", "Drag", "Drag", "Up", "EndDrag", "Exit"], recorder.Events);
+        Assert.Equal(["Enter", "Down", "BeginDrag", "Drag", "Drag", "Up", "Drop Target", "EndDrag", "Exit"], recorder.Events);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_drag_goes_to_the_drag_handler_above_the_pressed_object()
+    public void In_a_scroll_view_a_tap_clicks_the_button_and_a_drag_from_the_button_moves_the_view()
     {
         using var t = new UiTestGame();
         var list = t.Box(t.Canvas(), "List", Vector2.Zero, new Vector2(400, 400));
@@ -79,10 +79,52 @@ public class EventSystemTests
         var clicks = 0;
         t.Button(list, "Item", Vector2.Zero, new Vector2(100, 100), () => clicks++);
 
+        t.Click(Middle);
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain(recorder.Events, e => e.Contains("Drag"));
+
         t.Drag(Middle, Middle + new Vector2(0, 30));
 
-        Assert.Equal(0, clicks);
+        Assert.Equal(1, clicks);
         Assert.Equal(["BeginDrag", "Drag", "EndDrag"], recorder.Events.Where(e => e.Contains("Drag")));
+    }
+
+    [Theory]
+    [InlineData(200f, "Drop Piece")] // on the slot's label: the slot above it takes the drop
+    [InlineData(-200f, null)]       // on the plain panel
+    public void A_drag_released_over_a_drop_handler_drops_the_dragged_object_on_it_before_the_drag_ends(float x, string? dropped)
+    {
+        using var t = new UiTestGame();
+        var canvas = t.Canvas();
+        t.Box(canvas, "Panel", Vector2.Zero, new Vector2(800, 400));
+        var piece = t.Box(canvas, "Piece", Vector2.Zero, new Vector2(50, 50));
+        var pieceRecorder = piece.AddComponent<PointerRecorder>();
+        var slot = t.Box(canvas, "Slot", new Vector2(200, 0), new Vector2(100, 100));
+        var slotRecorder = slot.AddComponent<PointerRecorder>();
+        t.Box(slot, "Label", Vector2.Zero, new Vector2(60, 20));
+        var journal = new List<string>();
+        pieceRecorder.Events = journal;
+        slotRecorder.Events = journal;
+
+        t.Drag(Middle, Middle + new Vector2(x / 2, 0), Middle + new Vector2(x, 0));
+
+        var end = journal.SkipWhile(e => e != "Up").ToList();
+        Assert.Equal(dropped == null ? ["Up", "EndDrag"] : ["Up", dropped, "EndDrag", "Exit"], end);
+    }
+
+    [Fact]
+    public void Without_a_drag_nothing_is_dropped()
+    {
+        using var t = new UiTestGame();
+        var canvas = t.Canvas();
+        var slot = t.Box(canvas, "Slot", Vector2.Zero, new Vector2(100, 100));
+        var recorder = slot.AddComponent<PointerRecorder>();
+        t.Box(canvas, "Panel", new Vector2(-300, 0), new Vector2(100, 100));
+
+        t.Click(slot);
+        t.Drag(new Vector2(340, 360), Middle); // from an object nothing drags
+
+        Assert.DoesNotContain(recorder.Events, e => e.StartsWith("Drop"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Lumi.Engine.Tests.UI;
 
 /// <summary>Writes down every pointer event it gets, by name.</summary>
 public sealed class PointerRecorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
-    IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
 {
     [NotSetting]
     public List<string> Events { get; set; } = new();
@@ -15,4 +15,5 @@ public sealed class PointerRecorder : Component, IPointerEnterHandler, IPointerE
     public void OnBeginDrag(PointerEventData e) => Events.Add("BeginDrag");
     public void OnDrag(PointerEventData e) => Events.Add("Drag");
     public void OnEndDrag(PointerEventData e) => Events.Add("EndDrag");
+    public void OnDrop(PointerEventData e) => Events.Add("Drop " + e.DraggedObject?.Name);
 }
