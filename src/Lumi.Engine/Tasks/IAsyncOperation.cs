@@ -1,6 +1,6 @@
 namespace Lumi.Engine;
 
-/// <summary>Background work a task can wait for: yield it to resume once it is done.</summary>
+/// <summary>Work a task can wait for (a load, a request, a tween): yield it to resume once it is done.</summary>
 public interface IAsyncOperation
 {
     bool IsDone { get; }

@@ -59,7 +59,7 @@ public sealed class Tween : IAsyncOperation
 
     /// <summary>
     /// True when the tween ended without completing: it was cancelled, lost its object, its update
-    /// failed, or the tween it waited for ended so.
+    /// failed, or the tween it was chained after did not complete.
     /// </summary>
     public bool IsCancelled { get; private set; }
 
