@@ -3,7 +3,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -85,7 +84,7 @@ public sealed class ContentHostServer : IAsyncDisposable
         new PublisherService(folder, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumi.ContentHost")).Map(app);
         app.UseStaticFiles(new StaticFileOptions
         {
-            FileProvider = new CatalogueHidingFileProvider(new PhysicalFileProvider(folder)),
+            FileProvider = new ContentFileProvider(folder),
             ContentTypeProvider = ContentTypes(),
             ServeUnknownFileTypes = true,
             DefaultContentType = "application/octet-stream",
