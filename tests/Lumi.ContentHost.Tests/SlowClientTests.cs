@@ -5,45 +5,38 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 namespace Lumi.ContentHost.Tests;
 
 /// <summary>Clients that stop reading, never finish a request or stay idle, against a host whose limits are a second or so.</summary>
-public sealed class SlowClientTests : IAsyncLifetime
+public sealed class SlowClientTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     // Far more than the buffers of a connection hold, so that a client that reads nothing stops the server's writes.
     const int BigFileSize = 64 * 1024 * 1024;
 
+    static readonly ContentHostLimits QuickLimits = new()
+    {
+        // So fast that only the grace period counts: a write the client leaves waiting for 1.5 s fails.
+        MinResponseDataRate = new MinDataRate(bytesPerSecond: 1L << 30, gracePeriod: TimeSpan.FromSeconds(1.5)),
+        KeepAliveTimeout = TimeSpan.FromSeconds(1),
+        RequestHeadersTimeout = TimeSpan.FromSeconds(1),
+    };
+
     readonly TempFolder folder = new();
 
-    ContentHostServer server = null!;
-
-    public async Task InitializeAsync()
+    public SlowClientTests()
     {
         folder.Write(Catalogue.FileName, HostFixture.Catalogue.ToJson());
         folder.Write("books/01/AssetBundleInfo.txt", HostFixture.Manifest);
-        using (var big = File.Create(folder.Combine("books", "01", "big.bundle")))
-        {
-            big.SetLength(BigFileSize);
-        }
-        server = await ContentHostServer.StartAsync(folder.Path, limits: new ContentHostLimits
-        {
-            // So fast that only the grace period counts: a write the client leaves waiting for 1.5 s fails.
-            MinResponseDataRate = new MinDataRate(bytesPerSecond: 1L << 30, gracePeriod: TimeSpan.FromSeconds(1.5)),
-            KeepAliveTimeout = TimeSpan.FromSeconds(1),
-            RequestHeadersTimeout = TimeSpan.FromSeconds(1),
-            MaxConcurrentConnections = 1,
-        });
+        using var big = File.Create(folder.Combine("books", "01", "big.bundle"));
+        big.SetLength(BigFileSize);
     }
 
-    public async Task DisposeAsync()
-    {
-        await server.DisposeAsync();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public async Task AClientThatStopsReadingIsDroppedAndFreesItsConnection()
     {
-        using var stuck = await StartBigDownloadAsync();
+        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits with { MaxConcurrentConnections = 1 });
+        using var stuck = await StartBigDownloadAsync(server.BaseAddress);
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
 
         // It holds the only connection, so the next client is turned away until the server drops it.
@@ -70,6 +63,7 @@ public sealed class SlowClientTests : IAsyncLifetime
     public async Task AClientThatStopsSendingIsDropped(string request, string answer)
     {
         // The first never ends its headers; the second stays idle after its answer.
+        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits);
         using var client = await RawHttp.SendAsync(server.BaseAddress, request);
         using var reader = new StreamReader(client.GetStream(), Encoding.UTF8);
 
@@ -94,15 +88,15 @@ public sealed class SlowClientTests : IAsyncLifetime
     }
 
     /// <summary>A GET of the big file whose status line has arrived, and nothing read after it.</summary>
-    async Task<TcpClient> StartBigDownloadAsync()
+    static async Task<TcpClient> StartBigDownloadAsync(Uri host)
     {
-        var request = $"GET /books/01/big.bundle HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\n\r\n";
+        var request = $"GET /books/01/big.bundle HTTP/1.1\r\nHost: {host.Authority}\r\n\r\n";
         var status = new byte["HTTP/1.1 200"u8.Length];
         TcpClient? served = null;
         // The host's own first request may still hold the only connection for a moment.
         await Until(async () =>
         {
-            var client = await RawHttp.SendAsync(server.BaseAddress, request);
+            var client = await RawHttp.SendAsync(host, request);
             try
             {
                 await client.GetStream().ReadExactlyAsync(status);
