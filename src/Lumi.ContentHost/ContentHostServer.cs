@@ -3,7 +3,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -12,7 +11,8 @@ namespace Lumi.ContentHost;
 /// <summary>
 /// The publisher's service and the content host in one Kestrel server on 127.0.0.1: "service/version.aspx" and
 /// "service/list_cdn.aspx" answer from the content folder's <see cref="Catalogue"/>, and every other file of the
-/// folder is served as a static file (content types, byte ranges, ETags; query strings are ignored).
+/// folder is served as a static file (content types, byte ranges, ETags; query strings are ignored). Clients that
+/// are too slow or stay idle are dropped by the server's <see cref="ContentHostLimits"/>.
 /// </summary>
 public sealed class ContentHostServer : IAsyncDisposable
 {
@@ -34,8 +34,11 @@ public sealed class ContentHostServer : IAsyncDisposable
     /// <summary>The full path of the folder being served.</summary>
     public string ContentFolder { get; }
 
-    /// <summary>Starts serving <paramref name="contentFolder"/> on 127.0.0.1:<paramref name="port"/> (0 picks a free port).</summary>
-    public static async Task<ContentHostServer> StartAsync(string contentFolder, int port = 0, CancellationToken ct = default)
+    /// <summary>
+    /// Starts serving <paramref name="contentFolder"/> on 127.0.0.1:<paramref name="port"/> (0 picks a free port),
+    /// with the given limits for slow and idle clients or else the default ones.
+    /// </summary>
+    public static async Task<ContentHostServer> StartAsync(string contentFolder, int port = 0, ContentHostLimits? limits = null, CancellationToken ct = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
@@ -44,7 +47,7 @@ public sealed class ContentHostServer : IAsyncDisposable
         {
             throw new DirectoryNotFoundException($"content folder not found: {folder}");
         }
-        var app = Build(folder, port);
+        var app = Build(folder, port, limits ?? new ContentHostLimits());
         try
         {
             await app.StartAsync(ct);
@@ -68,12 +71,13 @@ public sealed class ContentHostServer : IAsyncDisposable
         await app.DisposeAsync();
     }
 
-    static WebApplication Build(string folder, int port)
+    static WebApplication Build(string folder, int port, ContentHostLimits limits)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
+            limits.ApplyTo(kestrel.Limits);
             kestrel.Listen(IPAddress.Loopback, port);
         });
         builder.Services.AddRoutingCore();
@@ -85,7 +89,7 @@ public sealed class ContentHostServer : IAsyncDisposable
         new PublisherService(folder, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumi.ContentHost")).Map(app);
         app.UseStaticFiles(new StaticFileOptions
         {
-            FileProvider = new CatalogueHidingFileProvider(new PhysicalFileProvider(folder)),
+            FileProvider = new ContentFileProvider(folder),
             ContentTypeProvider = ContentTypes(),
             ServeUnknownFileTypes = true,
             DefaultContentType = "application/octet-stream",

@@ -4,8 +4,9 @@ namespace Lumi.ContentHost.Tests;
 
 /// <summary>
 /// A running host over a small content folder: a catalogue of twelve books, book 01 with a manifest, a bundle
-/// and a film, books 03 and 04 sized exactly at and just over one megabyte, and a secret file next to (outside)
-/// the content folder.
+/// and a film, books 03 and 04 sized exactly at and just over one megabyte, a secret file next to (outside)
+/// the content folder, and in "links/" symbolic links that lead inside the folder, outside it, to the catalogue,
+/// nowhere and round in a loop.
 /// </summary>
 public sealed class HostFixture : IAsyncLifetime
 {
@@ -41,6 +42,14 @@ public sealed class HostFixture : IAsyncLifetime
         root.Write("content/books/03/only.bundle", new byte[Megabyte]);
         root.Write("content/books/04/a.bundle", new byte[Megabyte / 2]);
         root.Write("content/books/04/b.bundle", new byte[Megabyte / 2 + 1]);
+        var links = Directory.CreateDirectory(Path.Combine(ContentFolder, "links")).FullName;
+        File.CreateSymbolicLink(Path.Combine(links, "bundle.bundle"), "../books/01/vm_b_lum_step1_01.bundle");
+        Directory.CreateSymbolicLink(Path.Combine(links, "book"), Path.Combine(ContentFolder, "books", "01"));
+        File.CreateSymbolicLink(Path.Combine(links, "secret.txt"), "../../secret.txt");
+        Directory.CreateSymbolicLink(Path.Combine(links, "outside"), root.Path);
+        File.CreateSymbolicLink(Path.Combine(links, "catalogue.json"), "../catalogue.json");
+        File.CreateSymbolicLink(Path.Combine(links, "nowhere.bundle"), "absent.bundle");
+        File.CreateSymbolicLink(Path.Combine(links, "loop.bundle"), "loop.bundle");
         Server = await ContentHostServer.StartAsync(ContentFolder);
         Client = new HttpClient { BaseAddress = Server.BaseAddress };
     }

@@ -9,12 +9,25 @@ public static class RawHttp
     /// <summary>Sends a GET of <paramref name="rawPath"/> and returns the whole response as text.</summary>
     public static async Task<string> GetAsync(Uri baseAddress, string rawPath)
     {
-        using var client = new TcpClient();
-        await client.ConnectAsync(baseAddress.Host, baseAddress.Port);
-        await using var stream = client.GetStream();
-        var request = $"GET {rawPath} HTTP/1.1\r\nHost: {baseAddress.Authority}\r\nConnection: close\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
-        using var reader = new StreamReader(stream, Encoding.UTF8);
+        using var client = await SendAsync(baseAddress, $"GET {rawPath} HTTP/1.1\r\nHost: {baseAddress.Authority}\r\nConnection: close\r\n\r\n");
+        using var reader = new StreamReader(client.GetStream(), Encoding.UTF8);
         return await reader.ReadToEndAsync();
+    }
+
+    /// <summary>Connects and sends <paramref name="request"/> as it is, leaving the answer unread.</summary>
+    public static async Task<TcpClient> SendAsync(Uri baseAddress, string request)
+    {
+        var client = new TcpClient();
+        try
+        {
+            await client.ConnectAsync(baseAddress.Host, baseAddress.Port);
+            await client.GetStream().WriteAsync(Encoding.ASCII.GetBytes(request));
+            return client;
+        }
+        catch
+        {
+            client.Dispose();
+            throw;
+        }
     }
 }

@@ -20,6 +20,18 @@ public sealed class StaticFileTests(HostFixture host) : IClassFixture<HostFixtur
         Assert.Equal(File.ReadAllBytes(file), await response.Content.ReadAsByteArrayAsync());
     }
 
+    [Theory]
+    [InlineData("links/bundle.bundle")]
+    [InlineData("links/book/vm_b_lum_step1_01.bundle")]
+    public async Task ALinkInsideTheContentFolderServesItsTargetWithTheTargetsLength(string path)
+    {
+        using var response = await host.Client.GetAsync(path);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(host.Bundle.Length, response.Content.Headers.ContentLength);
+        Assert.Equal(host.Bundle, await response.Content.ReadAsByteArrayAsync());
+    }
+
     [Fact]
     public async Task AByteRangeGivesPartialContentWithExactlyThoseBytes()
     {
@@ -59,6 +71,12 @@ public sealed class StaticFileTests(HostFixture host) : IClassFixture<HostFixtur
     [InlineData("/..%2Fsecret.txt")]
     [InlineData("/books/01/..%2F..%2F..%2Fsecret.txt")]
     [InlineData("/books/01/%2e%2e/%2e%2e/%2e%2e/secret.txt")]
+    [InlineData("/catalogue.json/")]
+    [InlineData("/catalogue.json//")]
+    [InlineData("/links/catalogue.json")]
+    [InlineData("/links/secret.txt")]
+    [InlineData("/links/outside/secret.txt")]
+    [InlineData("/links/outside/content/catalogue.json")]
     public async Task NothingOutsideTheBooksIsServed(string rawPath)
     {
         var response = await RawHttp.GetAsync(host.Server.BaseAddress, rawPath);
@@ -67,6 +85,28 @@ public sealed class StaticFileTests(HostFixture host) : IClassFixture<HostFixtur
         Assert.Matches("^HTTP/1.1 40[04]", status);
         Assert.DoesNotContain(HostFixture.SecretMarker, response);
         Assert.DoesNotContain("articleNo", response);
+    }
+
+    [Theory]
+    [InlineData("GET", "catalogue.json/")]
+    [InlineData("HEAD", "catalogue.json/")]
+    [InlineData("GET", "books/01/AssetBundleInfo.txt/")]
+    [InlineData("HEAD", "books/01/AssetBundleInfo.txt/")]
+    [InlineData("GET", "books/01/")]
+    [InlineData("GET", "links/book/")]
+    [InlineData("GET", "links/nowhere.bundle")]
+    [InlineData("HEAD", "links/loop.bundle")]
+    [InlineData("HEAD", "links/catalogue.json")]
+    public async Task WhatIsNotAServedFileIsNotFoundWithoutAnyOfItsDetails(string method, string path)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+
+        using var response = await host.Client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+        Assert.Null(response.Headers.ETag);
+        Assert.Null(response.Content.Headers.LastModified);
+        Assert.Empty(await response.Content.ReadAsByteArrayAsync());
     }
 
     [Fact]

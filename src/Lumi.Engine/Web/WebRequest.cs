@@ -8,14 +8,16 @@ namespace Lumi.Engine;
 /// A GET or form POST of an http(s) or file address, or a download straight to a file, started by
 /// the <see cref="WebRequestSystem"/> and run on a background task. What it shows
 /// (<see cref="IsDone"/>, <see cref="Progress"/>, the answer) is published at the start of a frame,
-/// so it never changes in the middle of one. A status other than 2xx, a refused connection, a body
-/// cut short and a body that stalls are failures with a text in <see cref="Error"/>, never success.
+/// so it never changes in the middle of one. A status other than 2xx, a refused connection, a malformed
+/// length, a body cut short and a body that stalls are failures with a text in <see cref="Error"/>, never
+/// success; so is a download whose body has no recognisable end (neither a length nor chunks).
 /// Yield it from a task to wait for it; dispose it to release the body.
 /// </summary>
 public sealed class WebRequest : IAsyncOperation, IDisposable
 {
     private const int MemoryBufferSize = 64 * 1024;
     private const int FileBufferSize = 1024 * 1024;
+    private const int MaxMemoryReservation = 16 * 1024 * 1024;
 
     private readonly IReadOnlyList<KeyValuePair<string, string>>? _form;
     private readonly CancellationTokenSource _release = new();
@@ -157,11 +159,28 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             var statusError = response.IsSuccessStatusCode ? "" : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
             // A failed download leaves the file alone; an error answer in memory keeps its body for the reader.
             if (statusError.Length > 0 && DestinationFile != null) return new Answer(statusError, status: status);
+            if (FramingError(response) is { } framingError) return new Answer(framingError, status: status);
             Interlocked.Exchange(ref _length, response.Content.Headers.ContentLength ?? -1);
             await using var body = await response.Content.ReadAsStreamAsync(timer.Token);
             var answer = await ReceiveAsync(body, timer, stall, status);
             return answer.Error.Length == 0 ? answer with { Error = statusError } : answer;
         }
+    }
+
+    /// <summary>Why the end of the body could not be recognised, or null when it can.</summary>
+    private string? FramingError(HttpResponseMessage response)
+    {
+        // A chunked body ends with its last chunk, whatever length may be given beside it.
+        if (response.Headers.TransferEncodingChunked == true) return null;
+        var headers = response.Content.Headers;
+        // The client treats a length it cannot parse as none and would read the body up to the connection's close.
+        if (headers.NonValidated.TryGetValues("Content-Length", out var lengths) && (lengths.Count != 1 || headers.ContentLength == null))
+            return $"The answer's length is malformed: Content-Length: {string.Join(", ", lengths)}";
+        // Without either, the body ends where the connection closes, and a cut one looks whole. A download refuses
+        // that, as a file is kept as it comes; small text answers, often sent so by simple servers, go to their reader.
+        return headers.ContentLength == null && DestinationFile != null
+            ? "The answer gives neither its length nor chunks, so a cut body could not be told from a whole one"
+            : null;
     }
 
     private async Task<Answer> ReadFileAsync(string path, TimeSpan stall)
@@ -192,10 +211,11 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (DestinationFile != null) return await SaveAsync(body, timer, stall, status);
         var length = Interlocked.Read(ref _length);
         if (length > Array.MaxLength) return new Answer($"The answer of {length} bytes is too big to keep in memory: {Url}", status: status);
-        using var memory = new MemoryStream(length > 0 ? (int)length : 0);
+        // The announced length is the sender's claim: reserve no more than a bound ahead of the bytes themselves.
+        using var memory = new MemoryStream((int)Math.Clamp(length, 0, MaxMemoryReservation));
         var failure = await CopyAsync(body, memory, MemoryBufferSize, timer, stall);
         if (failure != null) return new Answer(failure, status: status);
-        // A body of the announced size fills the buffer exactly: hand it over without a copy.
+        // A body of the reserved size fills the buffer exactly: hand it over without a copy.
         var bytes = memory.Length == memory.Capacity ? memory.GetBuffer() : memory.ToArray();
         return new Answer("", bytes, status);
     }
@@ -208,13 +228,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             string? failure;
-            var options = new FileStreamOptions
-            {
-                Mode = FileMode.CreateNew,
-                Access = FileAccess.Write,
-                BufferSize = 0,
-                PreallocationSize = Math.Max(0, Interlocked.Read(ref _length)),
-            };
+            // No space is reserved up front: the announced length is the sender's claim, not the bytes.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, BufferSize = 0 };
             await using (var file = new FileStream(temporary, options))
                 failure = await CopyAsync(body, file, FileBufferSize, timer, stall);
             if (failure != null) return new Answer(failure, status: status);

@@ -29,7 +29,8 @@ public sealed class WebRequestSystem : FrameSystem
 
     /// <summary>
     /// A GET whose body goes straight to <paramref name="file"/> (big bundles, films). It is written
-    /// under a temporary name and renamed on success, so the file is either complete or untouched.
+    /// under a temporary name of its own and renamed on success, so the file is either complete or untouched;
+    /// an answer whose end only the connection's close marks is refused, as a cut one would look the same.
     /// </summary>
     public WebRequest Download(string url, string file) => Start(new WebRequest(url, null, Path.GetFullPath(file)));
 

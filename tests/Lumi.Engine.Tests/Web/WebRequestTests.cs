@@ -162,22 +162,120 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
         Assert.Equal(new[] { file }, Directory.GetFiles(Path.GetDirectoryName(file)!));
     }
 
+    [Fact]
+    public void A_chunked_download_is_complete_with_its_last_chunk()
+    {
+        var file = Path.Combine(_test.Root, "page.bundle");
+
+        var request = Finished(Game.Web.Download(server.Url("chunked"), file));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(WebServerFixture.Body, File.ReadAllBytes(file));
+    }
+
     [Theory]
     [InlineData("cut")]
+    [InlineData("chunked-cut")]
     [InlineData("status/404")]
     [InlineData("stall-body")]
     [InlineData("refused")]
     public void A_failed_download_leaves_the_file_as_it_was(string path)
     {
         Game.Web.StallTimeout = TimeSpan.FromMilliseconds(200);
+
+        Assert.NotEqual("", DownloadOverAnOlderFile(Address(path)));
+    }
+
+    [Fact]
+    public void Two_downloads_of_one_file_at_once_both_finish_whole()
+    {
+        var file = Path.Combine(_test.Root, "page.bundle");
+
+        var requests = new[] { Game.Web.Download(server.Url("bytes"), file), Game.Web.Download(server.Url("chunked"), file) };
+        Assert.True(Game.StepUntil(() => requests.All(request => request.IsDone)), "the downloads did not finish");
+
+        Assert.All(requests, request => Assert.Equal("", request.Error));
+        Assert.Equal(WebServerFixture.Body, File.ReadAllBytes(file));
+        Assert.Equal(new[] { file }, Directory.GetFiles(_test.Root));
+    }
+
+    // ---- where the body ends ----
+
+    private static readonly byte[] TenBytes = "0123456789"u8.ToArray();
+
+    public static TheoryData<string, string> MalformedLengths => new()
+    {
+        { "Content-Length: -10", "-10" },
+        { "Content-Length: ten", "ten" },
+        { "Content-Length: 10, 10", "10, 10" },
+        { "Content-Length: 10\nContent-Length: 10", "10, 10" },
+        { "Content-Length: 4\nContent-Length: 10", "4, 10" },
+        { "Content-Length: 99999999999999999999", "99999999999999999999" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedLengths))]
+    public void A_malformed_length_fails_the_request(string header, string lengths)
+    {
+        using var raw = RawAnswerServer.Start($"HTTP/1.1 200 OK\n{header}", TenBytes);
+
+        var request = Finished(Game.Web.Get(raw.Url("x")));
+
+        Assert.Equal($"The answer's length is malformed: Content-Length: {lengths}", request.Error);
+    }
+
+    [Theory]
+    [MemberData(nameof(MalformedLengths))]
+    public void A_malformed_length_fails_a_download_and_leaves_the_file_as_it_was(string header, string lengths)
+    {
+        using var raw = RawAnswerServer.Start($"HTTP/1.1 200 OK\n{header}", TenBytes);
+
+        Assert.Equal($"The answer's length is malformed: Content-Length: {lengths}", DownloadOverAnOlderFile(raw.Url("x")));
+    }
+
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK\nConnection: close")]
+    [InlineData("HTTP/1.0 200 OK")]
+    public void A_download_that_only_the_connection_close_ends_fails_and_leaves_the_file_as_it_was(string head)
+    {
+        // The server may have died mid-body: nothing tells these ten bytes from a whole answer.
+        using var raw = RawAnswerServer.Start(head, TenBytes);
+
+        Assert.StartsWith("The answer gives neither its length nor chunks", DownloadOverAnOlderFile(raw.Url("x")));
+    }
+
+    [Fact]
+    public void A_text_answer_that_only_the_connection_close_ends_is_read_to_the_close()
+    {
+        using var raw = RawAnswerServer.Start("HTTP/1.0 200 OK\nContent-Type: application/json", TenBytes);
+
+        var request = Finished(Game.Web.Get(raw.Url("x")));
+
+        Assert.Equal("", request.Error);
+        Assert.Equal(TenBytes, request.Bytes);
+    }
+
+    [Fact]
+    public void A_huge_announced_length_reserves_nothing_and_fails_as_cut_short()
+    {
+        // An exbibyte is more than any disk: reserving it up front fails before a byte is read.
+        const long exbibyte = 1L << 60;
+        using var raw = RawAnswerServer.Start($"HTTP/1.1 200 OK\nContent-Length: {exbibyte}", TenBytes);
+
+        Assert.StartsWith($"The answer was cut short: 10 of {exbibyte} bytes arrived", DownloadOverAnOlderFile(raw.Url("x")));
+    }
+
+    /// <summary>Downloads over an older file, checks that the download left it as it was and alone; the error text.</summary>
+    private string DownloadOverAnOlderFile(string url)
+    {
         var file = Path.Combine(_test.Root, "page.bundle");
         File.WriteAllText(file, "the older version");
 
-        var request = Finished(Game.Web.Download(Address(path), file));
+        var request = Finished(Game.Web.Download(url, file));
 
-        Assert.NotEqual("", request.Error);
         Assert.Equal("the older version", File.ReadAllText(file));
         Assert.Equal(new[] { file }, Directory.GetFiles(_test.Root));
+        return request.Error;
     }
 
     // ---- release ----

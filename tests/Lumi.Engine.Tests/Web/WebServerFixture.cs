@@ -12,7 +12,7 @@ public sealed class WebServerFixture : IAsyncLifetime
     /// <summary>The UTF-8 greeting after a byte order mark, as "/text" sends it.</summary>
     public static readonly byte[] GreetingBytes = [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(Greeting)];
 
-    /// <summary>256 KiB that are not all alike, as "/bytes" and "/held" send them.</summary>
+    /// <summary>256 KiB that are not all alike, as "/bytes", "/chunked" and "/held" send them.</summary>
     public static readonly byte[] Body = Enumerable.Range(0, 256 * 1024).Select(i => (byte)(i * 31 + i / 251)).ToArray();
 
     private LoopbackServer _server = null!;
@@ -52,6 +52,21 @@ public sealed class WebServerFixture : IAsyncLifetime
             context.Response.ContentLength = 1000;
             await context.Response.Body.WriteAsync(new byte[400]);
             await context.Response.Body.FlushAsync();
+        });
+        // Without a length Kestrel sends the body in chunks, ending with the last chunk.
+        app.MapGet("/chunked", async context =>
+        {
+            for (var offset = 0; offset < Body.Length; offset += Body.Length / 4)
+            {
+                await context.Response.Body.WriteAsync(Body.AsMemory(offset, Body.Length / 4));
+                await context.Response.Body.FlushAsync();
+            }
+        });
+        app.MapGet("/chunked-cut", async context =>
+        {
+            await context.Response.Body.WriteAsync(Body.AsMemory(0, Body.Length / 2));
+            await context.Response.Body.FlushAsync();
+            context.Abort();
         });
         app.MapGet("/stall-body", async context =>
         {

@@ -1,0 +1,140 @@
+using System.Net.Sockets;
+using System.Text;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+
+namespace Lumi.ContentHost.Tests;
+
+/// <summary>Clients that stop reading, never finish a request or stay idle, against a host whose limits are a second or so.</summary>
+public sealed class SlowClientTests : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    // Far more than the buffers of a connection hold, so that a client that reads nothing stops the server's writes.
+    const int BigFileSize = 64 * 1024 * 1024;
+
+    static readonly ContentHostLimits QuickLimits = new()
+    {
+        // So fast that only the grace period counts: a write the client leaves waiting for 1.5 s fails.
+        MinResponseDataRate = new MinDataRate(bytesPerSecond: 1L << 30, gracePeriod: TimeSpan.FromSeconds(1.5)),
+        KeepAliveTimeout = TimeSpan.FromSeconds(1),
+        RequestHeadersTimeout = TimeSpan.FromSeconds(1),
+    };
+
+    readonly TempFolder folder = new();
+
+    public SlowClientTests()
+    {
+        folder.Write(Catalogue.FileName, HostFixture.Catalogue.ToJson());
+        folder.Write("books/01/AssetBundleInfo.txt", HostFixture.Manifest);
+        using var big = File.Create(folder.Combine("books", "01", "big.bundle"));
+        big.SetLength(BigFileSize);
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task AClientThatStopsReadingIsDroppedAndFreesItsConnection()
+    {
+        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits with { MaxConcurrentConnections = 1 });
+        using var stuck = await StartBigDownloadAsync(server.BaseAddress);
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+
+        // It holds the only connection, so the next client is turned away until the server drops it.
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetStringAsync("books/01/AssetBundleInfo.txt"));
+        var answered = await Until(async () =>
+        {
+            try
+            {
+                return await client.GetStringAsync("books/01/AssetBundleInfo.txt") == HostFixture.Manifest;
+            }
+            catch (HttpRequestException)
+            {
+                return false;
+            }
+        });
+
+        Assert.True(answered, "the server never dropped the client that stopped reading");
+        Assert.True(await ReadToEndAsync(stuck.GetStream()) < BigFileSize, "the client that stopped reading got the whole file");
+    }
+
+    [Theory]
+    [InlineData("GET /books/01/AssetBundleInfo.txt HTTP/1.1\r\nHost: lumi\r\n", "HTTP/1.1 408")]
+    [InlineData("GET /books/01/AssetBundleInfo.txt HTTP/1.1\r\nHost: lumi\r\n\r\n", "HTTP/1.1 200")]
+    public async Task AClientThatStopsSendingIsDropped(string request, string answer)
+    {
+        // The first never ends its headers; the second stays idle after its answer.
+        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits);
+        using var client = await RawHttp.SendAsync(server.BaseAddress, request);
+        using var reader = new StreamReader(client.GetStream(), Encoding.UTF8);
+
+        var text = await reader.ReadToEndAsync().WaitAsync(Patience);
+
+        Assert.StartsWith(answer, text);
+    }
+
+    [Fact]
+    public void TheDefaultLimitsDropSlowAndIdleClientsWithinAboutHalfAMinute()
+    {
+        var limits = new ContentHostLimits();
+
+        // A client that reads nothing leaves about 4 MiB in the connection's buffers: 32 s at the minimum rate.
+        Assert.Equal(128 * 1024, limits.MinResponseDataRate.BytesPerSecond);
+        Assert.Equal(TimeSpan.FromSeconds(10), limits.MinResponseDataRate.GracePeriod);
+        Assert.Equal(1024, limits.MinRequestBodyDataRate.BytesPerSecond);
+        Assert.Equal(TimeSpan.FromSeconds(5), limits.MinRequestBodyDataRate.GracePeriod);
+        Assert.Equal(TimeSpan.FromSeconds(30), limits.KeepAliveTimeout);
+        Assert.Equal(TimeSpan.FromSeconds(10), limits.RequestHeadersTimeout);
+        Assert.Equal(256, limits.MaxConcurrentConnections);
+    }
+
+    /// <summary>A GET of the big file whose status line has arrived, and nothing read after it.</summary>
+    static async Task<TcpClient> StartBigDownloadAsync(Uri host)
+    {
+        var request = $"GET /books/01/big.bundle HTTP/1.1\r\nHost: {host.Authority}\r\n\r\n";
+        var status = new byte["HTTP/1.1 200"u8.Length];
+        TcpClient? served = null;
+        // The host's own first request may still hold the only connection for a moment.
+        await Until(async () =>
+        {
+            var client = await RawHttp.SendAsync(host, request);
+            try
+            {
+                await client.GetStream().ReadExactlyAsync(status);
+                if (Encoding.ASCII.GetString(status) == "HTTP/1.1 200") served = client;
+            }
+            catch (IOException)
+            {
+            }
+            if (served == null) client.Dispose();
+            return served != null;
+        });
+        return served ?? throw new InvalidOperationException("the big file was never served");
+    }
+
+    static async Task<long> ReadToEndAsync(Stream stream)
+    {
+        var buffer = new byte[1024 * 1024];
+        long total = 0;
+        try
+        {
+            int read;
+            while ((read = await stream.ReadAsync(buffer).AsTask().WaitAsync(Patience)) > 0) total += read;
+        }
+        catch (IOException)
+        {
+            // Reset rather than closed.
+        }
+        return total;
+    }
+
+    static async Task<bool> Until(Func<Task<bool>> condition)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!await condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            await Task.Delay(100);
+        }
+        return true;
+    }
+}
