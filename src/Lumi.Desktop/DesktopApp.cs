@@ -46,7 +46,8 @@ public static class DesktopApp
 
         if (game.Scenes.BuildScenes.Count == 0)
         {
-            game.Log.Error($"No scenes to run: {Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile)} is missing or empty. "
+            var buildList = PrintableText.Escape(Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile));
+            game.Log.Error($"No scenes to run: {buildList} is missing or empty. "
                 + "Build the content first (./lumi content) or choose the package with --package DIR.");
             return BadStartExitCode;
         }

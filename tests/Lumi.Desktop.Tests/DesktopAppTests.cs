@@ -146,6 +146,16 @@ public class DesktopAppTests : IDisposable
     }
 
     [Fact]
+    public void A_package_path_is_echoed_without_its_control_characters()
+    {
+        var package = _temp.Combine("pack\u001b[2Jage", "package");
+
+        Assert.Equal(2, DesktopApp.Run(Settings("quit", package), _errors));
+        Assert.Contains(@"[error] No scenes to run: " + _temp.Combine(@"pack\u001B[2Jage", "package", "scenes", "build.json"), LogText);
+        Assert.DoesNotContain('\u001b', LogText);
+    }
+
+    [Fact]
     public void A_first_scene_that_cannot_be_built_exits_2()
     {
         _temp.Write("broken/scenes/Broken.scene.json", """{ "scene": "Broken", "objects": [ { "name": "X", "components": [ { "type": "No.Such.Component" } ] } ] }""");
