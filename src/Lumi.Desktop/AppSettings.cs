@@ -83,9 +83,10 @@ public sealed class AppSettings
     public static AppSettings Load(IReadOnlyList<string> args, Func<string, string?> environment, string programFolder)
     {
         var values = ReadCommandLine(args);
+        var dataDir = Find("data-dir")!;
         var settings = new AppSettings
         {
-            DataFolder = values.TryGetValue("data-dir", out var dir) ? dir.Value : DefaultDataFolder(environment),
+            DataFolder = values.TryGetValue(dataDir.Name, out var dir) ? Checked(dataDir, dir) : DefaultDataFolder(environment),
         };
         var file = Path.Combine(settings.DataFolder, SettingsFileName);
         foreach (var (name, value) in ReadSettingsFile(file))
@@ -95,15 +96,15 @@ public sealed class AppSettings
 
         foreach (var option in Options)
         {
-            if (!values.TryGetValue(option.Name, out var value)) continue;
+            if (!values.TryGetValue(option.Name, out var given)) continue;
+            var value = Checked(option, given);
             try
             {
-                option.Apply(settings, value.Value);
+                option.Apply(settings, value);
             }
             catch (SettingsException ex)
             {
-                var where = value.Source == null ? "--" + option.Name : $"{value.Source}: \"{option.Name}\"";
-                throw new SettingsException($"{where} {ex.Message}");
+                throw new SettingsException($"{Where(option, given)} {ex.Message}");
             }
         }
         if (settings.PackageFolder.Length == 0) settings.PackageFolder = FindPackage(programFolder);
@@ -122,8 +123,20 @@ public sealed class AppSettings
         return text.ToString();
     }
 
-    /// <summary>A value and where it came from (null: the command line).</summary>
-    private readonly record struct Given(string Value, string? Source);
+    /// <summary>A value, where it came from (null: the command line) and the folder a relative path in it starts from.</summary>
+    private readonly record struct Given(string Value, string? Source, string Folder);
+
+    private static string Where(AppOption option, Given given) =>
+        given.Source == null ? "--" + option.Name : $"{given.Source}: \"{option.Name}\"";
+
+    /// <summary>The value as the option takes it: a path is made full, and an empty one or one with a NUL is refused.</summary>
+    private static string Checked(AppOption option, Given given)
+    {
+        if (option.Kind != OptionKind.Path) return given.Value;
+        if (given.Value.Length == 0) throw new SettingsException($"{Where(option, given)} needs a {option.ValueName}, got an empty value.");
+        if (given.Value.Contains('\0')) throw new SettingsException($"{Where(option, given)} must not contain a NUL character, got '{given.Value}'.");
+        return Path.GetFullPath(given.Value, given.Folder);
+    }
 
     private static Dictionary<string, Given> ReadCommandLine(IReadOnlyList<string> args)
     {
@@ -152,15 +165,14 @@ public sealed class AppSettings
                 if (i + 1 >= args.Count) throw new SettingsException($"--{name} needs a value ({option.ValueName}).");
                 value = args[++i];
             }
-            if (option.Kind == OptionKind.Path) value = Path.GetFullPath(value);
-            values[name] = new Given(value, null);
+            values[name] = new Given(value, null, Environment.CurrentDirectory);
         }
         return values;
     }
 
     private static IEnumerable<(string Name, Given Value)> ReadSettingsFile(string file)
     {
-        if (!File.Exists(file)) yield break;
+        if (!File.Exists(file) && !Directory.Exists(file)) yield break;
         JsonElement root;
         try
         {
@@ -171,26 +183,43 @@ public sealed class AppSettings
         {
             throw new SettingsException($"{file}: not valid JSON ({ex.Message}).");
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(FileErrors.Describe("read", "The settings file", file, ex));
+        }
         if (root.ValueKind != JsonValueKind.Object) throw new SettingsException($"{file}: expected a JSON object of settings.");
         var folder = Path.GetDirectoryName(file)!;
         foreach (var property in root.EnumerateObject())
         {
-            var option = Find(property.Name);
-            if (option is not { InSettingsFile: true }) throw new SettingsException($"{file}: unknown setting \"{property.Name}\".");
+            var name = Text(file, () => property.Name, "a setting's name");
+            var option = Find(name);
+            if (option is not { InSettingsFile: true }) throw new SettingsException($"{file}: unknown setting \"{name}\".");
             var value = property.Value.ValueKind switch
             {
-                JsonValueKind.String => property.Value.GetString()!,
+                JsonValueKind.String => Text(file, () => property.Value.GetString()!, $"\"{name}\""),
                 JsonValueKind.True or JsonValueKind.False or JsonValueKind.Number => property.Value.GetRawText(),
-                _ => throw new SettingsException($"{file}: \"{property.Name}\" must be text, a number or true/false."),
+                _ => throw new SettingsException($"{file}: \"{name}\" must be text, a number or true/false."),
             };
-            if (option.Kind == OptionKind.Path) value = Path.GetFullPath(value, folder);
-            yield return (option.Name, new Given(value, file));
+            yield return (option.Name, new Given(value, file, folder));
+        }
+    }
+
+    /// <summary>A text of the settings file; JSON can escape half a surrogate pair, which is no text at all.</summary>
+    private static string Text(string file, Func<string> read, string what)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
+            throw new SettingsException($"{file}: {what} is not valid Unicode text (it holds half a surrogate pair).");
         }
     }
 
     private static void AddFromEnvironment(Dictionary<string, Given> values, string name, string? value)
     {
-        if (!string.IsNullOrEmpty(value)) values.TryAdd(name, new Given(Path.GetFullPath(value), "environment"));
+        if (!string.IsNullOrEmpty(value)) values.TryAdd(name, new Given(value, "environment", Environment.CurrentDirectory));
     }
 
     private static AppOption? Find(string name) => Options.FirstOrDefault(o => o.Name == name);

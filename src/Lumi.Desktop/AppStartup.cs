@@ -37,18 +37,19 @@ public sealed class AppStartup : IDisposable
         var port = Loopback.FreePort();
         game.Options.AppSettings[DataManager.ServiceHostSetting] = $"http://127.0.0.1:{port}/";
         var folder = HostFolder(settings);
+        var shownFolder = PrintableText.Escape(folder);
         var log = game.Log;
         return new AppStartup(Task.Run(async () =>
         {
             try
             {
                 var server = await ContentHostServer.StartAsync(folder, port);
-                log.Info($"Content host listening on {server.BaseAddress} (serving {folder})");
+                log.Info($"Content host listening on {server.BaseAddress} (serving {shownFolder})");
                 return server;
             }
             catch (Exception ex) when (ex is IOException or InvalidOperationException or HttpRequestException)
             {
-                log.Error($"Content host could not start on port {port} with {folder}: {ex.Message}");
+                log.Error($"Content host could not start on port {port} with {shownFolder}: {PrintableText.Escape(ex.Message)}");
                 return null;
             }
         }));

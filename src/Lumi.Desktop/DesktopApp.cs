@@ -19,54 +19,85 @@ public static class DesktopApp
         IReadOnlyList<ScriptStep>? script = null;
         if (settings.ScriptFile is { } file)
         {
+            script = LoadScript(file, errors);
+            if (script == null) return BadStartExitCode;
+        }
+
+        using var game = CreateGame(settings, errors);
+        if (game == null) return BadStartExitCode;
+        if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
+        game.GetSystem<NetworkSwitch>();
+
+        // A chosen font is checked headless too, so a bad one is found on any run.
+        FontFaces? fonts = null;
+        if (!settings.Headless || settings.FontFile != null)
+        {
             try
             {
-                script = AutomationScript.Load(file);
+                fonts = FontFiles.Locate(settings.FontFile).Load();
             }
-            catch (Exception ex) when (ex is ScriptParseException or IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is FileNotFoundException or FontFileException)
             {
-                errors.WriteLine($"Script {file}: {ex.Message}");
+                game.Log.Error(PrintableText.Escape(ex.Message));
                 return BadStartExitCode;
             }
         }
-
-        using var game = new Game(new GameOptions
-        {
-            Folders = settings.CreateFolders(),
-            LogFile = settings.LogFile,
-            Platform = settings.Platform,
-            ScreenWidth = settings.ScreenWidth,
-            ScreenHeight = settings.ScreenHeight,
-            Clock = settings.Headless ? new FixedStepClock() : new SystemClock(),
-        });
-        if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
-        game.GetSystem<NetworkSwitch>();
         using var startup = AppStartup.Configure(game, settings);
 
         if (game.Scenes.BuildScenes.Count == 0)
         {
-            game.Log.Error($"No scenes to run: {Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile)} is missing or empty. "
+            var buildList = PrintableText.Escape(Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile));
+            game.Log.Error($"No scenes to run: {buildList} is missing or empty. "
                 + "Build the content first (./lumi content) or choose the package with --package DIR.");
             return BadStartExitCode;
         }
-        if (settings.Headless) return Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready);
+        return settings.Headless
+            ? Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready)
+            : RunInWindow(game, fonts!, script, startup.Ready);
+    }
 
-        FontFiles fonts;
+    private static IReadOnlyList<ScriptStep>? LoadScript(string file, TextWriter errors)
+    {
         try
         {
-            fonts = FontFiles.Locate(settings.FontFile);
+            return AutomationScript.Load(file);
         }
-        catch (FileNotFoundException ex)
+        catch (ScriptParseException ex)
         {
-            game.Log.Error(ex.Message);
-            return BadStartExitCode;
+            errors.WriteLine(PrintableText.Escape($"Script {file}: ") + ex.Message);
         }
-        return RunInWindow(game, fonts, script, startup.Ready);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine(PrintableText.Escape(FileErrors.Describe("read", "The script", file, ex)));
+        }
+        return null;
+    }
+
+    /// <summary>The game with its data folder and log file; null, when either cannot be used, after saying why.</summary>
+    private static Game? CreateGame(AppSettings settings, TextWriter errors)
+    {
+        try
+        {
+            return new Game(new GameOptions
+            {
+                Folders = settings.CreateFolders(),
+                LogFile = settings.LogFile,
+                Platform = settings.Platform,
+                ScreenWidth = settings.ScreenWidth,
+                ScreenHeight = settings.ScreenHeight,
+                Clock = settings.Headless ? new FixedStepClock() : new SystemClock(),
+            });
+        }
+        catch (IOException ex)
+        {
+            errors.WriteLine(PrintableText.Escape(ex.Message));
+            return null;
+        }
     }
 
     // Kept apart so a headless run never loads the window's types (MonoGame, SDL, GL).
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunInWindow(Game game, FontFiles fonts, IReadOnlyList<ScriptStep>? script, Task ready)
+    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, Task ready)
     {
         using var window = new WindowHost(game, fonts);
         return Run(window, script, ready);

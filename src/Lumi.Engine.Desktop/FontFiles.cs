@@ -13,7 +13,7 @@ public sealed record FontFiles(string Regular, string Bold)
     {
         if (chosen != null)
         {
-            return File.Exists(chosen)
+            return File.Exists(chosen) || Directory.Exists(chosen)
                 ? new FontFiles(chosen, chosen)
                 : throw new FileNotFoundException($"The font file {chosen} (chosen with --font or LUMI_FONT) does not exist.", chosen);
         }
@@ -26,5 +26,12 @@ public sealed record FontFiles(string Regular, string Bold)
         }
         var bold = Path.Combine(nanumFolder, "NanumGothicBold.ttf");
         return new FontFiles(regular, File.Exists(bold) ? bold : regular);
+    }
+
+    /// <summary>Reads and checks the files (a file that serves both weights once); a <see cref="FontFileException"/> says why one cannot be used.</summary>
+    public FontFaces Load()
+    {
+        var regular = TrueTypeFont.Load(Regular);
+        return new FontFaces(regular, Bold == Regular ? regular : TrueTypeFont.Load(Bold));
     }
 }

@@ -23,7 +23,7 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
 
-    public MonoGameRenderer(GraphicsDevice device, ScreenInfo screen, FontFiles fonts)
+    public MonoGameRenderer(GraphicsDevice device, ScreenInfo screen, FontFaces fonts)
     {
         _device = device;
         _screen = screen;
@@ -149,11 +149,11 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
 
     private static XnaColor ToXna(Color c) => new(c.R, c.G, c.B, c.A);
 
-    private static FontSystem LoadFont(string path)
+    private static FontSystem LoadFont(TrueTypeFont font)
     {
         // Straight alpha throughout, matching the engine's textures and colours.
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false });
-        system.AddFont(File.ReadAllBytes(path));
+        system.AddFont(font.Data);
         return system;
     }
 

@@ -24,7 +24,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
     public static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 60);
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly FontFiles _fonts;
+    private readonly FontFaces _fonts;
     private readonly Stopwatch _watch = new();
     private readonly Stopwatch _frameWatch = new();
     private Func<bool> _beforeFrame = () => true;
@@ -32,7 +32,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
     private SpriteBatch? _sprites;
     private bool _resizing;
 
-    public WindowHost(Lumi.Engine.Game game, FontFiles fonts)
+    public WindowHost(Lumi.Engine.Game game, FontFaces fonts)
     {
         Game = game;
         _fonts = fonts;

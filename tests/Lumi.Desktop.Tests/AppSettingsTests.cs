@@ -113,6 +113,38 @@ public class AppSettingsTests : IDisposable
         Assert.Contains(message, ex.Message);
     }
 
+    public static TheoryData<string[], string> EmptyPaths()
+    {
+        var cases = new TheoryData<string[], string>();
+        foreach (var option in AppSettings.Options.Where(o => o.Kind == OptionKind.Path))
+        {
+            var message = $"--{option.Name} needs a {option.ValueName}, got an empty value.";
+            cases.Add(["--" + option.Name, ""], message);
+            cases.Add([$"--{option.Name}="], message);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EmptyPaths))]
+    public void Rejects_an_empty_path(string[] commandLine, string message)
+    {
+        var ex = Assert.Throws<SettingsException>(() => Load(commandLine));
+
+        Assert.Equal(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("--platform", "\u001b[2J", "--platform must be android, ios or desktop, got '\\u001B[2J'.")]
+    [InlineData("--size", "1x1\r\nfake line", "--size must be WIDTHxHEIGHT in pixels, like 1280x720, got '1x1\\u000D\\u000Afake line'.")]
+    [InlineData("--bell\u0007", "", "Unknown option --bell\\u0007. See --help.")]
+    public void Echoes_control_characters_escaped(string option, string value, string message)
+    {
+        var ex = Assert.Throws<SettingsException>(() => Load(value.Length > 0 ? [option, value] : [option]));
+
+        Assert.Equal(message, ex.Message);
+    }
+
     [Fact]
     public void The_settings_file_fills_in_and_the_command_line_wins()
     {
@@ -139,6 +171,12 @@ public class AppSettingsTests : IDisposable
     [InlineData("{ \"size\": \"big\" }", "\"size\" must be WIDTHxHEIGHT")]
     [InlineData("[ \"offline\" ]", "expected a JSON object")]
     [InlineData("{ offline: true", "not valid JSON")]
+    [InlineData("{ \"log\": \"\" }", "\"log\" needs a FILE, got an empty value.")]
+    [InlineData("{ \"log\": \"logs/a\\u0000b.log\" }", "\"log\" must not contain a NUL character, got 'logs/a\\u0000b.log'.")]
+    [InlineData("{ \"platform\": \"ios\\u0000\" }", "\"platform\" must be android, ios or desktop, got 'ios\\u0000'.")]
+    [InlineData("{ \"font\": \"\\ud800.ttf\" }", "\"font\" is not valid Unicode text (it holds half a surrogate pair).")]
+    [InlineData("{ \"\\udc00\": true }", "a setting's name is not valid Unicode text (it holds half a surrogate pair).")]
+    [InlineData("{ \"\\u001b[2J\": true }", "unknown setting \"\\u001B[2J\".")]
     public void Names_the_settings_file_in_its_errors(string json, string message)
     {
         var file = _temp.Write("data/settings.json", json);
@@ -147,6 +185,21 @@ public class AppSettingsTests : IDisposable
 
         Assert.Contains(file, ex.Message);
         Assert.Contains(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("folder", "cannot be read: it is a folder.")]
+    [InlineData("/proc/self/mem", "cannot be read (Input/output error).")]
+    public void An_unreadable_settings_file_is_named(string what, string problem)
+    {
+        var file = _temp.Combine("data", "settings.json");
+        Directory.CreateDirectory(_temp.Combine("data"));
+        if (what == "folder") Directory.CreateDirectory(file);
+        else File.CreateSymbolicLink(file, what);
+
+        var ex = Assert.Throws<SettingsException>(() => Load("--data-dir", _temp.Combine("data")));
+
+        Assert.Equal($"The settings file {file} {problem}", ex.Message);
     }
 
     [Fact]

@@ -10,6 +10,8 @@ public class AutomationScriptTests
     {
         { "wait 0.5", new WaitStep(1, "wait 0.5", 0.5) },
         { "wait 0", new WaitStep(1, "wait 0", 0) },
+        { "wait 86400", new WaitStep(1, "wait 86400", 86400) },
+        { "wait-scene Intro 86400", new WaitSceneStep(1, "wait-scene Intro 86400", "Intro", 86400) },
         { "  wait\t2  ", new WaitStep(1, "wait\t2", 2) },
         { "wait-scene vm_b_lum_Main", new WaitSceneStep(1, "wait-scene vm_b_lum_Main", "vm_b_lum_Main", ScriptStep.DefaultTimeout) },
         { "wait-scene Intro 12.5", new WaitSceneStep(1, "wait-scene Intro 12.5", "Intro", 12.5) },
@@ -62,6 +64,11 @@ public class AutomationScriptTests
     [InlineData("wait soon", "got 'soon'")]
     [InlineData("wait NaN", "got 'NaN'")]
     [InlineData("wait 1,5", "got '1,5'")]
+    [InlineData("wait 1e300", "up to 86400 (a day), got '1e300'")]
+    [InlineData("wait 86400.5", "up to 86400 (a day)")]
+    [InlineData("wait Infinity", "got 'Infinity'")]
+    [InlineData("wait-scene Main 1e9", "up to 86400 (a day), got '1e9'")]
+    [InlineData("wait-log \"Ready\" 100000", "up to 86400 (a day), got '100000'")]
     [InlineData("wait-scene", "wait-scene NAME [TIMEOUT]")]
     [InlineData("wait-scene Main 0", "positive number")]
     [InlineData("wait-scene Main 5 6", "wait-scene NAME [TIMEOUT]")]
@@ -79,6 +86,10 @@ public class AutomationScriptTests
     [InlineData("key 1", "unknown key '1'")]
     [InlineData("key None", "unknown key 'None'")]
     [InlineData("screenshot", "screenshot FILE")]
+    [InlineData("screenshot shot\0.png", "must not contain a NUL character, got 'shot\\u0000.png'")]
+    [InlineData("jump\u001b[2J", "unknown step 'jump\\u001B[2J'")]
+    [InlineData("key A\u0007", "unknown key 'A\\u0007'")]
+    [InlineData("click 1\u00852 3", "got '1\\u00852 3'")]
     [InlineData("quit now", "quit")]
     public void Reports_a_bad_line_with_its_number(string line, string problem)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+
 namespace Lumi.Desktop.Tests;
 
 public class DesktopAppTests : IDisposable
@@ -17,6 +19,16 @@ public class DesktopAppTests : IDisposable
     };
 
     private string LogText => File.ReadAllText(_temp.Combine("data", "lumi.log"));
+
+    private string[] ErrorLines => _errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>A path of the cases below: "{temp}" is this test's folder, which holds a file "file" and a folder "folder".</summary>
+    private string Place(string path)
+    {
+        _temp.Write("file", "not a folder");
+        Directory.CreateDirectory(_temp.Combine("folder"));
+        return path.Replace("{temp}", _temp.Path);
+    }
 
     [Fact]
     public void A_headless_run_of_the_first_scene_exits_0_after_its_script()
@@ -60,6 +72,58 @@ public class DesktopAppTests : IDisposable
         Assert.False(File.Exists(settings.LogFile));
     }
 
+    [Theory]
+    [InlineData("{temp}/file", "{temp}/data/lumi.log", "The data folder {temp}/file is a file, not a folder.")]
+    [InlineData("{temp}/file/data", "{temp}/data/lumi.log", "The data folder {temp}/file/data cannot be created: {temp}/file is a file, not a folder.")]
+    [InlineData("/proc/lumi-data", "{temp}/data/lumi.log", "The data folder /proc/lumi-data cannot be created (")]
+    [InlineData("/proc", "{temp}/data/lumi.log", "The data folder /proc cannot be written (")]
+    [InlineData("/sys", "{temp}/data/lumi.log", "The data folder /sys cannot be written (")]
+    [InlineData("/proc/1/map_files", "{temp}/data/lumi.log", "The data folder /proc/1/map_files cannot be ")]
+    [InlineData("{temp}/data", "{temp}/folder", "The log file {temp}/folder cannot be written: it is a folder.")]
+    [InlineData("{temp}/data", "{temp}/file/lumi.log", "The log file {temp}/file/lumi.log cannot be written: {temp}/file is a file, not a folder.")]
+    [InlineData("{temp}/data", "/proc/lumi.log", "The log file /proc/lumi.log cannot be written (")]
+    public void A_data_folder_or_log_file_that_cannot_be_used_exits_2_with_one_line(string data, string log, string line)
+    {
+        var settings = Settings("quit");
+        settings.DataFolder = Place(data);
+        settings.LogFile = Place(log);
+
+        Assert.Equal(2, DesktopApp.Run(settings, _errors));
+        Assert.StartsWith(Place(line), Assert.Single(ErrorLines));
+    }
+
+    [NotRootTheory]
+    [UnsupportedOSPlatform("windows")]
+    [InlineData("0555", "cannot be written (Permission denied).")]
+    [InlineData("0333", "cannot be read (Permission denied).")]
+    public void A_data_folder_without_write_or_read_permission_exits_2(string mode, string problem)
+    {
+        var settings = Settings("quit");
+        Directory.CreateDirectory(settings.DataFolder);
+        File.SetUnixFileMode(settings.DataFolder, (UnixFileMode)Convert.ToInt32(mode, 8));
+        try
+        {
+            Assert.Equal(2, DesktopApp.Run(settings, _errors));
+            Assert.Equal($"The data folder {settings.DataFolder} {problem}", Assert.Single(ErrorLines));
+        }
+        finally
+        {
+            File.SetUnixFileMode(settings.DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Theory]
+    [InlineData("{temp}/folder", "The script {temp}/folder cannot be read: it is a folder.")]
+    [InlineData("/proc/self/mem", "The script /proc/self/mem cannot be read (Input/output error).")]
+    public void A_script_that_cannot_be_read_exits_2_with_one_line(string script, string line)
+    {
+        var settings = Settings(null);
+        settings.ScriptFile = Place(script);
+
+        Assert.Equal(2, DesktopApp.Run(settings, _errors));
+        Assert.Equal(Place(line), Assert.Single(ErrorLines));
+    }
+
     [Fact]
     public void A_missing_script_file_exits_2()
     {
@@ -79,6 +143,16 @@ public class DesktopAppTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Contains($"[error] No scenes to run: {Path.Combine(package, "scenes", "build.json")}", LogText);
+    }
+
+    [Fact]
+    public void A_package_path_is_echoed_without_its_control_characters()
+    {
+        var package = _temp.Combine("pack\u001b[2Jage", "package");
+
+        Assert.Equal(2, DesktopApp.Run(Settings("quit", package), _errors));
+        Assert.Contains(@"[error] No scenes to run: " + _temp.Combine(@"pack\u001B[2Jage", "package", "scenes", "build.json"), LogText);
+        Assert.DoesNotContain('\u001b', LogText);
     }
 
     [Fact]
@@ -103,6 +177,30 @@ public class DesktopAppTests : IDisposable
 
         Assert.Equal(2, DesktopApp.Run(settings, _errors));
         Assert.Contains($"[error] The font file {settings.FontFile}", LogText);
+    }
+
+    [Theory]
+    [InlineData("{temp}/folder", "[error] The font file {temp}/folder cannot be read: it is a folder.")]
+    [InlineData("/proc/self/mem", "[error] The font file /proc/self/mem cannot be read (Input/output error).")]
+    [InlineData("{temp}/file", "[error] The font file {temp}/file cannot be used: it is not a TrueType font.")]
+    [InlineData("{temp}/cut.ttf", "[error] The font file {temp}/cut.ttf cannot be used: its 'TSI0' table lies past the end of the file.")]
+    public void A_chosen_font_is_checked_headless_too_and_a_bad_one_exits_2_with_one_line(string font, string line)
+    {
+        _temp.Write("cut.ttf", File.ReadAllBytes(NanumGothic.Regular)[..4096]);
+        var settings = Settings("quit");
+        settings.FontFile = Place(font);
+
+        Assert.Equal(2, DesktopApp.Run(settings, _errors));
+        Assert.Equal(Place(line), Assert.Single(File.ReadAllLines(settings.LogFile)));
+    }
+
+    [Fact]
+    public void A_headless_run_with_a_sound_chosen_font_runs()
+    {
+        var settings = Settings("wait-scene Fixture 5\nquit");
+        settings.FontFile = NanumGothic.Regular;
+
+        Assert.Equal(0, DesktopApp.Run(settings, _errors));
     }
 
     [Fact]

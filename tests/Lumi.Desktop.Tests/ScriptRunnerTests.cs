@@ -113,6 +113,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_failed_step_is_echoed_without_its_control_characters()
+    {
+        using var h = new ScriptHarness("wait-scene Fixture\nclick-object No\u001b[2Jwhere");
+
+        Assert.Equal(3, h.Run());
+        Assert.True(h.Game.Log.Contains("No active UI object named 'No\\u001B[2Jwhere'"));
+        Assert.True(h.Game.Log.Contains("Script step 2 failed: click-object No\\u001B[2Jwhere"));
+        Assert.DoesNotContain(h.Game.Log.Lines, l => l.Text.Contains('\u001b'));
+    }
+
+    [Fact]
     public void Key_presses_reach_the_game_and_f9_switches_the_network()
     {
         using var h = new ScriptHarness("key F9\nwait-log \"Network: off\" 1\nkey F9\nwait-log \"Network: on\" 1");

@@ -50,6 +50,21 @@ public class WindowEndToEndTests : IDisposable
         Assert.True(CountDark(image, 140, 150, 1000, 140) > 2000, "no title text drawn");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_its_step_with_exit_3()
+    {
+        var package = FixtureScene.WritePackage(_temp);
+        var folder = Directory.CreateDirectory(_temp.Combine("shots")).FullName;
+        var script = _temp.Write("script.txt", $"wait-scene {FixtureScene.Name} 30\nscreenshot {folder}\nquit");
+
+        var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
+
+        Assert.True(exit == 3, $"exit {exit}:\n{output}");
+        var log = File.ReadAllText(_temp.Combine("data", "lumi.log"));
+        Assert.Contains($"[error] The screenshot {folder} cannot be written: it is a folder.", log);
+        Assert.Contains($"[error] Script step 2 failed: screenshot {folder}", log);
+    }
+
     private static void AssertNear(Lumi.Engine.Color expected, (int R, int G, int B) actual)
     {
         var message = $"expected {expected}, got {actual}";

@@ -42,7 +42,7 @@ public static class AutomationScript
             "click" when args.Length == 2 => new ClickStep(line, text, DesignPoint(line, args[0], args[1])),
             "click-object" when rest.Length > 0 => new ClickObjectStep(line, text, rest),
             "key" when args.Length == 1 => new KeyStep(line, text, ParseKey(line, args[0])),
-            "screenshot" when rest.Length > 0 => new ScreenshotStep(line, text, Path.GetFullPath(rest)),
+            "screenshot" when rest.Length > 0 => new ScreenshotStep(line, text, ScreenshotFile(line, rest)),
             "quit" when args.Length == 0 => new QuitStep(line, text),
             "wait" or "wait-scene" or "wait-log" or "click" or "click-object" or "key" or "screenshot" or "quit" =>
                 throw new ScriptParseException(line, $"'{command}' expects: {Usage(command)}"),
@@ -87,10 +87,14 @@ public static class AutomationScript
 
     private static double Seconds(int line, string value, string what, bool allowZero = false)
     {
-        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && (s > 0 || (allowZero && s == 0)))
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s <= ScriptStep.LongestWait && (s > 0 || (allowZero && s == 0)))
             return s;
-        throw new ScriptParseException(line, $"{what} must be a {(allowZero ? "non-negative" : "positive")} number of seconds, got '{value}'");
+        throw new ScriptParseException(line,
+            $"{what} must be a {(allowZero ? "non-negative" : "positive")} number of seconds up to {ScriptStep.LongestWait} (a day), got '{value}'");
     }
+
+    private static string ScreenshotFile(int line, string file) =>
+        file.Contains('\0') ? throw new ScriptParseException(line, $"the screenshot's file name must not contain a NUL character, got '{file}'") : Path.GetFullPath(file);
 
     private static Vector2 DesignPoint(int line, string x, string y)
     {

@@ -19,7 +19,7 @@ public sealed record ClickObjectStep(int Line, string Text, string Name) : Scrip
             game.Input.InjectClick(new Vector2(centre.X, centre.Y));
             return StepResult.Done;
         }
-        game.Log.Warning($"No active UI object named '{Name}' on a canvas");
+        game.Log.Warning($"No active UI object named '{PrintableText.Escape(Name)}' on a canvas");
         return StepResult.Failed;
     }
 

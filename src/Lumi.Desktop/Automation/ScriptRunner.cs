@@ -86,7 +86,7 @@ public sealed class ScriptRunner
                 _started = false;
                 return true;
             case StepResult.Failed:
-                Game.Log.Error($"Script step {step.Line} failed: {step.Text}");
+                Game.Log.Error($"Script step {step.Line} failed: {PrintableText.Escape(step.Text)}");
                 ExitCode = FailedExitCode;
                 return false;
             case StepResult.Quit:

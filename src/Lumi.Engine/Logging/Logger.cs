@@ -8,20 +8,16 @@ public sealed class Logger : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = new();
+    private readonly string? _filePath;
     private StreamWriter? _file;
 
+    /// <summary>Opens <paramref name="filePath"/> for appending; an <see cref="IOException"/> says why it cannot be written.</summary>
     public Logger(string? filePath = null, bool toConsole = true)
     {
         ToConsole = toConsole;
-        if (filePath != null)
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            {
-                AutoFlush = true,
-            };
-        }
+        if (filePath == null) return;
+        _filePath = Path.GetFullPath(filePath);
+        _file = Open(_filePath);
     }
 
     public bool ToConsole { get; set; }
@@ -36,14 +32,15 @@ public sealed class Logger : IDisposable
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
+        LogLine? fileLost;
         lock (_gate)
         {
-            _lines.Add(line);
-            var formatted = Format(line);
-            if (ToConsole) Console.WriteLine(formatted);
-            _file?.WriteLine(formatted);
+            Record(line);
+            fileLost = WriteToFile(line);
+            if (fileLost is { } lost) Record(lost);
         }
         LineWritten?.Invoke(line);
+        if (fileLost is { } said) LineWritten?.Invoke(said);
     }
 
     /// <summary>A copy of every line written so far.</summary>
@@ -65,12 +62,58 @@ public sealed class Logger : IDisposable
         _ => line.Text,
     };
 
-    public void Dispose()
+    private static StreamWriter Open(string path)
     {
-        lock (_gate)
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(FileErrors.Describe("written", "The log file", path, ex), ex);
+        }
+    }
+
+    private void Record(LogLine line)
+    {
+        _lines.Add(line);
+        if (ToConsole) Console.WriteLine(Format(line));
+    }
+
+    /// <summary>Writes the line to the file; when that fails the file is dropped and the line saying so is returned.</summary>
+    private LogLine? WriteToFile(LogLine line)
+    {
+        if (_file == null) return null;
+        try
+        {
+            _file.WriteLine(Format(line));
+            return null;
+        }
+        catch (IOException ex)
+        {
+            // A full disk must not take the app down: the console and the memory keep the log.
+            CloseFile();
+            return new LogLine(LogLevel.Error, $"The log file {_filePath} cannot be written ({FileErrors.Reason(ex)}); the log goes on without it.");
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
         {
             _file?.Dispose();
-            _file = null;
         }
+        catch (IOException)
+        {
+            // Flushing what could not be written fails again.
+        }
+        _file = null;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) CloseFile();
     }
 }
