@@ -173,15 +173,24 @@ public sealed class PermissionScreenTests : IDisposable
 
     [Theory]
     [InlineData(2400, 1080, 0.8f)]
+    [InlineData(1080, 2400, 0.8f)]
     [InlineData(1920, 1080, 1f)]
+    [InlineData(1080, 1920, 1f)]
     [InlineData(2160, 1080, 1f)]
-    public void A_very_wide_screen_shrinks_the_popup_to_keep_the_16_by_9_proportions(int width, int height, float scale)
+    [InlineData(1080, 2160, 1f)]
+    public void A_very_elongated_screen_shrinks_the_popup_alike_in_landscape_and_portrait(int width, int height, float scale)
     {
         Start(width, height);
         Game.Step(2);
 
-        var popup = Screen.LandscapePopup!;
+        var popup = width > height ? Screen.LandscapePopup! : Screen.PortraitPopup!;
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(new Vector3(scale), popup.Transform.LocalScale, (a, b) => Vector3.Distance(a, b) < 1e-5f);
+
+        // On the screen, the box lies inside it and takes a good part of its short side.
+        var corners = popup.Find("Box")!.RectTransform!.GetWorldCorners();
+        var (low, high) = (corners[0], corners[2]);
+        Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= width && high.Y <= height, $"box {low} to {high} on {width} x {height}");
+        Assert.True(high.X - low.X >= Math.Min(width, height) / 2f, $"box {high.X - low.X} wide on {width} x {height}");
     }
 }
