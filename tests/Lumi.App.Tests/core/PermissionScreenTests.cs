@@ -27,12 +27,18 @@ public sealed class PermissionScreenTests : IDisposable
 
     private List<string> Prompts => _user.Prompts;
 
-    public void Dispose() => _t.Dispose();
+    private readonly TempFolder _root = new();
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        _root.Dispose();
+    }
 
     /// <summary>Loads the permission screen (build index 0) on a phone of this size, through its first frame.</summary>
     private void Start(int width = 1280, int height = 720, params string[] granted)
     {
-        _t = new TestGame(screenWidth: width, screenHeight: height);
+        _t = new TestGame(root: _root.Path, screenWidth: width, screenHeight: height);
         _user = new PhoneUser(_t);
         Game.Scenes.Register(PermissionScene.Name, PermissionScene.Build);
         Game.Scenes.Register(StartScene.Name, () => [new SceneObject("StartStub")]);
@@ -158,6 +164,22 @@ public sealed class PermissionScreenTests : IDisposable
         Assert.Equal(PermissionStatus.DeniedForGood, Game.Permissions.StatusOf(Camera));
         Assert.DoesNotContain(Game.Log.Lines, l => l.Text.StartsWith("startActivity"));
         _t.StepUntil(() => NextSceneLoaded, 10);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_permission_store_is_set_aside_and_every_permission_is_asked()
+    {
+        Directory.CreateDirectory(_root.Combine("data", PermissionService.FileName, "inside"));
+        Start();
+
+        Press("CheckButton");
+        Answer(Write, Allow);
+        Answer(Camera, Allow);
+        Answer(Mic, Allow);
+        _t.StepUntil(() => NextSceneLoaded, 10);
+
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName + " could not be read and was set aside"));
+        Assert.True(File.Exists(_root.Combine("data", PermissionService.FileName)));
     }
 
     [Fact]

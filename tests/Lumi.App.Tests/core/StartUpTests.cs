@@ -129,6 +129,19 @@ public sealed class StartUpTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_preferences_file_is_set_aside_and_start_up_begins_afresh()
+    {
+        var file = Path.Combine(Game.Folders.DataFolder, Preferences.FileName);
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+
+        StartApp();
+
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(Preferences.FileName + " could not be read and was set aside"));
+        Assert.Contains("INIT Save_PP", Game.Log.Lines.Select(l => l.Text));
+        Assert.Equal(Zeros, new Preferences(Game.Folders.DataFolder, Game.Log).GetString("bookDownLoad"));
+    }
+
+    [Fact]
     public void A_scene_change_while_the_cover_is_up_only_logs()
     {
         StartApp();
