@@ -7,9 +7,7 @@ namespace Lumi.Engine;
 public sealed partial class Game : IDisposable
 {
     private static Game? _current;
-
-    [ThreadStatic]
-    private static Game? _onThisThread;
+    [ThreadStatic] private static Game? _onThisThread;
     private readonly List<FrameSystem> _systems = new();
 
     public Game(GameOptions options)

@@ -6,11 +6,11 @@ namespace Lumi.Engine;
 /// <summary>
 /// The emulated Android runtime permission service: per permission granted, denied or denied
 /// for good, kept in "permissions.json" in the data folder (set aside when it cannot be read back,
-/// so every permission starts unasked). A request of a permission that is
-/// not granted shows the system prompt (one at a time, in request order; asking again for a
-/// permission whose prompt is pending joins that prompt); a permission denied for good is refused
-/// without one. Answers arrive on the main thread in a later frame, as the phone's do. Opening
-/// the app's settings page takes the focus away until the user comes back.
+/// so every permission starts unasked). A request of a permission that is not granted shows the
+/// system prompt (one at a time, in request order; asking again for a permission whose prompt is
+/// pending joins that prompt); a permission denied for good is refused without one. Answers
+/// arrive on the main thread in a later frame, as the phone's do. Opening the app's settings page
+/// takes the focus away until the user comes back.
 /// </summary>
 public sealed class PermissionService : FrameSystem
 {
