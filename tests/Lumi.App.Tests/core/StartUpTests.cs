@@ -323,7 +323,7 @@ public sealed class StartUpTests : IAsyncLifetime
             var answer = AnswerVariants.Version(random);
             _service.Version = (200, answer);
 
-            StartFresh(answer);
+            StartAgain(answer);
 
             Assert.Empty(Game.Dialogs.OpenDialogs);
         }
@@ -338,7 +338,7 @@ public sealed class StartUpTests : IAsyncLifetime
             var answer = AnswerVariants.BookList(random);
             _service.BookList = (200, answer);
 
-            StartFresh(answer);
+            StartAgain(answer);
 
             var stored = PrefVault.Load<List<int>>("bookUse")!;
             Assert.True(stored.Count == DataManager.BookCount && stored.All(use => use is 0 or 1), answer);
@@ -347,12 +347,10 @@ public sealed class StartUpTests : IAsyncLifetime
 
     private const int FuzzRounds = 300;
 
-    /// <summary>A new game on an empty store, started to the intro; <paramref name="answer"/> names the case when it fails.</summary>
-    private void StartFresh(string answer)
+    /// <summary>A new game on the store the previous one left, started to the intro; <paramref name="answer"/> names the case when it fails.</summary>
+    private void StartAgain(string answer)
     {
-        _t.Dispose();
-        foreach (var file in Directory.GetFiles(_root.Path, "*", SearchOption.AllDirectories)) File.Delete(file);
-        _t = NewGame(_service.BaseAddress.ToString());
+        Restart();
         Game.Scenes.LoadAsync(StartScene.Name);
         Assert.True(Game.StepUntil(() => Game.Log.Contains(IntroRequested), 3000), answer);
         Assert.False(Game.Log.Lines.Any(l => l.Text.Contains("Exception in ")), answer);
