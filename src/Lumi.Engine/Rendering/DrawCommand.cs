@@ -2,8 +2,14 @@ using System.Numerics;
 
 namespace Lumi.Engine;
 
-/// <summary>One thing to draw, in screen pixels (origin top left, y down).</summary>
-public abstract record DrawCommand;
+/// <summary>
+/// One thing to draw, in screen pixels (origin top left, y down). <see cref="Clip"/>, when set,
+/// is the rectangle outside of which nothing of it shows.
+/// </summary>
+public abstract record DrawCommand
+{
+    public Rect? Clip { get; init; }
+}
 
 /// <summary>
 /// A textured (or plain, when <see cref="Texture"/> is null) quadrilateral: corners in the order
