@@ -1,4 +1,5 @@
 using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -7,13 +8,15 @@ namespace Lumi.Engine.Desktop;
 
 /// <summary>
 /// Collects textured quadrilaterals (sprites, plain rectangles, lines and the font's glyphs) and
-/// draws them in as few calls as the texture changes allow, in the order they came.
+/// draws them in as few calls as the changes of texture and clip allow, in the order they came.
 /// Colours are straight (not premultiplied) alpha.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private const int MaxQuads = 2048;
     private static readonly short[] Indices = BuildIndices();
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly BasicEffect _effect;
@@ -28,14 +31,25 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    /// <summary>Starts a frame on the current render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Starts a screen of <paramref name="width"/> × <paramref name="height"/> pixels, drawn scaled
+    /// into the current viewport and clipped to the rectangle <see cref="Clip"/> sets.
+    /// </summary>
     public void Begin(int width, int height)
     {
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
         GraphicsDevice.BlendState = BlendState.NonPremultiplied;
         GraphicsDevice.SamplerStates[0] = SamplerState.LinearClamp;
-        GraphicsDevice.RasterizerState = RasterizerState.CullNone;
+        GraphicsDevice.RasterizerState = Scissored;
         GraphicsDevice.DepthStencilState = DepthStencilState.None;
+    }
+
+    /// <summary>Clips what follows to a rectangle of the render target, in its pixels (origin top left).</summary>
+    public void Clip(Rectangle scissor)
+    {
+        if (scissor == GraphicsDevice.ScissorRectangle) return;
+        Flush();
+        GraphicsDevice.ScissorRectangle = scissor;
     }
 
     public void DrawQuad(XnaTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
