@@ -109,16 +109,21 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
         {
             var command = commands[i];
             if (Overdraw.IsInvisible(command)) continue;
-            _batch.Clip(Scissor(command.Clip, area));
+            var scissor = Scissor(command.Clip, area);
+            // The quad that hides all below it replaces it: it needs no blending.
+            var blend = i == first ? BlendState.Opaque : BlendState.NonPremultiplied;
             switch (command)
             {
                 case DrawQuad quad:
+                    _batch.Use(scissor, TextureFilter.For(quad, area, _screen.Width, _screen.Height), blend);
                     Draw(quad);
                     break;
                 case DrawText text:
+                    _batch.Use(scissor, SamplerState.LinearClamp, blend);
                     Draw(text);
                     break;
                 case DrawLine line:
+                    _batch.Use(scissor, SamplerState.PointClamp, blend);
                     Draw(line);
                     break;
             }

@@ -7,9 +7,6 @@ namespace Lumi.Engine.Desktop;
 /// </summary>
 internal static class Overdraw
 {
-    // Less than any pixel's centre can fall into.
-    private const float Tolerance = 0.01f;
-
     /// <summary>
     /// The index of the last quad that hides the whole screen (upright, opaque, not clipped inside
     /// the screen): what comes before it cannot show, and the screen needs no clear. -1 when none does.
@@ -37,16 +34,13 @@ internal static class Overdraw
 
     private static bool Covers(DrawQuad quad, int width, int height)
     {
-        if (quad.Color.A < 1) return false;
-        if (quad.Clip is { } clip && !(clip.X <= Tolerance && clip.Y <= Tolerance && clip.XMax >= width - Tolerance && clip.YMax >= height - Tolerance))
-            return false;
-        var upright = Near(quad.TopLeft.Y, quad.TopRight.Y) && Near(quad.BottomLeft.Y, quad.BottomRight.Y)
-            && Near(quad.TopLeft.X, quad.BottomLeft.X) && Near(quad.TopRight.X, quad.BottomRight.X);
-        // Mirrored quads (a negative scale) cover the same area.
-        return upright
-            && Math.Min(quad.TopLeft.X, quad.TopRight.X) <= Tolerance && Math.Max(quad.TopLeft.X, quad.TopRight.X) >= width - Tolerance
-            && Math.Min(quad.TopLeft.Y, quad.BottomLeft.Y) <= Tolerance && Math.Max(quad.TopLeft.Y, quad.BottomLeft.Y) >= height - Tolerance;
+        var screen = new Rect(0, 0, width, height);
+        return quad.Color.A >= 1 && quad.Covers(screen) && (quad.Clip is not { } clip || Contains(clip, screen));
     }
 
-    private static bool Near(float a, float b) => Math.Abs(a - b) <= Tolerance;
+    private static bool Contains(Rect outer, Rect inner)
+    {
+        const float tolerance = 0.01f;
+        return outer.X <= inner.X + tolerance && outer.Y <= inner.Y + tolerance && outer.XMax >= inner.XMax - tolerance && outer.YMax >= inner.YMax - tolerance;
+    }
 }

@@ -8,7 +8,7 @@ namespace Lumi.Engine.Desktop;
 
 /// <summary>
 /// Collects textured quadrilaterals (sprites, plain rectangles, lines and the font's glyphs) and
-/// draws them in as few calls as the changes of texture and clip allow, in the order they came.
+/// draws them in as few calls as the changes of texture and state allow, in the order they came.
 /// Colours are straight (not premultiplied) alpha.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
@@ -33,23 +33,26 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>
     /// Starts a screen of <paramref name="width"/> × <paramref name="height"/> pixels, drawn scaled
-    /// into the current viewport and clipped to the rectangle <see cref="Clip"/> sets.
+    /// into the current viewport, in the state <see cref="Use"/> sets.
     /// </summary>
     public void Begin(int width, int height)
     {
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
-        GraphicsDevice.BlendState = BlendState.NonPremultiplied;
-        GraphicsDevice.SamplerStates[0] = SamplerState.LinearClamp;
         GraphicsDevice.RasterizerState = Scissored;
         GraphicsDevice.DepthStencilState = DepthStencilState.None;
     }
 
-    /// <summary>Clips what follows to a rectangle of the render target, in its pixels (origin top left).</summary>
-    public void Clip(Rectangle scissor)
+    /// <summary>
+    /// The state of what follows: the clip rectangle of the render target (its pixels, origin top
+    /// left), the texture filter and the blending. A change first draws what was collected.
+    /// </summary>
+    public void Use(Rectangle scissor, SamplerState sampler, BlendState blend)
     {
-        if (scissor == GraphicsDevice.ScissorRectangle) return;
+        if (scissor == GraphicsDevice.ScissorRectangle && sampler == GraphicsDevice.SamplerStates[0] && blend == GraphicsDevice.BlendState) return;
         Flush();
         GraphicsDevice.ScissorRectangle = scissor;
+        GraphicsDevice.SamplerStates[0] = sampler;
+        GraphicsDevice.BlendState = blend;
     }
 
     public void DrawQuad(XnaTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
