@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -68,19 +67,10 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return gpu;
     }
 
-    /// <summary>Whether every alpha byte of RGBA pixels is 255, four pixels at a time or more.</summary>
-    internal static bool AllOpaque(byte[] rgba)
-    {
-        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
-        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
-        var mask = new Vector<uint>(alpha);
-        var i = 0;
-        for (; i <= pixels.Length - Vector<uint>.Count; i += Vector<uint>.Count)
-            if (!Vector.EqualsAll(new Vector<uint>(pixels[i..]) & mask, mask)) return false;
-        for (; i < pixels.Length; i++)
-            if ((pixels[i] & alpha) != alpha) return false;
-        return true;
-    }
+    /// <summary>Whether every alpha byte of RGBA pixels is 255.</summary>
+    internal static bool AllOpaque(byte[] rgba) =>
+        // Read as (little-endian) words, alpha is the top byte: a pixel is opaque when its word is at least 0xFF000000.
+        !MemoryMarshal.Cast<byte, uint>(rgba).ContainsAnyInRange(0u, 0xFEFFFFFFu);
 
     public void Dispose()
     {

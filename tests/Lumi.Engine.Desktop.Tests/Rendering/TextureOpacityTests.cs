@@ -2,14 +2,14 @@ namespace Lumi.Engine.Desktop.Tests.Rendering;
 
 public class TextureOpacityTests
 {
-    // Sizes below, at and past a vector of pixels, so both the vector loop and the tail are read.
+    // Sizes below, at and past a vector of pixels, with a see-through pixel at either end and between.
     [Theory]
     [InlineData(1, -1, true)]
     [InlineData(1, 0, false)]
     [InlineData(37, -1, true)]
     [InlineData(37, 0, false)]
     [InlineData(37, 17, false)]
-    [InlineData(37, 36, false)] // the last pixel, in the tail after the vectors
+    [InlineData(37, 36, false)]
     [InlineData(1280 * 720, 1280 * 720 - 1, false)]
     public void A_texture_is_opaque_when_every_alpha_is_full(int pixels, int seeThroughPixel, bool opaque)
     {
