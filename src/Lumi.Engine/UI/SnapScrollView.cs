@@ -4,8 +4,10 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// A horizontal view of pages that always comes to rest on one of them. Its object is the
-/// viewport (a <see cref="RectMask"/> beside it shows and takes taps only there); the children of
-/// <see cref="Content"/> are the pages, laid side by side, each as large as the viewport. A drag
+/// viewport (a <see cref="RectMask"/> beside it shows and takes taps only there); its
+/// <see cref="Content"/> holds <see cref="PageCount"/> pages side by side, each as large as the
+/// viewport, and is sized to them, its left edge on the viewport's; the scene places what lies on
+/// each page from that edge (page i starts i viewport widths to the right). A drag
 /// (past the event system's drag threshold, so a tap still presses a button on a page) moves the
 /// pages with the finger; on release they glide to the next page when the drag went further than
 /// <see cref="SwipeDistance"/> that way, else back to the nearest one. The pointer needs something
@@ -19,8 +21,10 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
     private Vector2 _pressPoint;
     private bool _dragging;
 
-    /// <summary>The parent of the pages.</summary>
+    /// <summary>What moves: the pages' contents.</summary>
     public SceneObject? Content { get; set; }
+
+    public int PageCount { get; set; } = 1;
 
     /// <summary>The page shown when the view starts.</summary>
     public int StartingIndex { get; set; }
@@ -37,8 +41,6 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
 
     /// <summary>True while the pages glide to <see cref="CurrentPage"/>.</summary>
     public bool IsSnapping => _glideElapsed >= 0;
-
-    public int PageCount => Content?.Children.Count(c => c.ActiveSelf && c.IsAlive) ?? 0;
 
     /// <summary>What a drag's start runs: the bindings of the scene data, then listeners added in code.</summary>
     public ClickEvent BeginDrag { get; set; } = new();
@@ -145,28 +147,12 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
 
     private void SetOffset(float x)
     {
-        LayOutPages();
-        if (Content?.RectTransform is { } content) content.AnchoredPosition = new Vector2(x, 0);
-    }
-
-    /// <summary>The content spans the pages from the viewport's left edge; page i starts i widths to the right.</summary>
-    private void LayOutPages()
-    {
         if (Content?.RectTransform is not { } content || RectTransform is not { } viewport) return;
-        var size = viewport.Size;
         content.AnchorMin = Vector2.Zero;
         content.AnchorMax = new Vector2(0, 1);
         content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(size.X * PageCount, 0);
-        var i = 0;
-        foreach (var page in Content.Children)
-        {
-            if (!page.ActiveSelf || !page.IsAlive || page.RectTransform is not { } rect) continue;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
-            rect.Pivot = new Vector2(0, 0.5f);
-            rect.AnchoredPosition = new Vector2(i++ * size.X, 0);
-            rect.SizeDelta = size;
-        }
+        content.SizeDelta = new Vector2(viewport.Size.X * PageCount, 0);
+        content.AnchoredPosition = new Vector2(x, 0);
     }
 
     private Vector2 LocalPoint(Vector2 screenPoint) => RectTransform is { } rt ? Canvas.ScreenToLocal(rt, screenPoint) : screenPoint;

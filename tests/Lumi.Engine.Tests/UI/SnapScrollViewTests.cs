@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Lumi.Engine.Tests.UI;
 
 /// <summary>
-/// A two-page view, 800 × 400 in the middle of a 1280 × 720 screen (x 240..1040 on screen), each
-/// page with a button in its middle, read back from scene data as the app's scenes are.
+/// A two-page view, 800 × 400 in the middle of a 1280 × 720 screen (x 240..1040 on screen), with a
+/// button in the middle of each page, read back from scene data as the app's scenes are.
 /// </summary>
 public sealed class SnapScrollViewTests : IDisposable
 {
@@ -30,16 +30,18 @@ public sealed class SnapScrollViewTests : IDisposable
         var content = new SceneObject("Content", ui: true);
         content.SetParent(viewport);
         view.Content = content;
+        view.PageCount = pages;
         view.StartingIndex = startingIndex;
         var target = viewport.AddComponent<BindingTarget>();
         view.BeginDrag.Bindings.Add(new ClickBinding { Target = target, Method = nameof(BindingTarget.Ping) });
         for (var i = 0; i < pages; i++)
         {
-            var page = new SceneObject("Page" + i, ui: true);
-            page.SetParent(content);
             var button = new SceneObject("Button" + i, ui: true);
-            button.SetParent(page);
-            button.RectTransform!.SizeDelta = new Vector2(200, 100);
+            button.SetParent(content);
+            var rect = button.RectTransform!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
+            rect.AnchoredPosition = new Vector2(i * Width + Width / 2, 0);
+            rect.SizeDelta = new Vector2(200, 100);
             button.AddComponent<Image>();
             button.AddComponent<Button>();
         }
@@ -188,6 +190,6 @@ public sealed class SnapScrollViewTests : IDisposable
         _t.Game.Step();
 
         Assert.Equal(-600, Offset, 0.01f);
-        Assert.Equal(600, _t.Game.Find("Page1")!.RectTransform!.AnchoredPosition.X, 0.01f);
+        Assert.Equal(1200, _view.Content!.RectTransform!.Size.X, 0.01f);
     }
 }
