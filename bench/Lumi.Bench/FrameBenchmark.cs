@@ -14,11 +14,16 @@ namespace Lumi.Bench;
 public static class FrameBenchmark
 {
     // A screen joins with one line: its name, its scene, and the script steps that lead to it from the
-    // screen before and keep it shown. The longest stay in the scene counts.
+    // screen before and keep it shown. The longest stay in the scene counts, or the part of it measured
+    // under the screen's name.
     private static readonly Screen[] Screens =
     [
         new("intro film", "vm_b_lum_Intro", "wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"),
         new("loading page", "vm_b_lum_Loading", "click-object startBtn", "wait-scene vm_b_lum_Loading 30", "wait 5"),
+        new("main menu idle", "vm_b_lum_Main", "wait-scene vm_b_lum_Main 30", "wait 2", "measure main menu idle", "wait 5"),
+        new("shelf snapping", "vm_b_lum_Main", "measure shelf snapping", "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7",
+            "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7"),
+        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20"),
     ];
 
     public static async Task<int> RunAsync(string[] args)
@@ -38,7 +43,7 @@ public static class FrameBenchmark
             Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
-                var cost = costs.Where(c => c.Scene == screen.Scene).MaxBy(c => c.Frames)
+                var cost = costs.Where(c => c.Scene == screen.Scene && c.Section == screen.Section).MaxBy(c => c.Frames)
                     ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
@@ -66,5 +71,9 @@ public static class FrameBenchmark
         return costs;
     }
 
-    private sealed record Screen(string Name, string Scene, params string[] Steps);
+    private sealed record Screen(string Name, string Scene, params string[] Steps)
+    {
+        /// <summary>The part of the scene's stay measured under the screen's name, or "" for the whole stay.</summary>
+        public string Section => Steps.Contains("measure " + Name) ? Name : "";
+    }
 }

@@ -26,6 +26,7 @@ public class AutomationScriptTests
         { "key Escape", new KeyStep(1, "key Escape", Key.Escape) },
         { "key f9", new KeyStep(1, "key f9", Key.F9) },
         { "key D1", new KeyStep(1, "key D1", Key.D1) },
+        { "measure robot driving", new MeasureStep(1, "measure robot driving", "robot driving") },
         { "quit", new QuitStep(1, "quit") },
     };
 
@@ -81,6 +82,7 @@ public class AutomationScriptTests
     [InlineData("click 10 -1", "design coordinates")]
     [InlineData("click x 10", "design coordinates")]
     [InlineData("click-object", "click-object NAME")]
+    [InlineData("measure", "measure NAME")]
     [InlineData("key", "key NAME")]
     [InlineData("key Shift", "unknown key 'Shift'")]
     [InlineData("key 1", "unknown key '1'")]
