@@ -1,0 +1,170 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Lumi.ContentHost.Tests;
+
+public sealed class CataloguePublisherTests(HostFixture host) : IClassFixture<HostFixture>, IDisposable
+{
+    readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    string Published => temp.Combine("published");
+
+    /// <summary>A small content folder of its own: the fixture's catalogue and two files of book 01.</summary>
+    string SmallContent()
+    {
+        temp.Write("content/" + Catalogue.FileName, HostFixture.Catalogue.ToJson());
+        temp.Write("content/books/01/AssetBundleInfo.txt", HostFixture.Manifest);
+        temp.Write("content/books/01/01_01.mp4", "first film");
+        return temp.Combine("content");
+    }
+
+    static Dictionary<string, byte[]> Tree(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(path => Path.GetRelativePath(folder, path).Replace('\\', '/'), File.ReadAllBytes);
+
+    [Fact]
+    public async Task The_published_folder_holds_every_served_file_and_the_hosts_own_answers_for_every_app()
+    {
+        // Published for the host's own address, the answer files must be the host's answers byte for byte.
+        CataloguePublisher.Publish(host.ContentFolder, Published, host.Server.BaseAddress.AbsoluteUri);
+
+        var published = Tree(Published);
+        var served = Tree(host.ContentFolder);
+        served.Remove(Catalogue.FileName);
+        foreach (var app in HostFixture.Catalogue.Apps)
+        {
+            foreach (var answer in new[] { ServiceAnswers.VersionPath, ServiceAnswers.BookListPath })
+            {
+                var file = CataloguePublisher.AnswerFile(answer, app.AppId);
+                Assert.Equal(await host.Client.GetByteArrayAsync($"{answer}?appid={app.AppId}"), published[file]);
+                served[file] = published[file];
+            }
+        }
+        served[NginxServerBlock.FileName] = published[NginxServerBlock.FileName];
+        Assert.Equal(served.Keys.Order(), published.Keys.Order());
+        Assert.All(served, file => Assert.Equal(file.Value, published[file.Key]));
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example.com/lumi", "https://cdn.example.com/lumi/")]
+    [InlineData("http://books.example.com", "http://books.example.com/")]
+    [InlineData("http://127.0.0.1:8080/", "http://127.0.0.1:8080/")]
+    public void The_book_list_announces_the_books_under_the_public_address(string address, string root)
+    {
+        Assert.Equal(root, CataloguePublisher.Publish(SmallContent(), Published, address).AbsoluteUri);
+
+        using var books = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Published, "service", "list_cdn-2141.json")));
+        Assert.Equal(12, books.RootElement.GetArrayLength());
+        Assert.All(books.RootElement.EnumerateArray(), book => Assert.Equal(root, book.GetProperty("Url").GetString()));
+        Assert.Contains($"root \"{Published}\";", File.ReadAllText(Path.Combine(Published, NginxServerBlock.FileName)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("books.example.com")]
+    [InlineData("/srv/lumi")]
+    [InlineData("ftp://books.example.com/")]
+    [InlineData("http://books.example.com/?version=2")]
+    [InlineData("http://books.example.com/#top")]
+    [InlineData("http://user:secret@books.example.com/")]
+    public void An_address_that_cannot_announce_books_is_refused_before_anything_is_written(string address)
+    {
+        var content = SmallContent();
+
+        var error = Assert.Throws<ArgumentException>(() => CataloguePublisher.Publish(content, Published, address));
+
+        Assert.Contains("http or https address", error.Message);
+        Assert.False(Directory.Exists(Published));
+    }
+
+    public static TheoryData<string> RefusedTargets() => new() { "unrelated", "inside the content", "around the content" };
+
+    [Theory]
+    [MemberData(nameof(RefusedTargets))]
+    public void A_folder_that_is_not_a_publication_or_overlaps_the_content_is_refused_and_left_as_it_was(string kind)
+    {
+        var content = SmallContent();
+        var target = kind switch
+        {
+            "unrelated" => Path.GetDirectoryName(temp.Write("mine/notes.txt", "keep me"))!,
+            "inside the content" => Path.Combine(content, "published"),
+            _ => temp.Path,
+        };
+        var before = Tree(temp.Path);
+
+        Assert.Throws<IOException>(() => CataloguePublisher.Publish(content, target, "http://books.example.com/"));
+
+        var after = Tree(temp.Path);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        Assert.All(before, file => Assert.Equal(file.Value, after[file.Key]));
+    }
+
+    [Fact]
+    public void A_content_folder_holding_a_link_is_refused_before_anything_is_written()
+    {
+        var content = SmallContent();
+        File.CreateSymbolicLink(Path.Combine(content, "books", "01", "leak.mp4"), host.ContentFolder + "/../secret.txt");
+
+        var error = Assert.Throws<IOException>(() => CataloguePublisher.Publish(content, Published, "http://books.example.com/"));
+
+        Assert.Contains("leak.mp4", error.Message);
+        Assert.False(Directory.Exists(Published));
+    }
+
+    [Fact]
+    public void Publishing_again_leaves_exactly_the_new_publication_and_does_not_touch_unchanged_files()
+    {
+        var content = SmallContent();
+        temp.Write("content/books/01/dropped.bundle", "only in the first version");
+        CataloguePublisher.Publish(content, Published, "http://books.example.com/");
+        var unchanged = Path.Combine(Published, "books", "01", "AssetBundleInfo.txt");
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(unchanged, longAgo);
+
+        File.Delete(Path.Combine(content, "books", "01", "dropped.bundle"));
+        temp.Write("content/books/01/01_01.mp4", "second film");
+        temp.Write("content/books/02/AssetBundleInfo.txt", "[VerSion]\nVer = 1\n");
+        var onlyAndroid = HostFixture.Catalogue with { Apps = [HostFixture.Catalogue.Apps[0]] };
+        temp.Write("content/" + Catalogue.FileName, onlyAndroid.ToJson());
+        CataloguePublisher.Publish(content, Published, "http://books.example.com/");
+
+        Assert.Equal(
+            new[]
+            {
+                "books/01/01_01.mp4", "books/01/AssetBundleInfo.txt", "books/02/AssetBundleInfo.txt", NginxServerBlock.FileName,
+                "service/list_cdn-2135.json", "service/version-2135.json",
+            },
+            Tree(Published).Keys.Order(StringComparer.Ordinal));
+        Assert.Equal("second film", File.ReadAllText(Path.Combine(Published, "books", "01", "01_01.mp4")));
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(unchanged));
+    }
+
+    [Theory]
+    [InlineData("/srv/$lumi")]
+    [InlineData("/srv/\"lumi\"")]
+    [InlineData("/srv/lu\\mi")]
+    [InlineData("/srv/lu\nmi")]
+    public void A_folder_nginx_cannot_name_is_refused(string folder)
+    {
+        Assert.Throws<IOException>(() => NginxServerBlock.For(folder, new Uri("http://books.example.com/")));
+    }
+
+    [Theory]
+    [InlineData("--publish", "PUBLISHED")]
+    [InlineData("--public-url", "http://books.example.com/")]
+    [InlineData("--publish", "PUBLISHED", "--public-url")]
+    [InlineData("--publish", "PUBLISHED", "--public-url", "ftp://books.example.com/")]
+    [InlineData("--publish", "PUBLISHED", "--public-url", "http://books.example.com/", "--verbose")]
+    public void The_builder_refuses_a_half_or_bad_publish_request_before_building(params string[] publishing)
+    {
+        var output = temp.Combine("out");
+        string[] args = ["--out", output, .. publishing.Select(arg => arg == "PUBLISHED" ? Published : arg)];
+
+        Assert.Equal(2, ContentBuilder.Program.Main(args));
+
+        Assert.False(Directory.Exists(output));
+        Assert.False(Directory.Exists(Published));
+    }
+}
