@@ -22,16 +22,15 @@ public static class NginxServerBlock
             throw new IOException($"nginx cannot name the folder {publishedFolder}: choose a path without \", \\ or $");
         }
         return $$"""
-            # The Lumi catalogue for nginx. Include this file inside the http { } block, for example as
-            # /etc/nginx/sites-enabled/lumi.conf on Debian, and reload nginx.
-            #
-            # Two lines are yours to set: "listen" (the port this server answers on) and "root" (where the
-            # published folder lies on this server). The folder is served at the root of the site, as the
-            # public address it was published for says: {{publicRoot.AbsoluteUri}}
-            # Behind a CDN or a TLS proxy, "server_name" is the name the requests reach nginx with.
+            # The Lumi catalogue for nginx, published for {{publicRoot.AbsoluteUri}}
+            # Include this file inside the http { } block (on Debian: copy it to
+            # /etc/nginx/sites-enabled/lumi.conf) and reload nginx. Two lines are yours to set:
+            # "listen", the port this server answers on, and "root", where the published folder lies
+            # on this server. The folder is served at the root of the site; "server_name" is the host
+            # of the public address (change it where a CDN or a proxy asks under another name).
             server {
             {{ListenLine}}
-                server_name {{publicRoot.Host}};
+                server_name {{publicRoot.IdnHost}};
                 root "{{publishedFolder}}";
 
                 types {
