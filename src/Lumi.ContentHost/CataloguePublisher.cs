@@ -53,10 +53,10 @@ public static class CataloguePublisher
             if (entry.LinkTarget != null) throw new IOException($"{entry.FullName} is a link, and links are not published: put the file itself there");
             if (entry is FileInfo file && Relative(source, file.FullName) is var relative && relative != Catalogue.FileName) files[relative] = file.OpenRead;
         }
+        var books = ServiceAnswers.BookList(catalogue, source, root);
         foreach (var app in catalogue.Apps)
         {
             var version = ServiceAnswers.Version(app);
-            var books = ServiceAnswers.BookList(catalogue, source, root);
             files[AnswerFile(ServiceAnswers.VersionPath, app.AppId)] = () => new MemoryStream(version);
             files[AnswerFile(ServiceAnswers.BookListPath, app.AppId)] = () => new MemoryStream(books);
         }
@@ -114,7 +114,7 @@ public static class CataloguePublisher
         int read;
         while ((read = stored.ReadAtLeast(a, a.Length, throwOnEndOfStream: false)) > 0)
         {
-            if (fresh.ReadAtLeast(b, read, throwOnEndOfStream: false) != read || !a.AsSpan(0, read).SequenceEqual(b.AsSpan(0, read))) return false;
+            if (fresh.ReadAtLeast(b.AsSpan(0, read), read, throwOnEndOfStream: false) != read || !a.AsSpan(0, read).SequenceEqual(b.AsSpan(0, read))) return false;
         }
         return true;
     }

@@ -117,28 +117,35 @@ public sealed class CataloguePublisherTests(HostFixture host) : IClassFixture<Ho
     public void Publishing_again_leaves_exactly_the_new_publication_and_does_not_touch_unchanged_files()
     {
         var content = SmallContent();
+        byte[] Film(byte last) => [.. Enumerable.Range(0, 150_000).Select(i => (byte)(i % 251)), last];
+        temp.Write("content/books/01/01_02.mp4", Film(1));
+        temp.Write("content/books/01/01_03.mp4", Film(1));
         temp.Write("content/books/01/dropped.bundle", "only in the first version");
         CataloguePublisher.Publish(content, Published, "http://books.example.com/");
-        var unchanged = Path.Combine(Published, "books", "01", "AssetBundleInfo.txt");
         var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        File.SetLastWriteTimeUtc(unchanged, longAgo);
+        foreach (var file in Directory.EnumerateFiles(Published, "*", SearchOption.AllDirectories)) File.SetLastWriteTimeUtc(file, longAgo);
 
         File.Delete(Path.Combine(content, "books", "01", "dropped.bundle"));
         temp.Write("content/books/01/01_01.mp4", "second film");
+        temp.Write("content/books/01/01_03.mp4", Film(2));
         temp.Write("content/books/02/AssetBundleInfo.txt", "[VerSion]\nVer = 1\n");
         var onlyAndroid = HostFixture.Catalogue with { Apps = [HostFixture.Catalogue.Apps[0]] };
         temp.Write("content/" + Catalogue.FileName, onlyAndroid.ToJson());
         CataloguePublisher.Publish(content, Published, "http://books.example.com/");
 
+        var published = Tree(Published);
         Assert.Equal(
             new[]
             {
-                "books/01/01_01.mp4", "books/01/AssetBundleInfo.txt", "books/02/AssetBundleInfo.txt", NginxServerBlock.FileName,
-                "service/list_cdn-2135.json", "service/version-2135.json",
+                "books/01/01_01.mp4", "books/01/01_02.mp4", "books/01/01_03.mp4", "books/01/AssetBundleInfo.txt",
+                "books/02/AssetBundleInfo.txt", NginxServerBlock.FileName, "service/list_cdn-2135.json", "service/version-2135.json",
             },
-            Tree(Published).Keys.Order(StringComparer.Ordinal));
-        Assert.Equal("second film", File.ReadAllText(Path.Combine(Published, "books", "01", "01_01.mp4")));
-        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(unchanged));
+            published.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal("second film"u8.ToArray(), published["books/01/01_01.mp4"]);
+        Assert.Equal(Film(2), published["books/01/01_03.mp4"]);
+        // Same bytes, same date: a cache revalidating them hears "not modified".
+        string[] unchanged = ["books/01/01_02.mp4", "books/01/AssetBundleInfo.txt", NginxServerBlock.FileName, "service/version-2135.json"];
+        Assert.All(unchanged, file => Assert.Equal(longAgo, File.GetLastWriteTimeUtc(Path.Combine(Published, file))));
     }
 
     [Theory]
