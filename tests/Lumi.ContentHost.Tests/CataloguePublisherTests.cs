@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Lumi.ContentHost.Tests;
 
-public sealed class CataloguePublisherTests(HostFixture host) : IClassFixture<HostFixture>, IDisposable
+public sealed class CataloguePublisherTests : IDisposable
 {
     readonly TempFolder temp = new();
 
@@ -11,12 +11,13 @@ public sealed class CataloguePublisherTests(HostFixture host) : IClassFixture<Ho
 
     string Published => temp.Combine("published");
 
-    /// <summary>A small content folder of its own: the fixture's catalogue and two files of book 01.</summary>
+    /// <summary>A small content folder: a catalogue of two apps and twelve books, two files of book 01, a hidden note.</summary>
     string SmallContent()
     {
         temp.Write("content/" + Catalogue.FileName, HostFixture.Catalogue.ToJson());
         temp.Write("content/books/01/AssetBundleInfo.txt", HostFixture.Manifest);
         temp.Write("content/books/01/01_01.mp4", "first film");
+        temp.Write("content/books/01/.notes", "the host never serves hidden files");
         return temp.Combine("content");
     }
 
@@ -25,26 +26,32 @@ public sealed class CataloguePublisherTests(HostFixture host) : IClassFixture<Ho
             .ToDictionary(path => Path.GetRelativePath(folder, path).Replace('\\', '/'), File.ReadAllBytes);
 
     [Fact]
-    public async Task The_published_folder_holds_every_served_file_and_the_hosts_own_answers_for_every_app()
+    public async Task The_published_folder_holds_exactly_what_the_host_serves_and_its_answers_for_every_app()
     {
+        var content = SmallContent();
+        temp.Write("content/books/03/only.bundle", new byte[HostFixture.Megabyte + 1]);
+        temp.Write("content/extra/nested/deep.bin", "a file outside the books is served too");
+        await using var server = await ContentHostServer.StartAsync(content);
+        using var client = new HttpClient { BaseAddress = server.BaseAddress };
+
         // Published for the host's own address, the answer files must be the host's answers byte for byte.
-        CataloguePublisher.Publish(host.ContentFolder, Published, host.Server.BaseAddress.AbsoluteUri);
+        CataloguePublisher.Publish(content, Published, server.BaseAddress.AbsoluteUri);
 
         var published = Tree(Published);
-        var served = Tree(host.ContentFolder);
-        served.Remove(Catalogue.FileName);
+        var expected = new Dictionary<string, byte[]> { [NginxServerBlock.FileName] = published[NginxServerBlock.FileName] };
+        foreach (var file in Tree(content).Keys)
+        {
+            using var answer = await client.GetAsync(file);
+            if (answer.IsSuccessStatusCode) expected[file] = await answer.Content.ReadAsByteArrayAsync();
+        }
         foreach (var app in HostFixture.Catalogue.Apps)
         {
             foreach (var answer in new[] { ServiceAnswers.VersionPath, ServiceAnswers.BookListPath })
-            {
-                var file = CataloguePublisher.AnswerFile(answer, app.AppId);
-                Assert.Equal(await host.Client.GetByteArrayAsync($"{answer}?appid={app.AppId}"), published[file]);
-                served[file] = published[file];
-            }
+                expected[CataloguePublisher.AnswerFile(answer, app.AppId)] = await client.GetByteArrayAsync($"{answer}?appid={app.AppId}");
         }
-        served[NginxServerBlock.FileName] = published[NginxServerBlock.FileName];
-        Assert.Equal(served.Keys.Order(), published.Keys.Order());
-        Assert.All(served, file => Assert.Equal(file.Value, published[file.Key]));
+        Assert.Equal(expected.Keys.Order(StringComparer.Ordinal), published.Keys.Order(StringComparer.Ordinal));
+        Assert.All(expected, file => Assert.Equal(file.Value, published[file.Key]));
+        Assert.DoesNotContain("books/01/.notes", published.Keys);
     }
 
     [Theory]
@@ -105,7 +112,7 @@ public sealed class CataloguePublisherTests(HostFixture host) : IClassFixture<Ho
     public void A_content_folder_holding_a_link_is_refused_before_anything_is_written()
     {
         var content = SmallContent();
-        File.CreateSymbolicLink(Path.Combine(content, "books", "01", "leak.mp4"), host.ContentFolder + "/../secret.txt");
+        File.CreateSymbolicLink(Path.Combine(content, "books", "01", "leak.mp4"), temp.Write("secret.txt", "outside the content folder"));
 
         var error = Assert.Throws<IOException>(() => CataloguePublisher.Publish(content, Published, "http://books.example.com/"));
 
