@@ -85,7 +85,8 @@ public sealed class PublishedCatalogueTests(BuiltContent content) : IAsyncLifeti
         var entry = books.RootElement[book - 1];
         var bookUrl = entry.GetProperty("Url").GetString() + entry.GetProperty("Path").GetString();
         using var manifest = Finished(test, web.Get(bookUrl + BookManifestStep.ManifestName + "?requestTime=" + DateTime.Now.Ticks));
-        var ini = new IniFile(manifest);
+        var ini = new IniFile();
+        ini.Parse(manifest.Text);
         ini.BeginGroup("AssetBundleInfo");
         var names = Enumerable.Range(0, ini.count).Select(i => ini.GetString("Bundle" + i, "")).ToList();
         ini.EndGroup();
