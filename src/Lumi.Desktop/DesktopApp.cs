@@ -40,7 +40,7 @@ public static class DesktopApp
             Clock = settings.Headless ? new FixedStepClock() : new SystemClock(),
         });
         if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
-        game.GetSystem<NetworkSwitch>();
+        game.AddSystem(new NetworkSwitch());
         using var startup = AppStartup.Configure(game, settings);
 
         if (game.Scenes.BuildScenes.Count == 0)

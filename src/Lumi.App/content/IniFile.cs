@@ -325,6 +325,8 @@ public sealed class IniFile
 
     private static string DataPath(string fileName) => Game.Current!.Folders.DataFolder + "/" + fileName;
 
+    private static Logger Log => Game.Current!.Log;
+
     private static bool IsValidKey(string key)
     {
         if (!key.Contains('=')) return true;

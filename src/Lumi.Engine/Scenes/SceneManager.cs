@@ -82,9 +82,6 @@ public sealed class SceneManager
             ? LoadAsync(BuildScenes[buildIndex])
             : throw new SceneNotFoundException("#" + buildIndex, _game.Folders.SceneFolder);
 
-    /// <summary>Loads a scene; it replaces the active one at the end of a frame.</summary>
-    public SceneLoadOperation Load(string name) => LoadAsync(name);
-
     private static void Read(SceneLoadOperation op, string file)
     {
         try

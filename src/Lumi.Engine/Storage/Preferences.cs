@@ -14,10 +14,10 @@ public sealed class Preferences
     private readonly Dictionary<string, string> _values;
     private bool _dirty;
 
-    public Preferences(string dataFolder)
+    public Preferences(string dataFolder, Logger log)
     {
         FilePath = Path.Combine(dataFolder, FileName);
-        _values = Read(FilePath);
+        _values = Read(FilePath, log);
     }
 
     public string FilePath { get; }
@@ -53,7 +53,7 @@ public sealed class Preferences
         if (_dirty) Save();
     }
 
-    private static Dictionary<string, string> Read(string path)
+    private static Dictionary<string, string> Read(string path, Logger log)
     {
         if (!File.Exists(path)) return new Dictionary<string, string>();
         try
@@ -64,7 +64,7 @@ public sealed class Preferences
         {
             // Keep the unreadable file for inspection rather than overwrite it silently.
             File.Copy(path, path + ".unreadable", overwrite: true);
-            Log.Error($"Preferences file {FileName} is unreadable and was set aside: {ex.Message}");
+            log.Error($"Preferences file {FileName} is unreadable and was set aside: {ex.Message}");
             return new Dictionary<string, string>();
         }
     }

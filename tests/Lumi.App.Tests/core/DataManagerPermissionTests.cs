@@ -14,9 +14,6 @@ public sealed class DataManagerPermissionTests : IDisposable
 
     public DataManagerPermissionTests()
     {
-        DataManager.current = null;
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
         _t = new TestGame();
         _user = new PhoneUser(_t);
         _t.Game.Scenes.Register(StartScene.Name, StartScene.Build);
@@ -24,11 +21,7 @@ public sealed class DataManagerPermissionTests : IDisposable
         _t.Game.Platform.Reachability = NetworkReachability.NotReachable;
     }
 
-    public void Dispose()
-    {
-        _t.Dispose();
-        DataManager.isDupge = false;
-    }
+    public void Dispose() => _t.Dispose();
 
     [Fact]
     public void Storage_is_asked_until_allowed_then_the_camera_and_never_the_microphone()
