@@ -19,4 +19,6 @@ public abstract class FrameSystem
 
     /// <summary>Called when the game ends.</summary>
     protected internal virtual void Shutdown() { }
+
+    public override string ToString() => GetType().Name;
 }

@@ -10,7 +10,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     public SceneLoadingTests()
     {
-        Recorder.Journal.Clear();
         Directory.CreateDirectory(Game.Folders.SceneFolder);
         WriteScene("First", "a");
         WriteScene("Second", "b");
@@ -20,6 +19,8 @@ public sealed class SceneLoadingTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     private Game Game => _t.Game;
+
+    private List<string> Journal => Recorder.JournalOf(Game);
 
     private void WriteScene(string name, string objectName)
     {
@@ -47,7 +48,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(("Second", 1), (Game.Scenes.ActiveScene.Name, Game.Scenes.ActiveScene.BuildIndex));
-        Assert.Contains(Recorder.Journal, l => l.StartsWith("b.Awake"));
+        Assert.Contains(Journal, l => l.StartsWith("b.Awake"));
     }
 
     [Fact]
@@ -64,9 +65,9 @@ public sealed class SceneLoadingTests : IDisposable
         StepUntil(() => second.IsDone);
 
         Assert.True(oldRoot.IsDestroyed);
-        Assert.Contains(Recorder.Journal, l => l.StartsWith("a.OnDestroy"));
+        Assert.Contains(Journal, l => l.StartsWith("a.OnDestroy"));
         Assert.True(keeper.IsAlive);
-        Assert.DoesNotContain(Recorder.Journal, l => l.StartsWith("keeper.OnDestroy"));
+        Assert.DoesNotContain(Journal, l => l.StartsWith("keeper.OnDestroy"));
         Assert.NotNull(Game.Find("b"));
         Assert.Same(keeper, Game.Find("keeper"));
     }
