@@ -68,16 +68,16 @@ public sealed class BrokenPackageTests : IDisposable
             case 1:
                 return Encoding.UTF8.GetString(bytes, 0, random.Next(bytes.Length));
             case 2:
-            {
-                var from = random.Next(bytes.Length);
-                var length = random.Next(1, Math.Min(64, bytes.Length - from) + 1);
-                return Encoding.UTF8.GetString([.. bytes[..(from + length)], .. bytes[from..]]);
-            }
+                {
+                    var from = random.Next(bytes.Length);
+                    var length = random.Next(1, Math.Min(64, bytes.Length - from) + 1);
+                    return Encoding.UTF8.GetString([.. bytes[..(from + length)], .. bytes[from..]]);
+                }
             case 3:
-            {
-                var from = random.Next(bytes.Length);
-                return Encoding.UTF8.GetString([.. bytes[..from], .. bytes[Math.Min(bytes.Length, from + random.Next(1, 32))..]]);
-            }
+                {
+                    var from = random.Next(bytes.Length);
+                    return Encoding.UTF8.GetString([.. bytes[..from], .. bytes[Math.Min(bytes.Length, from + random.Next(1, 32))..]]);
+                }
             default:
                 return SwapValue(JsonNode.Parse(text)!, random).ToJsonString();
         }

@@ -31,7 +31,10 @@ public sealed partial class Game : IDisposable
         _current = this;
     }
 
-    /// <summary>The game that was created or stepped last: the one plain classes log to.</summary>
+    /// <summary>
+    /// The game that was created or stepped last. Process-wide, so two games side by side (tests)
+    /// see each other's: engine calls take the game they work on instead.
+    /// </summary>
     public static Game? Current => _current;
 
     public GameOptions Options { get; }
