@@ -60,7 +60,7 @@ public sealed class WWWHelper : Component
         yield return www;
         try
         {
-            OnHttpRequest?.Invoke(id, www, action, parameters);
+            Game.CallEach(OnHttpRequest, listener => listener(id, www, action, parameters), this, "request listener");
         }
         finally
         {

@@ -178,6 +178,10 @@ public sealed partial class Game : IDisposable
         foreach (var handler in handlers.ToArray()) Call(() => call(handler), owner, what);
     }
 
+    /// <summary>Calls each handler of an event on its own: a failing one is logged and the others still run.</summary>
+    public void CallEach<T>(T? handlers, Action<T> call, object? owner, string what) where T : Delegate =>
+        CallEach(handlers?.GetInvocationList().Cast<T>() ?? [], call, owner, what);
+
     public void Quit()
     {
         Log.Info("Application quit");

@@ -34,7 +34,7 @@ public sealed class PlatformServices
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        FocusChanged?.Invoke(focused);
+        _game.CallEach(FocusChanged, listener => listener(focused), null, "focus listener");
     }
 
     /// <summary>

@@ -179,7 +179,7 @@ public sealed class VideoPlayer : Component
         if (worker.Error is { } error)
         {
             Stop();
-            Game.CallEach(Each(ErrorReceived), h => h(this, error), this, nameof(ErrorReceived));
+            Game.CallEach(ErrorReceived, h => h(this, error), this, nameof(ErrorReceived));
             return;
         }
         if (!IsPrepared)
@@ -202,7 +202,7 @@ public sealed class VideoPlayer : Component
             IsPlaying = false;
             _ended = true;
             DetachAudio();
-            Game.CallEach(Each(LoopPointReached), h => h(this), this, nameof(LoopPointReached));
+            Game.CallEach(LoopPointReached, h => h(this), this, nameof(LoopPointReached));
         }
     }
 
@@ -214,7 +214,7 @@ public sealed class VideoPlayer : Component
         else if (Texture.Width != info.Width || Texture.Height != info.Height) Texture.Reset(info.Width, info.Height);
         IsPrepared = true;
         if (_playRequested) StartClock();
-        Game.CallEach(Each(PrepareCompleted), h => h(this), this, nameof(PrepareCompleted));
+        Game.CallEach(PrepareCompleted, h => h(this), this, nameof(PrepareCompleted));
     }
 
     private void StartClock()
@@ -232,9 +232,6 @@ public sealed class VideoPlayer : Component
         Game.Audio.Remove(_audio);
         _audioInMixer = false;
     }
-
-    /// <summary>The handlers of an event one by one, so each is called on its own.</summary>
-    private static IEnumerable<T> Each<T>(T? handlers) where T : Delegate => handlers?.GetInvocationList().Cast<T>() ?? [];
 
     /// <summary>The file a source names. Only local files play: other addresses are refused.</summary>
     private static string LocalPath(string url)

@@ -43,6 +43,13 @@ public sealed class FailureLogTests
             },
             "permission answer of PermissionService"),
         ["a frame system"] = (t => t.Game.AddSystem(new ThrowingSystem()), "frame of ThrowingSystem"),
+        ["a focus listener"] = (
+            t =>
+            {
+                t.Game.Platform.FocusChanged += _ => throw Boom;
+                t.Game.Platform.SetFocus(false);
+            },
+            "focus listener"),
     };
 
     public static TheoryData<string> Kinds => new(Cases.Keys);
