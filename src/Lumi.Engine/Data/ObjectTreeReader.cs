@@ -126,7 +126,9 @@ public sealed class ObjectTreeReader
                 ?? throw Error($"unknown setting '{what}' of {target.GetType().Name}");
             if (SettingTypes.Problem(m.Type) is { } problem) throw Error($"setting '{what}' cannot be read: {problem}");
             _setting = what;
-            m.Set(target, ReadValue(node, m.Type, what));
+            var value = ReadValue(node, m.Type, what);
+            _setting = what; // a nested value named its own settings while it was read
+            m.Set(target, value);
         }
     }
 

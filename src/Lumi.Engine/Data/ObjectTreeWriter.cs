@@ -81,7 +81,6 @@ public sealed class ObjectTreeWriter
         foreach (var c in o.Components) components.Add(WriteComponent(c));
         if (components.Count > 0) json["components"] = components;
         if (o.Children.Count > 0) json["children"] = new JsonArray(o.Children.Select(c => (JsonNode)WriteObject(c)).ToArray());
-        _object = o;
         return json;
     }
 
