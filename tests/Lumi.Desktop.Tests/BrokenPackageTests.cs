@@ -24,6 +24,7 @@ public sealed class BrokenPackageTests : IDisposable
         var scenes = Path.Combine(package, "scenes");
         var buildList = File.ReadAllText(Path.Combine(scenes, SceneManager.BuildListFile));
         var scene = File.ReadAllText(Path.Combine(scenes, FixtureScene.Name + SceneManager.FileSuffix));
+        var packageFiles = Directory.GetFiles(package, "*", SearchOption.AllDirectories).Order().ToList();
         var random = new Random(20250101);
         var exits = new int[4];
 
@@ -52,6 +53,7 @@ public sealed class BrokenPackageTests : IDisposable
             exits[exit]++;
         }
 
+        Assert.Equal(packageFiles, Directory.GetFiles(package, "*", SearchOption.AllDirectories).Order()); // nothing written beside the package's own files
         // Both kinds of start happen, so the damage neither always nor never breaks the package.
         Assert.True(exits[0] > 0 && exits[2] > 0, $"{exits[0]} starts, {exits[2]} refused");
     }
