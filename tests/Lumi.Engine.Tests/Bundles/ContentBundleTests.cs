@@ -11,6 +11,7 @@ public sealed class PictureHolder : Component
     public TextAsset? Note;
 }
 
+[Collection(CurrentGameCollection.Name)]
 public sealed class ContentBundleTests : IDisposable
 {
     /// <summary>A 2×2 PNG: red, green / blue, half-transparent white.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Lumi.Engine.Tests.World;
 
+[Collection(CurrentGameCollection.Name)]
 public sealed class Physics2DTests : IDisposable
 {
     private readonly TestGame _t = new();
