@@ -53,7 +53,7 @@ internal sealed class BundleArchive : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            var entry = _entries.GetValueOrDefault(name) ?? throw new InvalidDataException($"it has no entry '{name}'");
+            var entry = _entries.GetValueOrDefault(name) ?? throw new InvalidDataException($"the entry '{name}' is missing");
             var bytes = new byte[entry.Length];
             using var stream = entry.Open();
             if (stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) < bytes.Length || stream.ReadByte() >= 0)

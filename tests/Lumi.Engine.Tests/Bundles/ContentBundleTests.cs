@@ -89,26 +89,26 @@ public sealed class ContentBundleTests : IDisposable
 
     // ---- failures ----
 
-    public static TheoryData<string, Action<string>> BrokenFiles => new()
+    public static TheoryData<string, Action<string>, string> BrokenFiles => new()
     {
-        { "missing", _ => { } },
-        { "not a zip", path => File.WriteAllBytes(path, Encoding.UTF8.GetBytes("PK but no zip at all")) },
-        { "cut in half", path => File.WriteAllBytes(path, PageBundle.Bytes()[..300]) },
-        { "no index", path => ZipFiles.Write(path, ("objects/page.json", "{\"objects\":[]}")) },
-        { "index not JSON", path => ZipFiles.Write(path, ("index.json", "{format: 1")) },
-        { "newer format", path => ZipFiles.Write(path, ("index.json", "{\"format\":2,\"objects\":[],\"assets\":[]}")) },
-        { "entry missing", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"page\"],\"assets\":[]}")) },
-        { "path in index", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"../page\"],\"assets\":[]}"), ("objects/../page.json", "{}")) },
-        { "index key twice", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"format\":1,\"objects\":[],\"assets\":[]}")) },
-        { "index name a lone surrogate", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"\\ud800\"],\"assets\":[]}")) },
-        { "index name not UTF-8", path => ZipFiles.Write(path, CompressionLevel.Optimal, ("index.json", [.. "{\"format\":1,\"objects\":[\""u8, 0xC3, 0x28, .. "\"],\"assets\":[]}"u8])) },
-        { "entry above its folder", path => WriteWithExtraEntry(path, "../escaped.txt") },
-        { "entry at the root", path => WriteWithExtraEntry(path, "/escaped.txt") },
-        { "entry climbing out", path => WriteWithExtraEntry(path, "assets/../../escaped.txt") },
-        { "entry with a backslash", path => WriteWithExtraEntry(path, "assets\\..\\escaped.txt") },
-        { "entry twice", path => WriteWithExtraEntry(path, "assets/note.txt") },
-        { "huge declared size", path => File.WriteAllBytes(path, ZipFiles.WithDeclaredSize(PageBundle.Bytes(), "assets/cover.png", 0xFFFF_FFF0)) },
-        { "index holding more than it declares", path => File.WriteAllBytes(path, ZipFiles.WithDeclaredSize(PageBundle.Bytes(), "index.json", 10)) },
+        { "missing", _ => { }, "not found" },
+        { "not a zip", path => File.WriteAllBytes(path, Encoding.UTF8.GetBytes("PK but no zip at all")), "End of Central Directory" },
+        { "cut short", path => File.WriteAllBytes(path, PageBundle.Bytes()[..300]), "End of Central Directory" },
+        { "no index", path => ZipFiles.Write(path, ("objects/page.json", "{\"objects\":[]}")), "the entry 'index.json' is missing" },
+        { "index not JSON", path => ZipFiles.Write(path, ("index.json", "{format: 1")), "the index cannot be read" },
+        { "newer format", path => ZipFiles.Write(path, ("index.json", "{\"format\":2,\"objects\":[],\"assets\":[]}")), "format version 2" },
+        { "entry missing", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"page\"],\"assets\":[]}")), "the entry 'objects/page.json' named by the index is missing" },
+        { "path in index", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"../page\"],\"assets\":[]}"), ("objects/../page.json", "{}")), "the entry 'objects/../page.json' is not a plain path" },
+        { "index key twice", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"format\":1,\"objects\":[],\"assets\":[]}")), "the index cannot be read" },
+        { "index name a lone surrogate", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"\\ud800\"],\"assets\":[]}")), "the index cannot be read" },
+        { "index name not UTF-8", path => ZipFiles.Write(path, CompressionLevel.Optimal, ("index.json", [.. "{\"format\":1,\"objects\":[\""u8, 0xC3, 0x28, .. "\"],\"assets\":[]}"u8])), "the index cannot be read" },
+        { "entry above its folder", path => WriteWithExtraEntry(path, "../escaped.txt"), "the entry '../escaped.txt' is not a plain path" },
+        { "entry at the root", path => WriteWithExtraEntry(path, "/escaped.txt"), "the entry '/escaped.txt' is not a plain path" },
+        { "entry climbing out", path => WriteWithExtraEntry(path, "assets/../../escaped.txt"), "the entry 'assets/../../escaped.txt' is not a plain path" },
+        { "entry with a backslash", path => WriteWithExtraEntry(path, "assets\\..\\escaped.txt"), "the entry 'assets\\..\\escaped.txt' is not a plain path" },
+        { "entry twice", path => WriteWithExtraEntry(path, "assets/note.txt"), "the entry 'assets/note.txt' is there twice" },
+        { "huge declared size", path => File.WriteAllBytes(path, ZipFiles.WithDeclaredSize(PageBundle.Bytes(), "assets/cover.png", 0xFFFF_FFF0)), "the entry 'assets/cover.png' declares 4294967280 bytes, more than the 67108864 an entry may hold" },
+        { "index cut where its declared size ends", path => File.WriteAllBytes(path, ZipFiles.WithDeclaredSize(PageBundle.Bytes(), "index.json", 10)), "the index cannot be read" },
     };
 
     /// <summary>The page bundle with one more entry after its own.</summary>
@@ -122,7 +122,7 @@ public sealed class ContentBundleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_missing_or_damaged_file_fails_to_open_naming_the_file(string what, Action<string> write)
+    public void A_missing_or_damaged_file_fails_to_open_naming_the_file_and_the_fault(string what, Action<string> write, string reason)
     {
         var path = FileIn(what.Replace(' ', '-') + ".bundle");
         write(path);
@@ -130,6 +130,7 @@ public sealed class ContentBundleTests : IDisposable
         var error = Assert.Throws<ContentBundleException>(() => ContentBundle.Open(Game, path));
 
         Assert.Contains(path, error.Message);
+        Assert.Contains(reason, error.Message);
         Assert.DoesNotContain('\n', error.Message);
     }
 
@@ -189,6 +190,22 @@ public sealed class ContentBundleTests : IDisposable
         Assert.Null(op.Asset);
         Assert.Contains(lieFound, op.Error);
         Assert.Contains(lieFound, found.Message);
+    }
+
+    [Fact]
+    public void An_asset_whose_compressed_bytes_are_damaged_fails_its_load_and_its_find_with_a_bundle_error()
+    {
+        var path = FileIn("page.bundle");
+        File.WriteAllBytes(path, ZipFiles.WithDamagedData(PageBundle.Bytes(), "assets/cover.png"));
+        using var bundle = ContentBundle.Open(Game, path);
+
+        var op = Loaded(bundle, "page");
+        var found = Assert.Throws<ContentBundleException>(() => bundle.Find(typeof(Sprite), "cover"));
+
+        Assert.Null(op.Asset);
+        Assert.StartsWith($"Content bundle '{path}' cannot be read: ", op.Error);
+        Assert.Equal(op.Error, found.Message);
+        Assert.IsType<InvalidDataException>(found.InnerException);
     }
 
     [Fact]

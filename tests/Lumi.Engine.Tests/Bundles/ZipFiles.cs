@@ -7,6 +7,11 @@ namespace Lumi.Engine.Tests.Bundles;
 /// <summary>Zip files made by hand, for bundles no writer of ours would make.</summary>
 public static class ZipFiles
 {
+    // The signature of a header and where its name length and name are: the local header before an
+    // entry's data, and the entry's record in the central directory.
+    private static readonly (uint Signature, int NameLengthAt, int NameAt) Local = (0x04034b50, 26, 30);
+    private static readonly (uint Signature, int NameLengthAt, int NameAt) Central = (0x02014b50, 28, 46);
+
     public static void Write(string path, CompressionLevel level, params (string Name, byte[] Data)[] entries)
     {
         using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
@@ -40,22 +45,32 @@ public static class ZipFiles
     public static byte[] WithDeclaredSize(byte[] zip, string entry, uint size)
     {
         var copy = (byte[])zip.Clone();
-        var name = Encoding.UTF8.GetBytes(entry);
-        var patched = 0;
-        // Local header: signature, size at 22, name length at 26, name at 30. Central: 24, 28, 46.
-        foreach (var (signature, sizeAt, nameLengthAt, nameAt) in new[] { (0x04034b50u, 22, 26, 30), (0x02014b50u, 24, 28, 46) })
-        {
-            for (var i = 0; i + nameAt + name.Length <= copy.Length; i++)
-            {
-                var span = copy.AsSpan(i);
-                if (BinaryPrimitives.ReadUInt32LittleEndian(span) != signature
-                    || BinaryPrimitives.ReadUInt16LittleEndian(span[nameLengthAt..]) != name.Length
-                    || !span.Slice(nameAt, name.Length).SequenceEqual(name)) continue;
-                BinaryPrimitives.WriteUInt32LittleEndian(span[sizeAt..], size);
-                patched++;
-            }
-        }
-        if (patched != 2) throw new ArgumentException($"'{entry}' was found {patched} times, not once in each header.");
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(Header(copy, entry, Local) + 22), size);
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(Header(copy, entry, Central) + 24), size);
         return copy;
+    }
+
+    /// <summary>A copy of <paramref name="zip"/> whose entry's compressed data starts with a block of a type that does not exist.</summary>
+    public static byte[] WithDamagedData(byte[] zip, string entry)
+    {
+        var copy = (byte[])zip.Clone();
+        var local = Header(copy, entry, Local);
+        var data = local + Local.NameAt + entry.Length + BinaryPrimitives.ReadUInt16LittleEndian(copy.AsSpan(local + 28));
+        copy[data] = 0xFF; // last block, block type 3
+        return copy;
+    }
+
+    /// <summary>Where the local or the central header of <paramref name="entry"/> starts; it must be there once.</summary>
+    private static int Header(byte[] zip, string entry, (uint Signature, int NameLengthAt, int NameAt) kind)
+    {
+        var name = Encoding.UTF8.GetBytes(entry);
+        var found = Enumerable.Range(0, Math.Max(0, zip.Length - kind.NameAt - name.Length + 1)).Where(i =>
+        {
+            var at = zip.AsSpan(i);
+            return BinaryPrimitives.ReadUInt32LittleEndian(at) == kind.Signature
+                && BinaryPrimitives.ReadUInt16LittleEndian(at[kind.NameLengthAt..]) == name.Length
+                && at.Slice(kind.NameAt, name.Length).SequenceEqual(name);
+        }).ToList();
+        return found.Count == 1 ? found[0] : throw new ArgumentException($"'{entry}' has {found.Count} such headers, not one.");
     }
 }
