@@ -5,8 +5,8 @@ namespace Lumi.Engine;
 /// <summary>
 /// The zip file under a content bundle, read with limits: every entry has a plain path, a name of
 /// its own and declares at most <see cref="ContentBundle.MaxEntryBytes"/>, and reading one stops
-/// right past what it declares, because declared sizes can lie. Anything else is an
-/// <see cref="InvalidDataException"/> (or the <see cref="IOException"/> of the file system).
+/// right past what it declares, because declared sizes can lie. A file that breaks these rules or
+/// is no zip is an <see cref="InvalidDataException"/>; the file system's faults are its own.
 /// </summary>
 internal sealed class BundleArchive : IDisposable
 {
