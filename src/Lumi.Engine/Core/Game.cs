@@ -6,7 +6,6 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed partial class Game : IDisposable
 {
-    private static Game? _current;
     private readonly List<FrameSystem> _systems;
 
     public Game(GameOptions options)
@@ -28,14 +27,7 @@ public sealed partial class Game : IDisposable
         _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), EventSystem, Video, Tweens, new RenderSystem()];
         foreach (var system in _systems) system.Game = this;
         foreach (var system in _systems) system.Attached();
-        _current = this;
     }
-
-    /// <summary>
-    /// The game that was created or stepped last. Process-wide, so two games side by side (tests)
-    /// see each other's: engine calls take the game they work on instead.
-    /// </summary>
-    public static Game? Current => _current;
 
     public GameOptions Options { get; }
 
@@ -99,7 +91,6 @@ public sealed partial class Game : IDisposable
     /// </summary>
     public void Step()
     {
-        _current = this;
         Time.Advance(Clock.NextFrameSeconds());
 
         Stage = FrameStage.Input;
@@ -191,13 +182,11 @@ public sealed partial class Game : IDisposable
     /// <summary>Ends the game: every object is destroyed (so components let go of shared state), systems shut down.</summary>
     public void Dispose()
     {
-        _current = this;
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects.ToArray())
                 DestroyImmediate(root);
         foreach (var s in _systems) s.Shutdown();
         _preferences?.SaveIfChanged();
         Log.Dispose();
-        if (_current == this) _current = null;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Lumi.Engine.Tests.World;
 
-[Collection(CurrentGameCollection.Name)]
 public sealed class Physics2DTests : IDisposable
 {
     private readonly TestGame _t = new();
@@ -52,7 +51,7 @@ public sealed class Physics2DTests : IDisposable
     public void Queries_see_only_the_game_they_are_given()
     {
         var box = AddBox("box", Vector2.Zero, Vector2.One);
-        using var other = new TestGame(); // created last, so the process-wide current game
+        using var other = new TestGame(); // a second game, created last
 
         Assert.Null(Physics2D.OverlapPoint(other.Game, Vector2.Zero));
         Assert.Same(box, Physics2D.OverlapPoint(Game, Vector2.Zero));
