@@ -18,7 +18,7 @@ public sealed class RenderSystem : FrameSystem
     /// <summary>How long the last frame took to build its draw list.</summary>
     public TimeSpan BuildTime { get; private set; }
 
-    /// <summary>How long the renderer took to take the last frame (on a GPU: to submit it).</summary>
+    /// <summary>How long the renderer took with the last frame (in a window: handing it to GL).</summary>
     public TimeSpan SubmitTime { get; private set; }
 
     protected internal override void Run()
