@@ -1,4 +1,4 @@
-using StbImageSharp;
+using static Lumi.Desktop.Tests.Screenshots;
 
 namespace Lumi.Desktop.Tests;
 
@@ -37,8 +37,7 @@ public sealed class FirstRunTests : IDisposable
         Assert.Contains("bookUse : 111111111111", Log);
         Assert.Contains("*************************** 인트로 영상 로드", Log);
         Assert.Contains("about to vm_b_lum_Main load!", Log);
-        // The main menu is not built yet: the engine says so by name.
-        Assert.Contains("Scene 'vm_b_lum_Main' couldn't be loaded", Log);
+        Assert.DoesNotContain("couldn't be loaded", Log);
     }
 
     [Theory]
@@ -67,15 +66,5 @@ public sealed class FirstRunTests : IDisposable
         foreach (var name in new[] { "permission.png", "prompt.png", "intro-a.png", "intro-b.png", "loading.png" })
             Assert.True(DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
         Assert.NotEqual(Pixels(Path.Combine(shots, "intro-a.png")), Pixels(Path.Combine(shots, "intro-b.png")));
-    }
-
-    private static byte[] Pixels(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue).Data;
-
-    private static int DistinctColours(string png)
-    {
-        var rgb = Pixels(png);
-        var colours = new HashSet<int>();
-        for (var i = 0; i + 2 < rgb.Length; i += 3 * 97) colours.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
-        return colours.Count;
     }
 }
