@@ -10,6 +10,7 @@ public static class Program
     private static readonly Dictionary<string, (string Summary, Func<string[], Task<int>> Run)> Commands = new()
     {
         ["download"] = ("a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
+        ["book"] = ("a book from a local host: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS]", BookDownloadBenchmark.RunAsync),
         ["video"] = ("720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
         ["launch"] = ("app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
         ["frame"] = ("the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
