@@ -10,6 +10,7 @@ public static class BuildSteps
     public static IReadOnlyList<IBuildStep> For(BookVersions versions)
     {
         var films = new FilmStep();
+        var pages = new BookPagesStep(versions);
         return
         [
             new CatalogueStep(),
@@ -17,7 +18,9 @@ public static class BuildSteps
             new ArtworkStep(),
             new ScenesStep(),
             films,
-            new BookManifestStep(versions, [films]),
+            pages,
+            new BookManifestStep(versions, [films, pages]),
+            new AppFileStep(films),
         ];
     }
 }

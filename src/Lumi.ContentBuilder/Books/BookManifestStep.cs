@@ -24,23 +24,27 @@ public sealed class BookManifestStep(BookVersions versions, IReadOnlyList<IBuild
         [BuildStamp.CodeVersion(typeof(BookManifestStep)), BuildStamp.CodeVersion(typeof(IniFile)), versions.Stamp,
             .. listedFileSteps.Select(step => step.InputStamp)]);
 
-    /// <summary>The files a book's manifest lists, in download order.</summary>
-    public static IReadOnlyList<string> ListedFiles(Book book) =>
-        [.. Enumerable.Range(1, VideoFiles.PagesPerBook).Select(page => VideoFiles.BookPageFile(book.Number, page))];
+    /// <summary>The files a book's manifest lists, in download order: its scene bundle, then its page videos.</summary>
+    public static IReadOnlyList<string> ListedFiles(Book book) => [BookPagesStep.BundleName(book.Number), .. PageVideos(book)];
+
+    public static IEnumerable<string> PageVideos(Book book) =>
+        Enumerable.Range(1, VideoFiles.PagesPerBook).Select(page => VideoFiles.BookPageFile(book.Number, page));
 
     public void Build(BuildContext context)
     {
         foreach (var book in BookLibrary.All)
         {
-            var manifest = Manifest(book, versions.Of(book.Number), file => File.ReadAllBytes(context.PathOf(ContentLayout.BookFile(book.Number, file))));
+            var manifest = Manifest(book, versions.Of(book.Number), ListedFiles(book), file => File.ReadAllBytes(context.PathOf(ContentLayout.BookFile(book.Number, file))));
             context.WriteFile(ContentLayout.BookFile(book.Number, ManifestName), Encoding.UTF8.GetBytes(manifest.ToString()));
         }
     }
 
-    /// <summary>The manifest of a book at a version; <paramref name="contentOf"/> gives a listed file's bytes.</summary>
-    public static IniFile Manifest(Book book, int version, Func<string, byte[]> contentOf)
+    /// <summary>
+    /// The manifest of <paramref name="book"/> at a version, listing <paramref name="files"/> and naming the book's page
+    /// videos; <paramref name="contentOf"/> gives a listed file's bytes.
+    /// </summary>
+    public static IniFile Manifest(Book book, int version, IReadOnlyList<string> files, Func<string, byte[]> contentOf)
     {
-        var files = ListedFiles(book);
         var ini = new IniFile();
         ini.BeginGroup("VerSion");
         ini.SetInt("Ver", version);
