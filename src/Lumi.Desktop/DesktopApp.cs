@@ -51,9 +51,15 @@ public static class DesktopApp
                 + "Build the content first (./lumi content) or choose the package with --package DIR.");
             return BadStartExitCode;
         }
+        var firstScene = settings.FirstScene ?? game.Scenes.BuildScenes[0];
+        if (!game.Scenes.BuildScenes.Contains(firstScene))
+        {
+            game.Log.Error($"--first-scene: '{PrintableText.Escape(firstScene)}' is not a scene of the build; it has {string.Join(", ", game.Scenes.BuildScenes)}.");
+            return BadStartExitCode;
+        }
         return settings.Headless
-            ? Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready)
-            : RunInWindow(game, fonts!, script, startup.Ready);
+            ? Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready, firstScene)
+            : RunInWindow(game, fonts!, script, startup.Ready, firstScene);
     }
 
     private static IReadOnlyList<ScriptStep>? LoadScript(string file, TextWriter errors)
@@ -97,14 +103,14 @@ public static class DesktopApp
 
     // Kept apart so a headless run never loads the window's types (MonoGame, SDL, GL).
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, Task ready)
+    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, Task ready, string firstScene)
     {
         using var window = new WindowHost(game, fonts);
-        return Run(window, script, ready);
+        return Run(window, script, ready, firstScene);
     }
 
-    /// <summary>Runs the frames; the first scene loads once the app's services are <paramref name="ready"/>.</summary>
-    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready)
+    /// <summary>Runs the frames; <paramref name="firstScene"/> loads once the app's services are <paramref name="ready"/>.</summary>
+    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready, string firstScene)
     {
         var runner = script == null ? null : new ScriptRunner(script, host);
         SceneLoadOperation? first = null;
@@ -112,7 +118,7 @@ public static class DesktopApp
         // with the first scene, so the time the services take to come up is not counted in its waits.
         host.Run(() =>
         {
-            if (first == null && ready.IsCompleted) first = host.Game.Scenes.LoadAsync(0);
+            if (first == null && ready.IsCompleted) first = host.Game.Scenes.LoadAsync(firstScene);
             if (first == null) return true;
             return first.Error == null && (runner?.BeforeFrame() ?? true);
         });
