@@ -1,9 +1,13 @@
+using Lumi.ContentHost;
+
 namespace Lumi.ContentBuilder;
 
 /// <summary>
-/// The content builder: <c>Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]...</c> writes the app's
-/// content below DIR (default "out" below the current directory). <c>--book-version 3=2</c> publishes version 2 of
-/// book 3; published versions are kept in DIR/book-versions.json for later builds (see <see cref="BookVersions"/>).
+/// The content builder: <c>Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]... [--publish DIR --public-url URL]</c>
+/// writes the app's content below DIR (default "out" below the current directory). <c>--book-version 3=2</c> publishes
+/// version 2 of book 3; published versions are kept in DIR/book-versions.json for later builds (see
+/// <see cref="BookVersions"/>). With <c>--publish</c> it then publishes the content host's folder for a static web
+/// server (see <see cref="CataloguePublisher"/>), announcing the books under URL.
 /// <list type="bullet">
 /// <item><c>host/catalogue.json</c>: what the content host offers: the app ids with the announced app version and
 /// store page, and the twelve books (article numbers 3762 to 3773, folders "books/01/" to "books/12/").</item>
@@ -22,17 +26,24 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]...";
+    const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]... [--publish DIR --public-url URL]";
 
     public static int Main(string[] args)
     {
-        var outFolder = "out";
-        var publications = new List<string>();
-        for (var i = 0; i < args.Length; i++)
+        if (!TryParse(args, out var outFolder, out var publications, out var publishFolder, out var publicUrl))
         {
-            if (i + 1 < args.Length && args[i] == "--out") outFolder = args[++i];
-            else if (i + 1 < args.Length && args[i] == "--book-version") publications.Add(args[++i]);
-            else return Fail(Usage);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            // A bad address is refused before the build, not after it.
+            if (publicUrl != null) CataloguePublisher.PublicRoot(publicUrl);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"content builder: {e.Message}");
+            return 2;
         }
         var context = new BuildContext(outFolder, Console.Out);
         BookVersions versions;
@@ -42,17 +53,61 @@ public static class Program
         }
         catch (FormatException e)
         {
-            return Fail("Lumi.ContentBuilder: " + e.Message);
+            Console.Error.WriteLine($"content builder: {e.Message}");
+            return 2;
         }
         if (publications.Count > 0) versions.Save(context.OutFolder);
         var report = BuildRunner.Run(context, BuildSteps.For(versions));
         Console.WriteLine($"content in {context.OutFolder}: {report.Built.Count} steps built, {report.Skipped.Count} up to date");
+        return publishFolder == null || publicUrl == null ? 0 : Publish(context, publishFolder, publicUrl);
+    }
+
+    static int Publish(BuildContext context, string publishFolder, string publicUrl)
+    {
+        Uri root;
+        try
+        {
+            root = CataloguePublisher.Publish(context.PathOf(ContentLayout.HostFolder), publishFolder, publicUrl);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"content builder: cannot publish: {e.Message}");
+            return 1;
+        }
+        var folder = Path.GetFullPath(publishFolder);
+        Console.WriteLine($"catalogue published in {folder} for {root}; nginx server block: {Path.Combine(folder, NginxServerBlock.FileName)}");
         return 0;
     }
 
-    static int Fail(string message)
+    static bool TryParse(string[] args, out string outFolder, out List<string> publications, out string? publishFolder, out string? publicUrl)
     {
-        Console.Error.WriteLine(message);
-        return 2;
+        outFolder = "out";
+        publications = [];
+        publishFolder = null;
+        publicUrl = null;
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            var value = i + 1 < args.Length && args[i + 1].Length > 0 ? args[i + 1] : null;
+            if (value == null) return false;
+            switch (args[i])
+            {
+                case "--out":
+                    outFolder = value;
+                    break;
+                case "--book-version":
+                    publications.Add(value);
+                    break;
+                case "--publish":
+                    publishFolder = value;
+                    break;
+                case "--public-url":
+                    publicUrl = value;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        // Publishing needs both: where to, and the address the books are announced under.
+        return (publishFolder == null) == (publicUrl == null);
     }
 }

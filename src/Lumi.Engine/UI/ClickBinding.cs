@@ -29,14 +29,7 @@ public sealed class ClickBinding
         foreach (var method in methods)
         {
             if (!TryConvert(method, out var arguments)) continue;
-            try
-            {
-                method.Invoke(Target, arguments);
-            }
-            catch (TargetInvocationException ex)
-            {
-                owner.Game.ReportException(ex, Target, "click binding " + Method);
-            }
+            owner.Game.Call(() => method.Invoke(Target, arguments), Target, "click binding " + Method);
             return;
         }
         var argument = arity == 0 ? "no argument" : $"the argument '{(object?)ObjectArgument ?? Argument}'";
