@@ -3,13 +3,13 @@ using SkiaSharp;
 namespace Lumi.ContentBuilder;
 
 /// <summary>
-/// The app's pictures as PNG files: controls, icons, book covers, the loading animation, the robot, and the pieces
-/// of the books' pages with the sample book's backdrop (the other books' backdrops travel in their bundles only).
+/// The app's pictures as PNG files: controls, icons, book covers, the loading animation, the robot, the main menu, and
+/// the pieces of the books' pages with the sample book's backdrop (the other books' backdrops travel in their bundles only).
 /// </summary>
 public sealed class ArtworkStep : IBuildStep
 {
     static readonly IReadOnlyList<Artwork> Pictures =
-        [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. SubMenuArt.Shared,
+        [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. MenuArt.All, .. SubMenuArt.Shared,
             SubMenuArt.Backdrop(BookLibrary.Of(VideoFiles.SampleBook))];
 
     /// <summary>The picture of this name.</summary>
