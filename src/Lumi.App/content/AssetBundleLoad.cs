@@ -21,7 +21,7 @@ public sealed class AssetBundleLoad : Component
 
     public const string BundleName = "book01.bundle";
 
-    [NotSetting] public string assetFullFolder = ContentFolder.assetFolder;
+    [NotSetting] public string assetFullFolder = BookFolder.AssetFolder;
 
     /// <summary>The book's folder name below "Data/".</summary>
     public string bookFolder = "";
