@@ -24,10 +24,12 @@ public sealed class RenderSystem : FrameSystem
     public DrawList BuildFrame()
     {
         _frame.Clear();
-        var layers = Game.FindObjectsOfType<IDrawLayer>()
+        IEnumerable<IDrawLayer> layers = Game.FindObjectsOfType<IDrawLayer>();
+        if (Game.FindSystem<ImmediateGui>() is { } gui) layers = layers.Append(gui);
+        var ordered = layers
             .Select((layer, index) => (layer, index))
             .OrderBy(x => x.layer.DrawOrder).ThenBy(x => x.index);
-        foreach (var (layer, _) in layers) layer.Draw(_frame);
+        foreach (var (layer, _) in ordered) layer.Draw(_frame);
         return _frame;
     }
 }
