@@ -27,6 +27,8 @@ public sealed class ScreenInfo
 
     public float Aspect => (float)Width / Height;
 
+    public ScreenOrientation Orientation => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
+
     public void Resize(int width, int height)
     {
         Width = width;

@@ -97,4 +97,24 @@ public sealed class ScreenFitTests
     {
         Assert.Equal(5f, new cameraZoomController().defaultWidth);
     }
+
+    [Theory]
+    [InlineData(2400, 1080, ScreenOrientation.Landscape)]
+    [InlineData(1080, 2400, ScreenOrientation.Portrait)]
+    public void The_scale_helper_scales_its_parent_as_the_permission_screen_does_only_when_asked(int width, int height, ScreenOrientation orientation)
+    {
+        using var t = new TestGame(screenWidth: width, screenHeight: height);
+        var parent = t.Game.CreateObject("Popup");
+        var scale = t.Game.CreateObject("Scaler", parent).AddComponent<CenterPosition_Scale>();
+        t.Game.Step(3);
+        Assert.Equal(Vector3.One, parent.Transform.LocalScale);
+        Assert.False(scale.IsIPhoneX);
+        Assert.Equal((parent, orientation), (scale.objSceneParent, scale.screenOrientation));
+
+        scale.SetObjectScaleByScreenRatio();
+
+        // 16/9 over 20/9.
+        Assert.Equal(new Vector3(0.8f, 0.8f, 0.8f), parent.Transform.LocalScale, new NearVector(1e-5f));
+        Assert.Equal(0.8f, scale.CaclScaleRatio(), 5);
+    }
 }
