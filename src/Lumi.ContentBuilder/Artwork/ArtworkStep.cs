@@ -2,11 +2,11 @@ using SkiaSharp;
 
 namespace Lumi.ContentBuilder;
 
-/// <summary>The pictures of the first screens as PNG files: controls, icons, book covers, the loading animation and the robot.</summary>
+/// <summary>The pictures of the screens as PNG files: controls, icons, book covers, the loading animation, the robot and the activity pages.</summary>
 public sealed class ArtworkStep : IBuildStep
 {
     static readonly IReadOnlyList<Artwork> Pictures =
-        [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All];
+        [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. ActivityArt.All, .. MatchPictureArt.All];
 
     public string Name => "artwork";
 
