@@ -80,7 +80,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
         Game.Renderer = _renderer;
         Game.TextMeasurer = _renderer;
         Game.Input.Source = new MonoGameInput(() => Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, Game.Screen.Width, Game.Screen.Height));
-        Game.Platform.SystemOpener = PlatformServices.OpenWithXdg;
+        Game.Platform.SystemOpener = Game.Platform.OpenWithXdg;
     }
 
     protected override void Update(XnaGameTime gameTime)

@@ -168,6 +168,7 @@ public sealed class VideoPlayerTests(MediaFixture media)
     [Theory]
     [InlineData("missing.mp4", true, "Cannot decode ")]
     [InlineData(MediaFixture.Garbage, true, "Cannot decode ")]
+    [InlineData(MediaFixture.ZeroSize, true, "Cannot decode ")]
     [InlineData("http://127.0.0.1:9/clip.mp4", true, "Only local files can be played, not http://127.0.0.1:9/clip.mp4.")]
     [InlineData(MediaFixture.Clip, false, "No video decoder is installed.")]
     public void A_source_that_cannot_play_reports_the_reason_once_and_stops(string source, bool decoderInstalled, string reason)
@@ -215,9 +216,9 @@ public sealed class VideoPlayerTests(MediaFixture media)
         player.SetDirectAudioVolume(0, 0.5f);
         Assert.InRange(LoudestOver(10), 0.05f, 0.075f);
         player.SetDirectAudioVolume(0, 1f);
-        AudioListener.Volume = 0;
+        t.Game.Audio.ListenerVolume = 0;
         Assert.Equal(0f, LoudestOver(10));
-        AudioListener.Volume = 1;
+        t.Game.Audio.ListenerVolume = 1;
         Assert.InRange(LoudestOver(10), 0.1f, 0.15f);
         player.Pause();
         Assert.Equal(0f, LoudestOver(10));

@@ -7,9 +7,6 @@ public sealed class RenderSystem : FrameSystem
 
     public override FrameStage Stage => FrameStage.Render;
 
-    /// <summary>The last frame built (kept for screenshots and tests).</summary>
-    public DrawList LastFrame => _frame;
-
     /// <summary>Builds the frame even without a renderer (tests that inspect it).</summary>
     public bool AlwaysBuild { get; set; }
 
