@@ -16,8 +16,6 @@ public sealed class Button_EffectPlay : Component, IGuiHandler
     /// <summary>The name of the scene loaded again last.</summary>
     [NotSetting] public string nowScene = "";
 
-    protected override void Awake() => Game.GetSystem<ImmediateGui>();
-
     public void OnGui(ImmediateGui gui)
     {
         if (!IsDeveloperRun(Game) || !gui.Button(PlayButton, " Play")) return;

@@ -31,17 +31,7 @@ public sealed class ImmediateGui : FrameSystem, IDrawLayer
         _controls.Clear();
         _nextId = 0;
         foreach (var handler in Game.FindObjectsOfType<IGuiHandler>())
-        {
-            if (handler is not Component { IsActiveAndEnabled: true } component) continue;
-            try
-            {
-                handler.OnGui(this);
-            }
-            catch (Exception ex)
-            {
-                Game.ReportException(ex, component, "OnGui");
-            }
-        }
+            if (handler is Component { IsActiveAndEnabled: true } component) Game.Call(() => handler.OnGui(this), component, "OnGui");
         (_shown, _controls) = (_controls, _shown);
         if (!Game.Input.PointerHeld) _pressedId = -1;
     }

@@ -21,9 +21,7 @@ public sealed class RenderSystem : FrameSystem
     public DrawList BuildFrame()
     {
         _frame.Clear();
-        IEnumerable<IDrawLayer> layers = Game.FindObjectsOfType<IDrawLayer>();
-        if (Game.FindSystem<ImmediateGui>() is { } gui) layers = layers.Append(gui);
-        var ordered = layers
+        var ordered = Game.FindObjectsOfType<IDrawLayer>().Append(Game.Gui)
             .Select((layer, index) => (layer, index))
             .OrderBy(x => x.layer.DrawOrder).ThenBy(x => x.index);
         foreach (var (layer, _) in ordered) layer.Draw(_frame);

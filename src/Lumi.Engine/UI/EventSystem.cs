@@ -55,7 +55,7 @@ public sealed class EventSystem : FrameSystem
     /// <summary>The object the pointer would hit at a screen point: the top-most UI, else the first world object.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
     {
-        if (Game.FindSystem<ImmediateGui>()?.Covers(screenPoint) == true) return null;
+        if (Game.Gui.Covers(screenPoint)) return null;
         if (RaycastAll(screenPoint).FirstOrDefault() is { } ui) return ui.SceneObject;
         foreach (var raycaster in _worldRaycasters.ToArray())
             if (raycaster.Raycast(screenPoint) is { IsAlive: true } hit) return hit;

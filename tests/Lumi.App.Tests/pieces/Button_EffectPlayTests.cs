@@ -10,12 +10,10 @@ public sealed class Button_EffectPlayTests
     // " Play" sits at x 20, y 40, 80 × 20 from the top left of the screen.
     private static readonly Vector2 OnTheButton = new(60, 720 - 50);
 
-    /// <summary>A scene holding the developer's button, loaded once; counts every time a scene is loaded.</summary>
-    private static (TestGame Test, List<string> Loads) PageScene(bool developer)
+    /// <summary>A scene holding the developer's button, loaded and past its first frame.</summary>
+    private static TestGame PageScene(bool developer)
     {
         var t = new TestGame(settings: developer ? new() { [Button_EffectPlay.DeveloperSetting] = "true" } : null);
-        var loads = new List<string>();
-        t.Game.Scenes.SceneLoaded += scene => loads.Add(scene.Name);
         t.Game.Scenes.Register(SceneName, () =>
         {
             var o = new SceneObject("DevPlay");
@@ -23,37 +21,37 @@ public sealed class Button_EffectPlayTests
             return [o];
         });
         t.Game.Scenes.LoadAsync(SceneName);
-        t.StepUntil(() => loads.Count == 1, 10);
+        t.StepUntil(() => t.Game.Find("DevPlay") != null, 10);
         t.Game.Step();
-        return (t, loads);
+        return t;
     }
 
     [Fact]
     public void With_the_developer_setting_its_button_loads_the_current_scene_again()
     {
-        var (t, loads) = PageScene(developer: true);
-        using var _ = t;
-
-        var button = t.Game.FindObjectOfType<Button_EffectPlay>()!;
+        using var t = PageScene(developer: true);
+        var before = t.Game.Find("DevPlay")!;
+        var button = before.GetComponent<Button_EffectPlay>()!;
         Assert.True(t.Game.Gui.Covers(OnTheButton));
 
         t.Game.Input.InjectClick(OnTheButton);
-        t.StepUntil(() => loads.Count == 2, 10);
+        t.StepUntil(() => t.Game.Find("DevPlay") is { } now && now != before, 10);
 
-        Assert.Equal([SceneName, SceneName], loads);
+        Assert.True(before.IsDestroyed);
         Assert.Equal(SceneName, button.nowScene);
+        Assert.Equal(SceneName, t.Game.Scenes.ActiveScene.Name);
     }
 
     [Fact]
     public void Without_it_there_is_no_button()
     {
-        var (t, loads) = PageScene(developer: false);
-        using var _ = t;
+        using var t = PageScene(developer: false);
+        var before = t.Game.Find("DevPlay");
 
         t.Game.Input.InjectClick(OnTheButton);
         t.Game.Step(10);
 
-        Assert.Single(loads);
+        Assert.Same(before, t.Game.Find("DevPlay"));
         Assert.False(t.Game.Gui.Covers(OnTheButton));
     }
 }

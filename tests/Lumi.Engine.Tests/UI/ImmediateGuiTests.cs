@@ -24,8 +24,6 @@ public sealed class ImmediateGuiTests : IDisposable
     {
         public int Clicks { get; private set; }
 
-        protected internal override void Awake() => Game.GetSystem<ImmediateGui>();
-
         public void OnGui(ImmediateGui gui)
         {
             if (gui.Button(Area, " Play")) Clicks++;
@@ -65,11 +63,9 @@ public sealed class ImmediateGuiTests : IDisposable
     {
         var canvas = Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>().SortingOrder = 30000;
-        var render = Game.GetSystem<RenderSystem>();
-        render.AlwaysBuild = true;
         Game.Step();
 
-        var commands = render.LastFrame.Commands;
+        var commands = Game.GetSystem<RenderSystem>().BuildFrame().Commands;
         var face = Assert.IsType<DrawQuad>(commands[^2]);
         Assert.Equal((new Vector2(20, 40), new Vector2(100, 60)), (face.TopLeft, face.BottomRight));
         Assert.Equal(" Play", Assert.IsType<DrawText>(commands[^1]).Text);
