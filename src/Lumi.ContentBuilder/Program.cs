@@ -3,14 +3,16 @@ using Lumi.ContentHost;
 namespace Lumi.ContentBuilder;
 
 /// <summary>
-/// The content builder: <c>Lumi.ContentBuilder [--out DIR] [--publish DIR --public-url URL]</c> writes the app's
-/// content below DIR (default "out" below the current directory); with <c>--publish</c> it then publishes the
-/// content host's folder for a static web server (see <see cref="CataloguePublisher"/>), announcing the books
-/// under URL.
+/// The content builder: <c>Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]... [--publish DIR --public-url URL]</c>
+/// writes the app's content below DIR (default "out" below the current directory). <c>--book-version 3=2</c> publishes
+/// version 2 of book 3; published versions are kept in DIR/book-versions.json for later builds (see
+/// <see cref="BookVersions"/>). With <c>--publish</c> it then publishes the content host's folder for a static web
+/// server (see <see cref="CataloguePublisher"/>), announcing the books under URL.
 /// <list type="bullet">
 /// <item><c>host/catalogue.json</c>: what the content host offers: the app ids with the announced app version and
 /// store page, and the twelve books (article numbers 3762 to 3773, folders "books/01/" to "books/12/").</item>
-/// <item><c>host/books/NN/</c>: each book's files as the host serves them.</item>
+/// <item><c>host/books/NN/</c>: each book's files as the host serves them: its manifest "AssetBundleInfo.txt"
+/// (<see cref="BookManifestStep"/>) and the files it lists.</item>
 /// <item><c>package/resources/Sound/NAME.wav</c>: the named clips, 16-bit PCM at 48 kHz: "BtnSnd", the looping
 /// tunes "Bgm_Main" and "Bgm_Sub", and the effects "recycle", "Gear", "Drag", "Arm", "End", "SelectEffect",
 /// "Correct", "Wrong", "Complete".</item>
@@ -26,15 +28,11 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--publish DIR --public-url URL]";
+    const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]... [--publish DIR --public-url URL]";
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var outFolder, out var publishFolder, out var publicUrl))
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
+        if (!TryParse(args, out var outFolder, out var publications, out var publishFolder, out var publicUrl)) return Fail(Usage);
         try
         {
             // A bad address is refused before the build, not after it.
@@ -42,11 +40,20 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine($"content builder: {e.Message}");
-            return 2;
+            return Fail($"content builder: {e.Message}");
         }
         var context = new BuildContext(outFolder, Console.Out);
-        var report = BuildRunner.Run(context, BuildSteps.All);
+        BookVersions versions;
+        try
+        {
+            versions = publications.Aggregate(BookVersions.Load(context.OutFolder), (all, publication) => all.With(publication));
+        }
+        catch (FormatException e)
+        {
+            return Fail("Lumi.ContentBuilder: " + e.Message);
+        }
+        if (publications.Count > 0) versions.Save(context.OutFolder);
+        var report = BuildRunner.Run(context, BuildSteps.For(versions));
         Console.WriteLine($"content in {context.OutFolder}: {report.Built.Count} steps built, {report.Skipped.Count} up to date");
         return publishFolder == null || publicUrl == null ? 0 : Publish(context, publishFolder, publicUrl);
     }
@@ -68,9 +75,10 @@ public static class Program
         return 0;
     }
 
-    static bool TryParse(string[] args, out string outFolder, out string? publishFolder, out string? publicUrl)
+    static bool TryParse(string[] args, out string outFolder, out List<string> publications, out string? publishFolder, out string? publicUrl)
     {
         outFolder = "out";
+        publications = new List<string>();
         publishFolder = null;
         publicUrl = null;
         for (var i = 0; i < args.Length; i += 2)
@@ -81,6 +89,9 @@ public static class Program
             {
                 case "--out":
                     outFolder = value;
+                    break;
+                case "--book-version":
+                    publications.Add(value);
                     break;
                 case "--publish":
                     publishFolder = value;
@@ -94,5 +105,11 @@ public static class Program
         }
         // Publishing needs both: where to, and the address the books are announced under.
         return (publishFolder == null) == (publicUrl == null);
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 2;
     }
 }

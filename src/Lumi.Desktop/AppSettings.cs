@@ -58,6 +58,9 @@ public sealed class AppSettings
     /// <summary>The publisher's service and content host; null runs the embedded host.</summary>
     public Uri? ServiceHost { get; set; }
 
+    /// <summary>The scene of the build to start at; null for the build's first (the permission screen).</summary>
+    public string? FirstScene { get; set; }
+
     public AppFolders CreateFolders() => new(
         DataFolder,
         AssetFolder ?? Path.Combine(PackageFolder, "assets"),
@@ -85,6 +88,8 @@ public sealed class AppSettings
         new("developer", OptionKind.Flag, "Show the content's developer controls (a button at the top left that reloads the scene).", (s, v) => s.Developer = Flag(v)),
         new("service-host", OptionKind.Text, "The publisher's service and content host (default: an embedded host on 127.0.0.1).",
             (s, v) => s.ServiceHost = ParseHost(v), "URL"),
+        new("first-scene", OptionKind.Text, "Start at this scene of the build instead of the permission screen (such as vm_b_lum_DownloadManager).",
+            (s, v) => s.FirstScene = v.Length > 0 ? v : throw new SettingsException("needs a scene name, got an empty value."), "NAME"),
     ];
 
     /// <summary>Reads the settings; <paramref name="programFolder"/> is where the repository's package is looked for.</summary>

@@ -12,6 +12,9 @@ public static class SceneCatalog
         (StartScene.Name, StartScene.Build),
         (IntroScene.Name, IntroScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
+        (ContainerScene.Name, ContainerScene.Build),
+        (DownloadManagerScene.Name, DownloadManagerScene.Build),
+        (AssetBundleLoadScene.Name, AssetBundleLoadScene.Build),
     ];
 
     /// <summary>The scene folder's files: one data file per scene and the build list, by file name.</summary>

@@ -31,6 +31,10 @@ internal static class SoundLibrary
         new("Complete", EffectPeak, Complete),
     ];
 
+    /// <summary>The clip of this name.</summary>
+    public static SoundClip Clip(string name) =>
+        Clips.FirstOrDefault(clip => clip.Name == name) ?? throw new ArgumentException($"There is no clip '{name}'.");
+
     /// <summary>A bright C major tune at 120 beats a minute: two bars of C, Am, F, G.</summary>
     static SampleBuffer MainTune()
     {
