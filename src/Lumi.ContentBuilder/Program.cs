@@ -14,11 +14,13 @@ namespace Lumi.ContentBuilder;
 /// <item><c>host/books/NN/</c>: each book's files as the host serves them: its manifest "AssetBundleInfo.txt"
 /// (<see cref="BookManifestStep"/>) and the files it lists.</item>
 /// <item><c>package/resources/Sound/NAME.wav</c>: the named clips, 16-bit PCM at 48 kHz: "BtnSnd", the looping
-/// tunes "Bgm_Main" and "Bgm_Sub", and the effects "recycle", "Gear", "Drag", "Arm", "End", "SelectEffect".</item>
+/// tunes "Bgm_Main" and "Bgm_Sub", and the effects "recycle", "Gear", "Drag", "Arm", "End", "SelectEffect",
+/// "Correct", "Wrong", "Complete".</item>
 /// <item><c>package/resources/UI/NAME.png</c>: "button", "popup_panel", "progress_bg", "progress_fill",
 /// "start_button", the icons "icon_back", "icon_home", "icon_trash", "icon_sound_on", "icon_sound_off",
 /// "icon_download", "icon_play", the covers "cover_01" to "cover_12", the loading frames "loading_0" to
-/// "loading_7", and "robot".</item>
+/// "loading_7", "robot", and the activity pages' "activity_…" pictures (the matching game's
+/// "activity_picture_0" to "activity_picture_11" and their "activity_shadow_N").</item>
 /// <item><c>package/scenes/</c> and <c>package/assets/</c>: the app's scenes and its read-only files (films).</item>
 /// </list>
 /// Building is incremental: a step whose outputs exist and whose input stamp (recorded in <c>.stamps/STEP.txt</c>)

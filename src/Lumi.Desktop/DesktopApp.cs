@@ -99,6 +99,7 @@ public static class DesktopApp
                 Platform = settings.Platform,
                 ScreenWidth = settings.ScreenWidth,
                 ScreenHeight = settings.ScreenHeight,
+                ScreenDpi = settings.ScreenDpi,
                 Clock = settings.Headless ? new FixedStepClock() : new SystemClock(),
             });
         }
