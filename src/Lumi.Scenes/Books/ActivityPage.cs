@@ -15,7 +15,7 @@ public static class ActivityPage
     {
         var page = Ui.Fill(subMenu, "ActivityPage");
         Ui.Backdrop(page, "Background", look.Light);
-        var band = Ui.Image(page, "TitleBand", new Vector2(0, 150), new Vector2(560, 100), look.Deep, assets.Picture("ribbon"));
+        var band = Ui.Image(page, "TitleBand", new Vector2(0, 150), new Vector2(560, 100), look.Deep, assets.Picture("title_ribbon"));
         band.RaycastTarget = false;
         Ui.Text(band.SceneObject, "Title", "놀이 활동", new Vector2(0, 6), new Vector2(520, 70), 48, color: Ui.Paper, bold: true);
         Ui.Text(page, "Message", $"{look.Title}의 놀이가 곧 찾아와요!", new Vector2(0, 0), new Vector2(1000, 80), 40, color: look.Deep, bold: true);

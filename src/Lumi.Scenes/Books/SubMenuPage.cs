@@ -35,7 +35,7 @@ public static class SubMenuPage
         Ui.Backdrop(page, "Background", Color.White, assets.Picture(Backdrop(look.Number)));
         Ui.Image(page, "CoverFrame", new Vector2(-340, 70), new Vector2(324, 424), Color.White, assets.Picture("page_frame")).RaycastTarget = false;
         Ui.Image(page, "Cover", new Vector2(-340, 70), new Vector2(300, 400), Color.White, assets.Picture($"cover_{look.Folder}")).RaycastTarget = false;
-        var band = Ui.Image(page, "TitleBand", new Vector2(-340, -182), new Vector2(440, 84), look.Deep, assets.Picture("ribbon"));
+        var band = Ui.Image(page, "TitleBand", new Vector2(-340, -182), new Vector2(440, 84), look.Deep, assets.Picture("title_ribbon"));
         band.RaycastTarget = false;
         Ui.Text(band.SceneObject, "Title", $"{look.Number}권 · {look.Title}", new Vector2(0, 6), new Vector2(400, 56), 38, color: Ui.Paper, bold: true);
         Ui.Text(page, "Edition", $"제{look.Edition}판", new Vector2(-340, -244), new Vector2(200, 36), 24, color: look.Deep, bold: true);
