@@ -14,15 +14,22 @@ namespace Lumi.Bench;
 public static class FrameBenchmark
 {
     // A screen joins with one line: its name, its scene, and the script steps that lead to it from the
-    // screen before and keep it shown. The longest stay in the scene counts.
+    // screen before and keep it shown. The longest stay in the scene counts, or the part of it measured
+    // under the screen's name.
     private static readonly Screen[] Screens =
     [
         new("intro film", "vm_b_lum_Intro", "wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"),
         new("loading page", "vm_b_lum_Loading", "click-object startBtn", "wait-scene vm_b_lum_Loading 30", "wait 5"),
-        // The content container while book 3's page loads from its bundle, then the book's sub menu placed in it.
-        new("sub menu", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Main 60", "wait 2", "click-object Book_03/Download_Btn",
+        new("main menu idle", "vm_b_lum_Main", "wait-scene vm_b_lum_Main 30", "wait 2", "measure main menu idle", "wait 5"),
+        new("shelf snapping", "vm_b_lum_Main", "measure shelf snapping", "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7",
+            "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7"),
+        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20"),
+        // The sample book's sub menu, which the robot opened, then home.
+        new("sub menu", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Contaner 30", "wait 1", "measure sub menu", "wait 5", "click-object HomeBtn"),
+        // The content container while book 3's page loads from its bundle, until the page is placed.
+        new("container", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_03/Download_Btn",
             "wait-log \"Dialog: 루미 STEP1\" 10", "click-object DialogButton_확인", "wait-log \"모든 에셋번들 다운로드 완료\" 60",
-            "click-object Book_03/Play_Btn", "wait-scene vm_b_lum_Contaner 30", "wait 5"),
+            "click-object Book_03/Play_Btn", "wait-scene vm_b_lum_Contaner 30", "measure container", "wait-log \"덥개: False\" 30"),
     ];
 
     public static async Task<int> RunAsync(string[] args)
@@ -42,7 +49,7 @@ public static class FrameBenchmark
             Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
-                var cost = costs.Where(c => c.Scene == screen.Scene).MaxBy(c => c.Frames)
+                var cost = costs.Where(c => c.Scene == screen.Scene && c.Section == screen.Section).MaxBy(c => c.Frames)
                     ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
@@ -70,5 +77,9 @@ public static class FrameBenchmark
         return costs;
     }
 
-    private sealed record Screen(string Name, string Scene, params string[] Steps);
+    private sealed record Screen(string Name, string Scene, params string[] Steps)
+    {
+        /// <summary>The part of the scene's stay measured under the screen's name, or "" for the whole stay.</summary>
+        public string Section => Steps.Contains("measure " + Name) ? Name : "";
+    }
 }
