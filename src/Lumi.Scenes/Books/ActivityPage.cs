@@ -32,10 +32,10 @@ public static class ActivityPage
     /// <summary>Where the matching game's columns stand (the pictures left, the shadows right) and its rows, in design world units.</summary>
     public const float PictureX = -3.4f;
     public const float ShadowX = 3.4f;
-    public static readonly float[] RowY = [1.5f, 0f, -1.5f];
+    public static readonly float[] RowY = [1.45f, 0f, -1.45f];
 
     public static readonly Vector2 ClockAt = new(-2.3f, 0.05f);
-    public static readonly Vector2[] StarsAt = [new(2.2f, 1.2f), new(4.4f, 0.4f), new(2.8f, -1.3f)];
+    public static readonly Vector2[] StarsAt = [new(2.2f, 1.2f), new(4.4f, 0.4f), new(2.8f, -1.15f)];
     public static readonly Vector2 PaperAt = new(0, -0.1f);
 
     private const float PictureScale = 0.75f;

@@ -15,7 +15,7 @@ internal sealed class AppSession : IDisposable
     public const string Video = "vm_b_lum_Video";
     private static readonly string[] Granted = ["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.CAMERA", "android.permission.RECORD_AUDIO"];
 
-    public AppSession()
+    public AppSession(int screenWidth = 1280, int screenHeight = 720)
     {
         DataManager.current = null;
         DataManager.isDupge = false;
@@ -24,7 +24,7 @@ internal sealed class AppSession : IDisposable
         DataManager.partNum = 1;
         DataManager.bookPageNum = 0;
         DataManager.sampleContensIndex = 0;
-        T = new TestGame();
+        T = new TestGame(screenWidth: screenWidth, screenHeight: screenHeight);
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
         Game.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Game.Scenes.Register(ContainerScene.Name, ContainerScene.Build);
