@@ -12,6 +12,7 @@ public static class SceneCatalog
         (StartScene.Name, StartScene.Build),
         (IntroScene.Name, IntroScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
+        (MainScene.Name, MainScene.Build),
         (ContainerScene.Name, ContainerScene.Build),
         (DownloadManagerScene.Name, DownloadManagerScene.Build),
         (AssetBundleLoadScene.Name, AssetBundleLoadScene.Build),

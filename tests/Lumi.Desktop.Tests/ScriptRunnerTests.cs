@@ -126,6 +126,20 @@ public class ScriptRunnerTests
         Assert.True(h.Game.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("Canvas/" + FixtureScene.ButtonName, 0, 1)]
+    [InlineData("Canvas/Title", 0, 0)]
+    [InlineData("Background/" + FixtureScene.ButtonName, 3, 0)] // a sibling, not its parent
+    [InlineData("Nowhere/Canvas/" + FixtureScene.ButtonName, 3, 0)] // more parents than it has
+    [InlineData(FixtureScene.ButtonName + "/", 3, 0)]
+    public void Click_object_names_an_object_by_its_parents_too(string path, int exit, int clicks)
+    {
+        using var h = new ScriptHarness($"wait-scene Fixture\nclick-object {path}\nquit");
+
+        Assert.Equal(exit, h.Run());
+        Assert.Equal(clicks, h.Clicks);
+    }
+
     [Fact]
     public void Click_object_without_such_an_object_fails()
     {
