@@ -68,7 +68,7 @@ public static class SubMenuPage
         menu.mainDupge = cover;
 
         subPages.page = ActivityPage.Build(page, look, assets, menu, subPages);
-        foreach (var sound in SceneSounds.Build(assets, "BtnSnd", "Bgm_Sub")) sound.SetParent(page);
+        foreach (var sound in SceneSounds.Build(assets, ["BtnSnd", "Bgm_Sub", .. ActivityPage.Clips])) sound.SetParent(page);
         return page;
     }
 
