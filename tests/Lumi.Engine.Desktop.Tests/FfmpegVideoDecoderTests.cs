@@ -130,6 +130,41 @@ public sealed class FfmpegVideoDecoderTests(MediaFixture media)
         Assert.Matches(@": \S", error.Message);
     }
 
+    /// <summary>
+    /// A picture size that is none, or past 4096 on a side, is refused as the file opens, before any
+    /// frame buffer is made. FFmpeg itself drops a size far past the bound, which then reads as none.
+    /// </summary>
+    [Theory]
+    [InlineData(MediaFixture.ZeroSize, "0 x 0")]
+    [InlineData(MediaFixture.TooWide, "4097 x 16")]
+    [InlineData(MediaFixture.TooTall, "16 x 4097")]
+    [InlineData(MediaFixture.Huge, "0 x 0")]
+    public void A_picture_size_that_is_none_or_past_the_bound_is_refused_at_open(string name, string size)
+    {
+        var path = media.PathOf(name);
+
+        var error = Assert.Throws<VideoDecodeException>(() => new FfmpegVideoDecoder(path));
+
+        Assert.Equal($"Cannot decode {path}: the video is {size} pixels, not between 1 x 1 and 4096 x 4096", error.Message);
+    }
+
+    [Fact]
+    public void Pictures_that_grow_past_the_bound_end_decoding_with_an_error()
+    {
+        using var decoder = new FfmpegVideoDecoder(media.PathOf(MediaFixture.GrowsTooWide));
+        var frame = new VideoFrame(64, 64);
+
+        var error = Assert.Throws<VideoDecodeException>(() =>
+        {
+            while (decoder.ReadFrame(frame))
+            {
+            }
+        });
+
+        Assert.Equal((64, 64), (decoder.Info.Width, decoder.Info.Height));
+        Assert.EndsWith(": the video is 4098 x 16 pixels, not between 1 x 1 and 4096 x 4096", error.Message);
+    }
+
     [Fact]
     public void A_damaged_middle_plays_through_or_reports_an_error()
     {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
@@ -20,6 +21,16 @@ public sealed class MediaFixture : IDisposable
     public const string Empty = "empty.mp4";
     public const string Truncated = "truncated.mp4";
     public const string DamagedMiddle = "damaged-middle.mp4";
+
+    /// <summary>Raw pictures in AVI, whose header alone gives the size: 0 × 0, past the bound, far past it.</summary>
+    public const string ZeroSize = "zero-size.avi";
+
+    public const string TooWide = "too-wide.avi";
+    public const string TooTall = "too-tall.avi";
+    public const string Huge = "huge.avi";
+
+    /// <summary>H.264 at 64 × 64 that goes on at 4098 × 16 pixels, one picture side past the bound.</summary>
+    public const string GrowsTooWide = "grows-too-wide.h264";
 
     /// <summary>A half-second tone as 16-bit WAV: a touch sound of a known length.</summary>
     public const string Click = "click.wav";
@@ -54,6 +65,17 @@ public sealed class MediaFixture : IDisposable
         var damaged = (byte[])clip.Clone();
         damaged.AsSpan(damaged.Length / 4, damaged.Length / 4).Fill(0x5A);
         File.WriteAllBytes(PathOf(DamagedMiddle), damaged);
+
+        Encode("raw.avi", "-f lavfi -i testsrc=size=16x16:rate=10 -t 0.5 -c:v rawvideo -pix_fmt yuv420p");
+        var raw = File.ReadAllBytes(PathOf("raw.avi"));
+        File.WriteAllBytes(PathOf(ZeroSize), WithAviSize(raw, 0, 0));
+        File.WriteAllBytes(PathOf(TooWide), WithAviSize(raw, 4097, 16));
+        File.WriteAllBytes(PathOf(TooTall), WithAviSize(raw, 16, 4097));
+        File.WriteAllBytes(PathOf(Huge), WithAviSize(raw, 16000, 16000));
+
+        Encode("small.h264", "-f lavfi -i testsrc2=size=64x64:rate=10 -t 0.5 -c:v libx264 -pix_fmt yuv420p");
+        Encode("wide.h264", "-f lavfi -i testsrc2=size=4098x16:rate=10 -t 0.3 -c:v libx264 -pix_fmt yuv420p");
+        File.WriteAllBytes(PathOf(GrowsTooWide), [.. File.ReadAllBytes(PathOf("small.h264")), .. File.ReadAllBytes(PathOf("wide.h264"))]);
     }
 
     public string Folder => _folder.Path;
@@ -61,6 +83,20 @@ public sealed class MediaFixture : IDisposable
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     public void Dispose() => _folder.Dispose();
+
+    /// <summary>An AVI file with another picture size in its main header and in its stream's picture format.</summary>
+    private static byte[] WithAviSize(byte[] avi, int width, int height)
+    {
+        var copy = (byte[])avi.Clone();
+        var main = copy.AsSpan().IndexOf("avih"u8);
+        var format = copy.AsSpan().IndexOf("strf"u8);
+        // After each chunk's name and length: the main header has the size at 32, the bitmap header at 4.
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(main + 8 + 32), width);
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(main + 8 + 36), height);
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(format + 8 + 4), width);
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(format + 8 + 8), height);
+        return copy;
+    }
 
     private void Encode(string name, string arguments) =>
         Run("ffmpeg", ["-v", "error", "-y", .. arguments.Split(' '), PathOf(name)]);

@@ -168,6 +168,7 @@ public sealed class VideoPlayerTests(MediaFixture media)
     [Theory]
     [InlineData("missing.mp4", true, "Cannot decode ")]
     [InlineData(MediaFixture.Garbage, true, "Cannot decode ")]
+    [InlineData(MediaFixture.ZeroSize, true, "Cannot decode ")]
     [InlineData("http://127.0.0.1:9/clip.mp4", true, "Only local files can be played, not http://127.0.0.1:9/clip.mp4.")]
     [InlineData(MediaFixture.Clip, false, "No video decoder is installed.")]
     public void A_source_that_cannot_play_reports_the_reason_once_and_stops(string source, bool decoderInstalled, string reason)

@@ -27,6 +27,9 @@ extern "C" {
 #define LUMI_MEDIA_SAMPLE_RATE 48000
 #define LUMI_MEDIA_CHANNELS 2
 
+/* The largest picture side a video may have: its RGBA frames then take at most 64 MiB. */
+#define LUMI_MEDIA_MAX_SIDE 4096
+
 typedef struct LumiMedia LumiMedia;
 
 typedef struct LumiMediaInfo {
@@ -38,13 +41,15 @@ typedef struct LumiMediaInfo {
     int32_t has_audio;      /* 1 when the file has an audio stream */
 } LumiMediaInfo;
 
-/* Opens a file with a video stream. Returns NULL on failure and writes the reason
- * into error (always NUL-terminated when error_capacity > 0). */
+/* Opens a file with a video stream whose pictures are 1 to LUMI_MEDIA_MAX_SIDE pixels wide and
+ * high. Returns NULL on failure and writes the reason into error (always NUL-terminated when
+ * error_capacity > 0). */
 LUMI_MEDIA_API LumiMedia *lumi_media_open(const char *path, char *error, int32_t error_capacity);
 
 LUMI_MEDIA_API void lumi_media_info(const LumiMedia *media, LumiMediaInfo *info);
 
-/* Decodes the next video frame into rgba (at least width * height * 4 bytes).
+/* Decodes the next video frame into rgba (at least width * height * 4 bytes). A picture that
+ * changes to a size over the bound is an error.
  * Returns 1 with a frame, 0 at the end of the stream, -1 on error. */
 LUMI_MEDIA_API int32_t lumi_media_read_video(LumiMedia *media, uint8_t *rgba, int64_t capacity,
                                              double *time, int64_t *index);

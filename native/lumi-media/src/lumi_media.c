@@ -14,6 +14,8 @@
 
 enum { ERROR_CAPACITY = 512 };
 
+#define MAX_PIXELS ((int64_t)LUMI_MEDIA_MAX_SIDE * LUMI_MEDIA_MAX_SIDE)
+
 /* On one thread the RGBA conversion of a large picture takes longer than the decoder's threads
  * need to decode it, so such pictures are converted in horizontal bands at the same time.
  * Threads started for each picture measured faster here than a pool woken for each picture. */
@@ -90,6 +92,17 @@ static int32_t fail(LumiMedia *m, const char *what, int code)
     return -1;
 }
 
+/* 1 when pictures of this size can be played; otherwise writes why not. */
+static int size_allowed(int width, int height, char *error, size_t capacity)
+{
+    if (width > 0 && height > 0 && width <= LUMI_MEDIA_MAX_SIDE && height <= LUMI_MEDIA_MAX_SIDE) {
+        return 1;
+    }
+    snprintf(error, capacity, "the video is %d x %d pixels, not between 1 x 1 and %d x %d", width, height,
+             LUMI_MEDIA_MAX_SIDE, LUMI_MEDIA_MAX_SIDE);
+    return 0;
+}
+
 static void track_close(Track *t)
 {
     av_frame_free(&t->frame);
@@ -97,6 +110,26 @@ static void track_close(Track *t)
     avcodec_free_context(&t->codec);
     avformat_close_input(&t->format);
     t->stream = NULL;
+}
+
+/* Reads the streams' parameters. To find them FFmpeg decodes a few pictures with decoders of its
+ * own; they get the same bound as ours, or a huge stream takes gigabytes before it is refused. */
+static int find_stream_info(AVFormatContext *format)
+{
+    unsigned count = format->nb_streams;
+    AVDictionary **options = count > 0 ? av_calloc(count, sizeof *options) : NULL;
+    if (count > 0 && !options) {
+        return AVERROR(ENOMEM);
+    }
+    for (unsigned i = 0; i < count; i++) {
+        av_dict_set_int(&options[i], "max_pixels", MAX_PIXELS, 0);
+    }
+    int r = avformat_find_stream_info(format, options);
+    for (unsigned i = 0; i < count; i++) {
+        av_dict_free(&options[i]);
+    }
+    av_free(options);
+    return r;
 }
 
 static int track_open(Track *t, const char *path, enum AVMediaType type, char *error, size_t capacity)
@@ -117,7 +150,7 @@ static int track_open(Track *t, const char *path, enum AVMediaType type, char *e
         describe(error, capacity, "cannot open the file", r);
         return r;
     }
-    r = avformat_find_stream_info(t->format, NULL);
+    r = find_stream_info(t->format);
     if (r < 0) {
         describe(error, capacity, "cannot read the streams", r);
         return r;
@@ -129,6 +162,10 @@ static int track_open(Track *t, const char *path, enum AVMediaType type, char *e
         return r;
     }
     t->stream = t->format->streams[r];
+    const AVCodecParameters *parameters = t->stream->codecpar;
+    if (type == AVMEDIA_TYPE_VIDEO && !size_allowed(parameters->width, parameters->height, error, capacity)) {
+        return AVERROR_INVALIDDATA;
+    }
     for (unsigned i = 0; i < t->format->nb_streams; i++) {
         if ((int)i != r) {
             t->format->streams[i]->discard = AVDISCARD_ALL;
@@ -145,6 +182,8 @@ static int track_open(Track *t, const char *path, enum AVMediaType type, char *e
     r = avcodec_parameters_to_context(t->codec, t->stream->codecpar);
     if (r >= 0) {
         t->codec->thread_count = 0; /* auto: one thread is several times slower */
+        /* the decoder refuses bigger pictures before it allocates them, also where the size changes */
+        t->codec->max_pixels = MAX_PIXELS;
         t->codec->pkt_timebase = t->stream->time_base;
         r = avcodec_open2(t->codec, decoder, NULL);
     }
@@ -375,6 +414,10 @@ static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
 {
     Converter *c = &m->converter;
     if (c->band_count == 0 || f->format != c->format || f->width != c->width || f->height != c->height) {
+        char reason[ERROR_CAPACITY];
+        if (!size_allowed(f->width, f->height, reason, sizeof reason)) {
+            return fail(m, reason, 0);
+        }
         if (converter_setup(m, f) < 0) {
             return -1;
         }

@@ -8,12 +8,12 @@ public sealed class Texture2D : IAsset
 {
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        var bytes = ByteCount(width, height);
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        Pixels = pixels ?? new byte[bytes];
+        if (Pixels.Length != bytes) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
     }
 
     public string Name { get; }
@@ -46,10 +46,19 @@ public sealed class Texture2D : IAsset
     /// <summary>Replaces size and pixels (a video of another size).</summary>
     public void Reset(int width, int height)
     {
+        Pixels = new byte[ByteCount(width, height)];
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
         MarkChanged();
+    }
+
+    /// <summary>The bytes of an RGBA picture of that size; a size no array can hold is refused rather than wrapped.</summary>
+    internal static int ByteCount(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A picture needs a positive size, not {width} × {height}.");
+        var bytes = (long)width * height * 4;
+        if (bytes > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"A picture of {width} × {height} pixels is too large to hold.");
+        return (int)bytes;
     }
 
     /// <summary>The alpha of the pixel at normalised coordinates (u right, v up), 0 to 1.</summary>

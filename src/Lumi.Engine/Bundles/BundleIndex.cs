@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Lumi.Engine;
@@ -27,41 +30,60 @@ internal sealed record BundleIndex(IReadOnlyList<string> Objects, IReadOnlyList<
         }).ToArray()),
     };
 
-    /// <summary>Reads an index; anything malformed is an <see cref="InvalidDataException"/>.</summary>
-    public static BundleIndex Parse(JsonNode? json)
+    /// <summary>Reads an index from its bytes; anything malformed is an <see cref="InvalidDataException"/>.</summary>
+    public static BundleIndex Parse(byte[] bytes)
+    {
+        try
+        {
+            return Read(JsonNode.Parse(bytes));
+        }
+        // What System.Text.Json throws for text that is no JSON, a name given twice, invalid UTF-8
+        // or a lone surrogate, and what a name that is not plain throws.
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"the index cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    private static BundleIndex Read(JsonNode? json)
     {
         var root = json as JsonObject ?? throw new InvalidDataException("the index is not a JSON object");
         if (root["format"] is not JsonValue f || !f.TryGetValue<int>(out var format)) throw new InvalidDataException("the index has no format version");
         if (format != FormatVersion) throw new InvalidDataException($"format version {format} is not the one this build reads ({FormatVersion})");
-        try
-        {
-            var objects = Items(root, "objects").Select(node => CheckName(Text(node, "an object name"), "object name")).ToList();
-            var assets = Items(root, "assets").Select(node => node is JsonObject asset
-                ? new BundleAsset(
-                    CheckName(Text(asset["name"], "an asset name"), "asset name"),
-                    Text(asset["type"], "an asset type"),
-                    CheckExtension(Text(asset["extension"], "an asset extension")))
-                : throw new InvalidDataException("an asset entry is not a JSON object")).ToList();
-            if (objects.Distinct().Count() != objects.Count || assets.DistinctBy(a => a.Name).Count() != assets.Count)
-                throw new InvalidDataException("the index names something twice");
-            return new BundleIndex(objects, assets);
-        }
-        catch (ArgumentException ex)
-        {
-            throw new InvalidDataException(ex.Message, ex);
-        }
+        var objects = Items(root, "objects").Select(node => CheckName(Text(node, "an object name"), "object name")).ToList();
+        var assets = Items(root, "assets").Select(node => node is JsonObject asset
+            ? new BundleAsset(
+                CheckName(Text(asset["name"], "an asset name"), "asset name"),
+                Text(asset["type"], "an asset type"),
+                CheckExtension(Text(asset["extension"], "an asset extension")))
+            : throw new InvalidDataException("an asset entry is not a JSON object")).ToList();
+        if (objects.Distinct().Count() != objects.Count || assets.DistinctBy(a => a.Name).Count() != assets.Count)
+            throw new InvalidDataException("the index names something twice");
+        return new BundleIndex(objects, assets);
     }
 
+    /// <summary>The entries the index names: its objects' and its assets'.</summary>
+    public IEnumerable<string> Entries => Objects.Select(ObjectEntry).Concat(Assets.Select(a => a.Entry));
+
     /// <summary>
-    /// Returns <paramref name="name"/> when it is a plain name: not empty, no slash or backslash,
-    /// not "." or "..", no control characters. Names never become paths.
+    /// True for a plain name: not empty, not "." or "..", no slash, backslash or control character,
+    /// and well-formed text (no lone surrogate). Names never become paths.
     /// </summary>
-    public static string CheckName(string name, string what)
+    public static bool IsPlainName(string name)
     {
-        if (name.Length == 0 || name is "." or ".." || name.Any(c => c is '/' or '\\' || char.IsControl(c)))
-            throw new ArgumentException($"The {what} '{name}' is not a plain name (no paths inside a bundle).");
-        return name;
+        if (name.Length == 0 || name is "." or ".." || name.Any(c => c is '/' or '\\' || char.IsControl(c))) return false;
+        var rest = name.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out var used) != OperationStatus.Done) return false;
+            rest = rest[used..];
+        }
+        return true;
     }
+
+    /// <summary>Returns <paramref name="name"/> when it is a plain name (<see cref="IsPlainName"/>).</summary>
+    public static string CheckName(string name, string what) =>
+        IsPlainName(name) ? name : throw new ArgumentException($"The {what} '{name}' is not a plain name (no paths inside a bundle).");
 
     /// <summary>Returns <paramref name="extension"/> when it is a dot and a plain name (".png").</summary>
     public static string CheckExtension(string extension)

@@ -22,7 +22,7 @@ public sealed class BundleLoadOperation : IAsyncOperation
 
     public float Progress => _progress;
 
-    /// <summary>The loaded object, ready for <see cref="Game.Instantiate(PrefabAsset, SceneObject?, IAssetResolver?)"/>.</summary>
+    /// <summary>The loaded object, ready for <see cref="ContentBundle.Instantiate"/>.</summary>
     public PrefabAsset? Asset => _asset;
 
     /// <summary>Why the object could not be loaded, or null.</summary>

@@ -1,30 +1,42 @@
 using System.Collections.Concurrent;
-using System.IO.Compression;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Lumi.Engine;
 
 /// <summary>
 /// An open content bundle: a zip of named object trees and the assets they use (written by
-/// <see cref="ContentBundleWriter"/>, described in <see cref="BundleIndex"/>). Opening reads only the
-/// index; <see cref="LoadAsync"/> reads one object and decodes its assets in the background. The
-/// bundle resolves its own assets, so pass it as the resolver when instantiating what it loaded.
+/// <see cref="ContentBundleWriter"/>, described in <see cref="BundleIndex"/>), opened for one game.
+/// Opening reads only the index; <see cref="LoadAsync"/> reads one object and decodes its assets in
+/// the background, and <see cref="Instantiate"/> builds it with the bundle's assets.
 /// <see cref="Unload"/> closes the file; objects already created keep what they use.
+/// <para>
+/// Every fault of the bundle itself is a <see cref="ContentBundleException"/> whose message names the
+/// file: a missing, damaged or malformed file; an entry that is not a plain path, is there twice,
+/// declares more than <see cref="MaxEntryBytes"/> or does not hold what it declares; a picture
+/// larger than <see cref="ImageDecoder.MaxSide"/> on a side or an asset that does not decode; object
+/// data that cannot be built. <see cref="Open"/>, <see cref="Find"/> and <see cref="Instantiate"/>
+/// throw it, a load ends with its message in <see cref="BundleLoadOperation.Error"/>. Misuse is no
+/// bad bundle: a name that is not plain is an <see cref="ArgumentException"/>, loading or
+/// instantiating after <see cref="Unload"/> an <see cref="ObjectDisposedException"/>.
+/// </para>
 /// </summary>
 public sealed class ContentBundle : IAssetResolver, IDisposable
 {
-    private readonly object _gate = new(); // a zip archive is not safe to read from two threads
+    /// <summary>The most bytes one entry may expand to: 64 MiB, as much as the largest picture in RGBA.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
+    private readonly Game _game;
     private readonly ResourceLibrary _loaders;
     private readonly Dictionary<string, BundleAsset> _assets;
     private readonly ConcurrentDictionary<(Type, string), IAsset?> _decoded = new();
-    private ZipArchive? _archive;
+    private BundleArchive? _archive;
 
-    private ContentBundle(string filePath, ZipArchive archive, BundleIndex index, ResourceLibrary loaders)
+    private ContentBundle(Game game, string filePath, BundleArchive archive, BundleIndex index)
     {
+        _game = game;
+        _loaders = game.Resources;
         FilePath = filePath;
         _archive = archive;
-        _loaders = loaders;
         ObjectNames = index.Objects;
         AssetNames = index.Assets.Select(a => a.Name).ToList();
         _assets = index.Assets.ToDictionary(a => a.Name);
@@ -41,29 +53,27 @@ public sealed class ContentBundle : IAssetResolver, IDisposable
     public bool IsLoaded => _archive != null;
 
     /// <summary>
-    /// Opens a bundle file and reads its index. Assets are decoded by the asset loaders of
-    /// <paramref name="loaders"/>, the running game's resources unless given. A missing or damaged
-    /// file is a <see cref="ContentBundleException"/> naming it.
+    /// Opens a bundle file for <paramref name="game"/>, whose asset loaders decode its assets, and
+    /// reads its index.
     /// </summary>
-    public static ContentBundle Open(string path, ResourceLibrary? loaders = null)
+    public static ContentBundle Open(Game game, string path)
     {
+        ArgumentNullException.ThrowIfNull(game);
         var full = Path.GetFullPath(path);
-        loaders ??= Game.Current?.Resources ?? throw new InvalidOperationException("Opening a content bundle needs a running game or the asset loaders to decode with.");
         if (!File.Exists(full)) throw new ContentBundleException($"Content bundle not found: {full}");
-        ZipArchive? archive = null;
+        BundleArchive? archive = null;
         try
         {
-            archive = ZipFile.OpenRead(full);
-            var index = BundleIndex.Parse(JsonNode.Parse(ReadEntry(archive, BundleIndex.FileName)));
-            var missing = index.Objects.Select(BundleIndex.ObjectEntry).Concat(index.Assets.Select(a => a.Entry))
-                .FirstOrDefault(entry => archive.GetEntry(entry) == null);
+            archive = BundleArchive.Open(full);
+            var index = BundleIndex.Parse(archive.Read(BundleIndex.FileName));
+            var missing = index.Entries.FirstOrDefault(entry => !archive.Contains(entry));
             if (missing != null) throw new InvalidDataException($"the entry '{missing}' named by the index is missing");
-            return new ContentBundle(full, archive, index, loaders);
+            return new ContentBundle(game, full, archive, index);
         }
-        catch (Exception ex) when (ex is InvalidDataException or JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (IsReadFault(ex))
         {
             archive?.Dispose();
-            throw new ContentBundleException($"Content bundle '{full}' cannot be read: {ex.Message}", ex);
+            throw ReadFailure(full, ex);
         }
     }
 
@@ -93,14 +103,28 @@ public sealed class ContentBundle : IAssetResolver, IDisposable
         return Decoded(asset, stored != null && type.IsAssignableFrom(stored) ? stored : type);
     }
 
+    /// <summary>
+    /// Builds an object this bundle loaded into its game, under <paramref name="parent"/> or as a root
+    /// of the active scene, with the bundle's assets. When its data cannot be built nothing is created.
+    /// </summary>
+    public List<SceneObject> Instantiate(PrefabAsset prefab, SceneObject? parent = null)
+    {
+        ObjectDisposedException.ThrowIf(_archive == null, this);
+        try
+        {
+            return _game.Instantiate(prefab, parent, this);
+        }
+        catch (SceneDataException ex)
+        {
+            throw new ContentBundleException($"Content bundle '{FilePath}': {ex.Message}", ex);
+        }
+    }
+
     /// <summary>Closes the file and drops what the bundle holds; objects made from it stay as they are.</summary>
     public void Unload()
     {
-        lock (_gate)
-        {
-            _archive?.Dispose();
-            _archive = null;
-        }
+        _archive?.Dispose();
+        _archive = null;
         _decoded.Clear();
     }
 
@@ -156,19 +180,19 @@ public sealed class ContentBundle : IAssetResolver, IDisposable
 
     private byte[] Read(string entry)
     {
-        lock (_gate)
+        var archive = _archive;
+        ObjectDisposedException.ThrowIf(archive == null, this);
+        try
         {
-            ObjectDisposedException.ThrowIf(_archive == null, this);
-            return ReadEntry(_archive, entry);
+            return archive.Read(entry);
+        }
+        catch (Exception ex) when (IsReadFault(ex))
+        {
+            throw ReadFailure(FilePath, ex);
         }
     }
 
-    private static byte[] ReadEntry(ZipArchive archive, string name)
-    {
-        var entry = archive.GetEntry(name) ?? throw new InvalidDataException($"it has no entry '{name}'");
-        using var stream = entry.Open();
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        return bytes.ToArray();
-    }
+    private static bool IsReadFault(Exception ex) => ex is InvalidDataException or IOException or UnauthorizedAccessException;
+
+    private static ContentBundleException ReadFailure(string path, Exception ex) => new($"Content bundle '{path}' cannot be read: {ex.Message}", ex);
 }

@@ -25,7 +25,7 @@ public sealed class ContentBundleWriter
         if (external.Count > 0)
             throw new ArgumentException($"Object '{name}' refers to {external.Count} object(s) outside its trees; a bundle holds only whole trees.");
         var uses = BundleIndex.AssetNames(data).ToList();
-        _objects.Add((name, Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = data }.ToJsonString()), uses));
+        _objects.Add((name, CheckSize(Encoding.UTF8.GetBytes(new JsonObject { ["objects"] = data }.ToJsonString()), "object", name), uses));
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public sealed class ContentBundleWriter
     {
         var asset = new BundleAsset(BundleIndex.CheckName(name, "asset name"), typeof(T).FullName!, BundleIndex.CheckExtension(extension));
         if (_assets.Any(a => a.Asset.Name == name)) throw new ArgumentException($"The bundle already holds an asset '{name}'.");
-        _assets.Add((asset, bytes.ToArray()));
+        _assets.Add((asset, CheckSize(bytes.ToArray(), "asset", name)));
     }
 
     /// <summary>
@@ -61,6 +61,11 @@ public sealed class ContentBundleWriter
             foreach (var (asset, data) in _assets) Add(zip, asset.Entry, data);
         });
     }
+
+    /// <summary>An entry the reader would refuse is refused here already.</summary>
+    private static byte[] CheckSize(byte[] data, string what, string name) => data.Length <= ContentBundle.MaxEntryBytes
+        ? data
+        : throw new ArgumentException($"The {what} '{name}' takes {data.Length} bytes; an entry of a bundle may hold at most {ContentBundle.MaxEntryBytes}.");
 
     private static void Add(ZipArchive zip, string name, byte[] data)
     {

@@ -8,11 +8,9 @@ public sealed class VideoFrame
 {
     public VideoFrame(int width, int height)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Pixels = new byte[Texture2D.ByteCount(width, height)];
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
     }
 
     public int Width { get; }

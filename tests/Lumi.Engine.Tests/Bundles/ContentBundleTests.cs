@@ -3,20 +3,8 @@ using System.Text;
 
 namespace Lumi.Engine.Tests.Bundles;
 
-/// <summary>A component whose settings name bundle assets.</summary>
-public sealed class PictureHolder : Component
-{
-    public Sprite? Picture;
-    public Texture2D? Raw;
-    public TextAsset? Note;
-}
-
 public sealed class ContentBundleTests : IDisposable
 {
-    /// <summary>A 2×2 PNG: red, green / blue, half-transparent white.</summary>
-    private static readonly byte[] Png = Convert.FromBase64String(
-        "iVBORw0KGgoAAAANSUhEUgAAAAIAAAACCAYAAABytg0kAAAAE0lEQVR4nGP4z8DwHwyBNAg0AABJSQl4KKDbdwAAAABJRU5ErkJggg==");
-
     private readonly TestGame _test = new();
 
     private Game Game => _test.Game;
@@ -25,27 +13,10 @@ public sealed class ContentBundleTests : IDisposable
 
     private string FileIn(string name) => Path.Combine(_test.Root, name);
 
-    /// <summary>A page with a picture, the same picture as a raw texture, a note and a child.</summary>
-    private static ContentBundleWriter PageWriter(byte[]? png = null)
-    {
-        var page = new SceneObject("page", ui: true);
-        var holder = page.AddComponent<PictureHolder>();
-        holder.Picture = new Sprite("cover", Texture2D.Solid("cover", 1, 1, new Color(0, 0, 0, 1)));
-        holder.Raw = Texture2D.Solid("cover", 1, 1, new Color(0, 0, 0, 1));
-        holder.Note = new TextAsset("note", "");
-        new SceneObject("caption", ui: true).SetParent(page);
-
-        var writer = new ContentBundleWriter();
-        writer.AddObject("page", page);
-        writer.AddAsset<Sprite>("cover", ".png", png ?? Png);
-        writer.AddAsset<TextAsset>("note", ".txt", Encoding.UTF8.GetBytes("첫 장"));
-        return writer;
-    }
-
     private string SavedPage()
     {
         var path = FileIn("page.bundle");
-        PageWriter().Save(path);
+        PageBundle.Writer().Save(path);
         return path;
     }
 
@@ -65,7 +36,7 @@ public sealed class ContentBundleTests : IDisposable
     [Fact]
     public void A_written_object_loads_by_name_and_instantiates_with_the_bundles_assets()
     {
-        using var bundle = ContentBundle.Open(SavedPage());
+        using var bundle = ContentBundle.Open(Game, SavedPage());
         Assert.Equal(new[] { "page" }, bundle.ObjectNames);
         Assert.Equal(new[] { "cover", "note" }, bundle.AssetNames);
 
@@ -75,7 +46,7 @@ public sealed class ContentBundleTests : IDisposable
         Assert.Null(op.Error);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(progress.Order(), progress);
-        var page = Assert.Single(Game.Instantiate(op.Asset!, assets: bundle));
+        var page = Assert.Single(bundle.Instantiate(op.Asset!));
         var holder = page.GetComponent<PictureHolder>()!;
         Assert.Equal("caption", Assert.Single(page.Children).Name);
         Assert.Equal((2, 2), (holder.Picture!.Texture.Width, holder.Picture.Texture.Height));
@@ -87,8 +58,8 @@ public sealed class ContentBundleTests : IDisposable
     [Fact]
     public void Unloading_keeps_the_created_objects_and_their_pictures()
     {
-        var bundle = ContentBundle.Open(SavedPage());
-        var page = Game.Instantiate(Loaded(bundle, "page").Asset!, assets: bundle)[0];
+        var bundle = ContentBundle.Open(Game, SavedPage());
+        var page = bundle.Instantiate(Loaded(bundle, "page").Asset!)[0];
         var picture = page.GetComponent<PictureHolder>()!.Picture;
 
         bundle.Unload();
@@ -107,8 +78,8 @@ public sealed class ContentBundleTests : IDisposable
     {
         var first = FileIn("first.bundle");
         var second = FileIn("second.bundle");
-        PageWriter().Save(first);
-        PageWriter().Save(second);
+        PageBundle.Writer().Save(first);
+        PageBundle.Writer().Save(second);
 
         Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
         using var zip = ZipFile.OpenRead(first);
@@ -118,36 +89,175 @@ public sealed class ContentBundleTests : IDisposable
 
     // ---- failures ----
 
-    public static TheoryData<string, Action<string>> BrokenFiles => new()
+    public static TheoryData<string, Action<string>, string> BrokenFiles => new()
     {
-        { "missing", _ => { } },
-        { "not a zip", path => File.WriteAllBytes(path, Encoding.UTF8.GetBytes("PK but no zip at all")) },
-        { "cut in half", path => File.WriteAllBytes(path, Half(BundleBytes())) },
-        { "no index", path => WriteZip(path, ("objects/page.json", "{\"objects\":[]}")) },
-        { "index not JSON", path => WriteZip(path, ("index.json", "{format: 1")) },
-        { "newer format", path => WriteZip(path, ("index.json", "{\"format\":2,\"objects\":[],\"assets\":[]}")) },
-        { "entry missing", path => WriteZip(path, ("index.json", "{\"format\":1,\"objects\":[\"page\"],\"assets\":[]}")) },
-        { "path in index", path => WriteZip(path, ("index.json", "{\"format\":1,\"objects\":[\"../page\"],\"assets\":[]}"), ("objects/../page.json", "{}")) },
+        { "missing", _ => { }, "not found" },
+        { "not a zip", path => File.WriteAllBytes(path, Encoding.UTF8.GetBytes("PK but no zip at all")), "End of Central Directory" },
+        { "cut short", path => File.WriteAllBytes(path, PageBundle.Bytes()[..300]), "End of Central Directory" },
+        { "no index", path => ZipFiles.Write(path, ("objects/page.json", "{\"objects\":[]}")), "the entry 'index.json' is missing" },
+        { "index not JSON", path => ZipFiles.Write(path, ("index.json", "{format: 1")), "the index cannot be read" },
+        { "newer format", path => ZipFiles.Write(path, ("index.json", "{\"format\":2,\"objects\":[],\"assets\":[]}")), "format version 2" },
+        { "entry missing", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"page\"],\"assets\":[]}")), "the entry 'objects/page.json' named by the index is missing" },
+        { "path in index", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"../page\"],\"assets\":[]}"), ("objects/../page.json", "{}")), "the entry 'objects/../page.json' is not a plain path" },
+        { "index key twice", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"format\":1,\"objects\":[],\"assets\":[]}")), "the index cannot be read" },
+        { "index name a lone surrogate", path => ZipFiles.Write(path, ("index.json", "{\"format\":1,\"objects\":[\"\\ud800\"],\"assets\":[]}")), "the index cannot be read" },
+        { "index name not UTF-8", path => ZipFiles.Write(path, CompressionLevel.Optimal, ("index.json", [.. "{\"format\":1,\"objects\":[\""u8, 0xC3, 0x28, .. "\"],\"assets\":[]}"u8])), "the index cannot be read" },
+        { "entry above its folder", path => WriteWithExtraEntry(path, "../escaped.txt"), "the entry '../escaped.txt' is not a plain path" },
+        { "entry at the root", path => WriteWithExtraEntry(path, "/escaped.txt"), "the entry '/escaped.txt' is not a plain path" },
+        { "entry climbing out", path => WriteWithExtraEntry(path, "assets/../../escaped.txt"), "the entry 'assets/../../escaped.txt' is not a plain path" },
+        { "entry with a backslash", path => WriteWithExtraEntry(path, "assets\\..\\escaped.txt"), "the entry 'assets\\..\\escaped.txt' is not a plain path" },
+        { "entry twice", path => WriteWithExtraEntry(path, "assets/note.txt"), "the entry 'assets/note.txt' is there twice" },
+        { "huge declared size", path => File.WriteAllBytes(path, ZipFiles.WithDeclaredSize(PageBundle.Bytes(), "assets/cover.png", 0xFFFF_FFF0)), "the entry 'assets/cover.png' declares 4294967280 bytes, more than the 67108864 an entry may hold" },
+        { "index cut where its declared size ends", path => File.WriteAllBytes(path, ZipFiles.WithDeclaredSize(PageBundle.Bytes(), "index.json", 10)), "the index cannot be read" },
     };
+
+    /// <summary>The page bundle with one more entry after its own.</summary>
+    private static void WriteWithExtraEntry(string path, string entry)
+    {
+        File.WriteAllBytes(path, PageBundle.Bytes());
+        using var zip = ZipFile.Open(path, ZipArchiveMode.Update);
+        using var stream = zip.CreateEntry(entry).Open();
+        stream.Write("x"u8);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_missing_or_damaged_file_fails_to_open_naming_the_file(string what, Action<string> write)
+    public void A_missing_or_damaged_file_fails_to_open_naming_the_file_and_the_fault(string what, Action<string> write, string reason)
     {
         var path = FileIn(what.Replace(' ', '-') + ".bundle");
         write(path);
 
-        var error = Assert.Throws<ContentBundleException>(() => ContentBundle.Open(path));
+        var error = Assert.Throws<ContentBundleException>(() => ContentBundle.Open(Game, path));
 
         Assert.Contains(path, error.Message);
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    /// <summary>A picture's size is read from its header: these would take gigabytes once decoded.</summary>
+    public static TheoryData<string, byte[]> OversizedPictures => new()
+    {
+        { "20000 × 20000", PngOfSize(20000, 20000) },
+        { "4097 × 16", PngOfSize(4097, 16) },
+        { "16 × 4097", PngOfSize(16, 4097) },
+        // A baseline JPEG up to its frame header: 8 bits, 20000 lines of 20000 pixels, one component.
+        { "20000 × 20000", [0xFF, 0xD8, 0xFF, 0xC0, 0x00, 0x0B, 0x08, 0x4E, 0x20, 0x4E, 0x20, 0x01, 0x01, 0x11, 0x00] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OversizedPictures))]
+    public void A_picture_larger_than_the_bound_is_refused_before_it_is_decoded(string size, byte[] picture)
+    {
+        var path = FileIn("page.bundle");
+        PageBundle.Writer(png: picture).Save(path);
+        using var bundle = ContentBundle.Open(Game, path);
+
+        var op = Loaded(bundle, "page");
+        var found = Assert.Throws<ContentBundleException>(() => bundle.Find(typeof(Sprite), "cover"));
+
+        Assert.Null(op.Asset);
+        foreach (var error in new[] { op.Error!, found.Message })
+        {
+            Assert.Contains(path, error);
+            Assert.Contains("asset 'cover'", error);
+            Assert.Contains(size, error);
+            Assert.Contains("at most 4096 × 4096", error);
+        }
+    }
+
+    /// <summary>
+    /// An entry that expands past the bound is refused by its declared size when that tells the truth;
+    /// when it lies, reading stops right past it: a stored entry is caught holding more, a compressed
+    /// one is cut where it claims to end.
+    /// </summary>
+    [Theory]
+    [InlineData(CompressionLevel.NoCompression, "the entry 'assets/cover.png' does not hold the 76 bytes it declares")]
+    [InlineData(CompressionLevel.Optimal, "'cover' is not a PNG or JPEG picture")]
+    public void An_entry_that_expands_past_the_bound_is_refused_whatever_it_declares(CompressionLevel level, string lieFound)
+    {
+        var honest = FileIn("honest.bundle");
+        var zeros = new byte[ContentBundle.MaxEntryBytes + 1];
+        ZipFiles.Write(honest, level, ZipFiles.Entries(PageBundle.Bytes()).Select(e => (e.Name, e.Name == "assets/cover.png" ? zeros : e.Data)).ToArray());
+        var lying = FileIn("lying.bundle");
+        File.WriteAllBytes(lying, ZipFiles.WithDeclaredSize(File.ReadAllBytes(honest), "assets/cover.png", (uint)PageBundle.Png.Length));
+
+        var refused = Assert.Throws<ContentBundleException>(() => ContentBundle.Open(Game, honest));
+        using var bundle = ContentBundle.Open(Game, lying);
+        var op = Loaded(bundle, "page");
+        var found = Assert.Throws<ContentBundleException>(() => bundle.Find(typeof(Sprite), "cover"));
+
+        Assert.Contains($"'assets/cover.png' declares {ContentBundle.MaxEntryBytes + 1} bytes", refused.Message);
+        Assert.Null(op.Asset);
+        Assert.Contains(lieFound, op.Error);
+        Assert.Contains(lieFound, found.Message);
+    }
+
+    [Fact]
+    public void An_asset_whose_compressed_bytes_are_damaged_fails_its_load_and_its_find_with_a_bundle_error()
+    {
+        var path = FileIn("page.bundle");
+        File.WriteAllBytes(path, ZipFiles.WithDamagedData(PageBundle.Bytes(), "assets/cover.png"));
+        using var bundle = ContentBundle.Open(Game, path);
+
+        var op = Loaded(bundle, "page");
+        var found = Assert.Throws<ContentBundleException>(() => bundle.Find(typeof(Sprite), "cover"));
+
+        Assert.Null(op.Asset);
+        Assert.StartsWith($"Content bundle '{path}' cannot be read: ", op.Error);
+        Assert.Equal(op.Error, found.Message);
+        Assert.IsType<InvalidDataException>(found.InnerException);
+    }
+
+    [Fact]
+    public void The_writer_refuses_an_entry_a_bundle_may_not_hold()
+    {
+        var writer = new ContentBundleWriter();
+
+        var error = Assert.Throws<ArgumentException>(() => writer.AddAsset<Sprite>("huge", ".png", new byte[ContentBundle.MaxEntryBytes + 1]));
+
+        Assert.Contains("'huge'", error.Message);
+    }
+
+    [Fact]
+    public void Object_data_that_cannot_be_built_is_a_bundle_error_and_creates_nothing()
+    {
+        var path = FileIn("page.bundle");
+        ZipFiles.Write(path,
+            ("index.json", "{\"format\":1,\"objects\":[\"page\"],\"assets\":[]}"),
+            ("objects/page.json", "{\"objects\":[{\"name\":\"page\",\"children\":[{\"name\":\"inner\",\"components\":[{\"type\":\"No.Such.Component\"}]}]}]}"));
+        using var bundle = ContentBundle.Open(Game, path);
+        var op = Loaded(bundle, "page");
+
+        var error = Assert.Throws<ContentBundleException>(() => bundle.Instantiate(op.Asset!));
+
+        Assert.Contains(path, error.Message);
+        Assert.Contains("No.Such.Component", error.Message);
+        Assert.IsType<SceneDataException>(error.InnerException);
+        Assert.Empty(Game.Scenes.ActiveScene.RootObjects);
+    }
+
+    /// <summary>A bundle decodes with, and builds into, the game it was opened for, not whichever game ran last.</summary>
+    [Fact]
+    public void A_bundle_works_on_the_game_it_was_opened_for()
+    {
+        using var bundle = ContentBundle.Open(Game, SavedPage());
+        using var other = new TestGame();
+        other.Game.Step();
+
+        var op = Loaded(bundle, "page");
+        var page = Assert.Single(bundle.Instantiate(op.Asset!));
+
+        Assert.Same(Game, page.Game);
+        Assert.Contains(page, Game.Scenes.ActiveScene.RootObjects);
+        Assert.Empty(other.Game.Scenes.ActiveScene.RootObjects);
     }
 
     [Fact]
     public void An_asset_that_does_not_decode_fails_the_load_naming_it()
     {
         var path = FileIn("page.bundle");
-        PageWriter(png: Encoding.UTF8.GetBytes("not a picture")).Save(path);
-        using var bundle = ContentBundle.Open(path);
+        PageBundle.Writer(png: Encoding.UTF8.GetBytes("not a picture")).Save(path);
+        using var bundle = ContentBundle.Open(Game, path);
 
         var op = Loaded(bundle, "page");
 
@@ -159,7 +269,7 @@ public sealed class ContentBundleTests : IDisposable
     [Fact]
     public void An_unknown_object_fails_the_load()
     {
-        using var bundle = ContentBundle.Open(SavedPage());
+        using var bundle = ContentBundle.Open(Game, SavedPage());
 
         var op = bundle.LoadAsync("page02");
 
@@ -191,37 +301,24 @@ public sealed class ContentBundleTests : IDisposable
     public void Names_that_are_paths_are_refused(string name)
     {
         var writer = new ContentBundleWriter();
-        using var bundle = ContentBundle.Open(SavedPage());
+        using var bundle = ContentBundle.Open(Game, SavedPage());
 
         Assert.Throws<ArgumentException>(() => writer.AddObject(name, new SceneObject("page")));
-        Assert.Throws<ArgumentException>(() => writer.AddAsset<Sprite>(name, ".png", Png));
-        Assert.Throws<ArgumentException>(() => writer.AddAsset<Sprite>("cover", "." + name, Png));
+        Assert.Throws<ArgumentException>(() => writer.AddAsset<Sprite>(name, ".png", PageBundle.Png));
+        Assert.Throws<ArgumentException>(() => writer.AddAsset<Sprite>("cover", "." + name, PageBundle.Png));
         Assert.Throws<ArgumentException>(() => bundle.LoadAsync(name));
     }
 
-    private static byte[] BundleBytes()
-    {
-        var path = Path.GetTempFileName();
-        try
-        {
-            PageWriter().Save(path);
-            return File.ReadAllBytes(path);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
+    /// <summary>Theory data cannot carry a lone surrogate: test runners pass their data on as text.</summary>
+    [Fact]
+    public void Names_that_are_not_well_formed_text_are_refused() => Names_that_are_paths_are_refused("page\ud800");
 
-    private static byte[] Half(byte[] bytes) => bytes[..(bytes.Length / 2)];
-
-    private static void WriteZip(string path, params (string Name, string Text)[] entries)
+    /// <summary>The 2×2 PNG with another size in its header; the pixels that follow are no longer enough.</summary>
+    private static byte[] PngOfSize(int width, int height)
     {
-        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
-        foreach (var (name, text) in entries)
-        {
-            using var stream = zip.CreateEntry(name).Open();
-            stream.Write(Encoding.UTF8.GetBytes(text));
-        }
+        var png = (byte[])PageBundle.Png.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
     }
 }

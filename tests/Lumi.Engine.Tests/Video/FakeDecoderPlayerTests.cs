@@ -1,0 +1,115 @@
+namespace Lumi.Engine.Tests.Video;
+
+/// <summary>The video player over the fake decoder: the same behaviour as over FFmpeg, without a file.</summary>
+public sealed class FakeDecoderPlayerTests : IDisposable
+{
+    private const double FrameRate = 30;
+    private const long Frames = 45;
+
+    private readonly List<FakeVideoDecoder> _opened = new();
+    private TestGame? _test;
+
+    private Game Game => _test!.Game;
+
+    public void Dispose() => _test?.Dispose();
+
+    /// <summary>A game whose players decode with fake decoders and wait for their pictures, and a player started in it.</summary>
+    private VideoPlayer Start(double step = 1 / 60.0, bool hasSound = false)
+    {
+        _test = new TestGame(step);
+        Game.Video.WaitForFrames = true;
+        Game.Video.DecoderFactory = _ =>
+        {
+            var decoder = new FakeVideoDecoder(64, 48, Frames, FrameRate, hasSound);
+            lock (_opened) _opened.Add(decoder);
+            return decoder;
+        };
+        var player = Game.CreateObject("Player").AddComponent<VideoPlayer>();
+        player.Url = "clip.mp4";
+        return player;
+    }
+
+    [Theory]
+    [InlineData(1 / 60.0, false)]
+    [InlineData(1 / 30.0, true)]
+    [InlineData(0.1, false)] // two of every three pictures are late and dropped
+    public void The_player_shows_the_picture_due_at_each_frame_and_ends_once(double step, bool hasSound)
+    {
+        var player = Start(step, hasSound);
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+
+        var shown = new List<long>();
+        var expected = new List<long>();
+        for (var k = 1; k < 1000; k++)
+        {
+            Game.Step();
+            if (ends > 0) break;
+            shown.Add(player.FrameIndex);
+            expected.Add(Math.Min(Frames - 1, (long)Math.Floor((k - 1) * step * FrameRate + 1e-6)));
+            Assert.Equal(player.FrameIndex, FakeVideoDecoder.IndexShownBy(player.Texture!.Pixels));
+        }
+        Game.Step(30);
+
+        Assert.Equal(expected, shown);
+        Assert.Equal(1, ends);
+        Assert.False(player.IsPlaying);
+        Assert.Equal((Frames / FrameRate, Frames), (player.Length, player.FrameCount));
+        Assert.Equal(player.Length, player.Time);
+        Assert.Equal((64, 48), (player.Texture!.Width, player.Texture.Height));
+    }
+
+    /// <summary>The next frame runs 1/60 s on from the time set, and shows the picture due then.</summary>
+    [Theory]
+    [InlineData(0.0, 0)]
+    [InlineData(0.5, 15)]
+    [InlineData(1.02, 31)]
+    [InlineData(44 / 30.0, 44)]
+    public void Setting_the_time_while_playing_shows_the_picture_of_that_time(double seconds, long index)
+    {
+        var player = Start();
+        Game.Step(20);
+
+        player.Time = seconds;
+        Game.Step();
+
+        Assert.True(player.IsPlaying);
+        Assert.Equal(index, player.FrameIndex);
+        Assert.Equal(index, FakeVideoDecoder.IndexShownBy(player.Texture!.Pixels));
+        Assert.Equal(seconds + 1 / 60.0, player.Time, 9);
+    }
+
+    [Fact]
+    public void A_paused_player_seeks_to_the_picture_and_plays_on_from_there()
+    {
+        var player = Start();
+        Game.Step(10);
+        player.Pause();
+
+        player.Time = 1.0;
+        Game.Step();
+        var paused = (player.FrameIndex, player.Time);
+        player.Play();
+        Game.Step(3);
+
+        Assert.Equal((30L, 1.0), paused);
+        Assert.Equal(31, player.FrameIndex);
+        Assert.Equal(1.0 + 3 / 60.0, player.Time, 9);
+    }
+
+    [Fact]
+    public void Stopping_closes_the_decoder_and_playing_again_opens_a_new_one_from_the_start()
+    {
+        var player = Start();
+        Game.Step(30);
+
+        player.Stop();
+        Assert.True(Game.StepUntil(() => _opened[0].IsDisposed, 100));
+        player.Play();
+        Game.Step(3);
+
+        Assert.Equal(2, _opened.Count);
+        Assert.Equal(1, player.FrameIndex);
+        Assert.Equal(2 / 60.0, player.Time, 9);
+    }
+}
