@@ -12,6 +12,7 @@ public static class SceneCatalog
         (StartScene.Name, StartScene.Build),
         (IntroScene.Name, IntroScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
+        (VideoScene.Name, VideoScene.Build),
     ];
 
     /// <summary>The scene folder's files: one data file per scene and the build list, by file name.</summary>

@@ -6,7 +6,7 @@ namespace Lumi.ContentBuilder;
 public sealed class ArtworkStep : IBuildStep
 {
     static readonly IReadOnlyList<Artwork> Pictures =
-        [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All];
+        [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. VideoArt.All];
 
     public string Name => "artwork";
 

@@ -70,13 +70,14 @@ public sealed class VideoPlayer : Component
     [NotSetting]
     public long FrameIndex { get; private set; } = -1;
 
-    /// <summary>The play position in seconds; setting it seeks.</summary>
+    /// <summary>The play position in seconds; setting it seeks. A time that is not a finite number is ignored.</summary>
     [NotSetting]
     public double Time
     {
         get => IsPlaying ? Game.Time.Time - _origin : _position;
         set
         {
+            if (!double.IsFinite(value)) return;
             var seconds = Math.Max(0, value);
             if (IsPlaying) _origin = Game.Time.Time - seconds;
             else _position = seconds;
