@@ -8,6 +8,8 @@ namespace Lumi.App;
 /// <summary>
 /// Reader and writer of INI text: an ordered set of entries whose keys may carry a group path
 /// ("group/sub/key"). Every key given to an operation is taken relative to the current group.
+/// A store made for a game loads and saves files of that game's data folder and logs to its log;
+/// one made without a game (as tools do) only parses and writes text, and logs to the console.
 /// </summary>
 public sealed class IniFile
 {
@@ -38,17 +40,23 @@ public sealed class IniFile
     private readonly List<KeyPair> mKeysList = new();
     private readonly List<string> mUsedGroupsList = new();
     private string mCurrentGroup = "";
+    private readonly Game? _game;
 
     public IniFile()
     {
     }
 
-    public IniFile(string fileName) => Load(fileName);
+    public IniFile(Game game) => _game = game;
 
-    public IniFile(TextAsset resource) => Load(resource);
+    public IniFile(Game game, string fileName)
+        : this(game) => Load(fileName);
+
+    public IniFile(Game game, TextAsset resource)
+        : this(game) => Load(resource);
 
     /// <summary>Reads the body text of a completed web request.</summary>
-    public IniFile(WebRequest request) => Load(request);
+    public IniFile(Game game, WebRequest request)
+        : this(game) => Load(request);
 
     /// <summary>"" for the root, else a path ending in "/".</summary>
     public string currentGroup => mCurrentGroup;
@@ -201,8 +209,11 @@ public sealed class IniFile
 
     public string Get(string key, string defaultValue) => TryGetText(key, out var text) ? text : defaultValue;
 
+    // What this store wrote (culture-free) must read back even where the culture's minus sign is another character.
     public int Get(string key, int defaultValue) =>
-        TryGetText(key, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out var result)
+        TryGetText(key, out var text)
+        && (int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out var result)
+            || int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out result))
             ? result
             : defaultValue;
 
@@ -323,9 +334,13 @@ public sealed class IniFile
         return hash;
     }
 
-    private static string DataPath(string fileName) => Game.Current!.Folders.DataFolder + "/" + fileName;
+    private Logger Log => _game?.Log ?? Lumi.Engine.Log.Console;
 
-    private static bool IsValidKey(string key)
+    private string DataPath(string fileName) =>
+        (_game ?? throw new InvalidOperationException("An INI store made without a game has no data folder."))
+        .Folders.DataFolder + "/" + fileName;
+
+    private bool IsValidKey(string key)
     {
         if (!key.Contains('=')) return true;
         Log.Error("Invalid key name: " + key);

@@ -53,46 +53,54 @@ public sealed partial class DataManager
             Game.Log.Info("www.text is Null");
             return;
         }
-        JsonNode? answer;
-        try
-        {
-            answer = JsonNode.Parse(body);
-        }
-        catch (JsonException)
+        if (!TryParse(body, out var answer))
         {
             BookListCheck();
             return;
         }
         Game.Log.Info(body);
         if (id != (int)wwwAction.verCheck) return;
+        if (!TryReadVersionAnswer(answer, out var version, out var update))
+        {
+            BookListCheck();
+            return;
+        }
+        if (version == null || version <= AppVer[RuntimePlatform.Android])
+        {
+            BookListCheck();
+            return;
+        }
+        if (!string.IsNullOrEmpty(update)) marketURL = update;
+        if (!Game.Platform.IsMobile)
+        {
+            Game.Log.Info("New Version!!!");
+            OnMessageCloseGotoMarket();
+            return;
+        }
+        dialog = new NativeDialog(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")
+            .AddButton("종료", Game.Quit)
+            .AddButton("확인", OnMessageCloseGotoMarket)
+            .SetDismissAction(Game.Quit);
+        Game.Dialogs.Show(dialog);
+    }
+
+    /// <summary>"Version" and "upDataURL" of the answer (each null when missing); a failure to read them is logged.</summary>
+    private bool TryReadVersionAnswer(JsonNode? answer, out int? version, out string? update)
+    {
+        version = null;
+        update = null;
         try
         {
-            var update = answer?["upDataURL"];
-            if (update != null) Game.Log.Info(update.ToString());
-            var version = answer?["Version"];
-            if (version == null || version.GetValue<int>() <= AppVer[RuntimePlatform.Android])
-            {
-                BookListCheck();
-                return;
-            }
-            var updateText = update?.ToString();
-            if (!string.IsNullOrEmpty(updateText)) marketURL = updateText;
-            if (!Game.Platform.IsMobile)
-            {
-                Game.Log.Info("New Version!!!");
-                OnMessageCloseGotoMarket();
-                return;
-            }
-            dialog = new NativeDialog(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")
-                .AddButton("종료", Game.Quit)
-                .AddButton("확인", OnMessageCloseGotoMarket)
-                .SetDismissAction(Game.Quit);
-            Game.Dialogs.Show(dialog);
+            var fields = answer as JsonObject ?? throw new InvalidDataException("The version answer is not a JSON object.");
+            update = ReadText(fields, "upDataURL");
+            if (update != null) Game.Log.Info(update);
+            version = ReadNumber(fields, "Version");
+            return true;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or JsonException)
+        catch (InvalidDataException ex)
         {
             Game.Log.Error(ex.Message);
-            BookListCheck();
+            return false;
         }
     }
 
@@ -104,36 +112,52 @@ public sealed partial class DataManager
             OnMessageClose_BookListCheck();
             return;
         }
-        JsonArray? books;
-        try
+        var body = www.Text;
+        // An answer that cannot be read whole changes nothing: the stored lists serve instead.
+        if (!TryParse(body, out var answer) || answer is not JsonArray elements)
         {
-            books = string.IsNullOrEmpty(www.Text) ? null : JsonNode.Parse(www.Text) as JsonArray;
-        }
-        catch (JsonException)
-        {
-            books = null;
-        }
-        // A missing or malformed answer would stall start-up: the stored lists serve instead.
-        if (books == null)
-        {
-            Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(www.Text) ? "(no body)" : www.Text));
+            Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(body) ? "(no body)" : body));
             OnMessageClose_BookListCheck();
             return;
         }
-        Game.Log.Info(www.Text);
+        Game.Log.Info(body);
         if (id != (int)wwwAction.bookList) return;
-        for (var i = 0; i < books.Count && i < BookCount; i++)
+        if (!TryReadBooks(elements, out var books))
         {
-            var book = books[i] as JsonObject;
-            webFileAddress = Text(book, "Url");
-            subPath[i] = Text(book, "Path") ?? "";
-            articleNo[i] = Number(book, "ArticleNo");
-            bookUseList[i] = Flag(book, "use") ? 1 : 0;
-            var volume = Text(book, "QRCode");
-            volumeString[i] = string.IsNullOrEmpty(volume) ? DefaultVolume : volume;
+            OnMessageClose_BookListCheck();
+            return;
+        }
+        for (var i = 0; i < books.Count; i++)
+        {
+            var book = books[i];
+            webFileAddress = book.Url;
+            subPath[i] = book.Path ?? "";
+            articleNo[i] = book.ArticleNo ?? 0;
+            bookUseList[i] = book.Use == true ? 1 : 0;
+            volumeString[i] = string.IsNullOrEmpty(book.QRCode) ? DefaultVolume : book.QRCode;
         }
         PrefVault.Save("bookUse", bookUseList);
         OnMessageClose_BookListCheck();
+    }
+
+    /// <summary>The first <see cref="BookCount"/> books of the answer; a failure to read any of them is logged.</summary>
+    private bool TryReadBooks(JsonArray elements, out List<BookEntry> books)
+    {
+        books = new List<BookEntry>();
+        try
+        {
+            foreach (var element in elements.Take(BookCount))
+            {
+                var book = element as JsonObject ?? throw new InvalidDataException("it is not a JSON object.");
+                books.Add(new BookEntry(ReadText(book, "Url"), ReadText(book, "Path"), ReadNumber(book, "ArticleNo"), ReadFlag(book, "use"), ReadText(book, "QRCode")));
+            }
+            return true;
+        }
+        catch (InvalidDataException ex)
+        {
+            Game.Log.Warning($"Book {books.Count + 1} of the book list answer cannot be read, the stored lists serve instead: {ex.Message}");
+            return false;
+        }
     }
 
     public void OnMessageClose_BookListCheck()
@@ -190,11 +214,48 @@ public sealed partial class DataManager
 
     public bool NetworkChecking() => Game.Platform.Reachability != NetworkReachability.NotReachable;
 
-    private static string? Text(JsonObject? o, string name) => o?[name] is JsonValue v ? v.ToString() : null;
+    // Repeated members are refused, so no member read afterwards can be ambiguous.
+    private static readonly JsonDocumentOptions AnswerFormat = new() { AllowDuplicateProperties = false };
 
-    private static int Number(JsonObject? o, string name) =>
-        o?[name] is JsonValue v && v.TryGetValue<int>(out var n) ? n : 0;
+    private static bool TryParse(string body, out JsonNode? answer)
+    {
+        try
+        {
+            answer = JsonNode.Parse(body, documentOptions: AnswerFormat);
+            return true;
+        }
+        catch (JsonException)
+        {
+            answer = null;
+            return false;
+        }
+    }
 
-    private static bool Flag(JsonObject? o, string name) =>
-        o?[name] is JsonValue v && v.TryGetValue<bool>(out var b) && b;
+    // A member that is missing (or null) reads as null; one of another type cannot be read.
+    private static string? ReadText(JsonObject o, string name) => o[name] switch
+    {
+        null => null,
+        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
+        var other => throw WrongType(name, "a text", other),
+    };
+
+    private static int? ReadNumber(JsonObject o, string name) => o[name] switch
+    {
+        null => null,
+        JsonValue v when v.TryGetValue<int>(out var n) => n,
+        var other => throw WrongType(name, "a whole number", other),
+    };
+
+    private static bool? ReadFlag(JsonObject o, string name) => o[name] switch
+    {
+        null => null,
+        JsonValue v when v.GetValueKind() is JsonValueKind.True or JsonValueKind.False => v.GetValue<bool>(),
+        var other => throw WrongType(name, "true or false", other),
+    };
+
+    private static InvalidDataException WrongType(string name, string wanted, JsonNode found) =>
+        new($"\"{name}\" should be {wanted}, not {found.GetValueKind()}.");
+
+    /// <summary>One element of the book list answer, each member null when missing.</summary>
+    private sealed record BookEntry(string? Url, string? Path, int? ArticleNo, bool? Use, string? QRCode);
 }

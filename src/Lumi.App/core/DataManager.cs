@@ -73,6 +73,8 @@ public sealed partial class DataManager : Component
     /// <summary>The setting a host passes to point the app at another service host.</summary>
     public const string ServiceHostSetting = "ServiceHost";
 
+    private bool _introStarted;
+
     private static readonly string WritePermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Write);
     private static readonly string CameraPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Camera);
     private static readonly string AudioPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Mic);
@@ -145,38 +147,63 @@ public sealed partial class DataManager : Component
 
     /// <summary>
     /// Reads the stored lists, or stores fresh ones on a first start. A flag or list that does not
-    /// read back (a damaged store) would otherwise stop every start-up: it is logged with its key and
-    /// the lists start over as on a first start.
+    /// read back (a damaged store) is logged with what it held and starts over on its own, so it
+    /// never takes the values that still read with it.
     /// </summary>
     private void LoadPersistedLists()
     {
-        string key = "IsInit";
-        try
+        if (!ReadInitFlag())
         {
-            if (LoadInitSave_PP())
-            {
-                key = "bookUse";
-                bookUseList = CheckedList(PrefVault.Load<List<int>>(key), key);
-                key = "bookVersion";
-                bookVersionList = CheckedList(PrefVault.Load<List<int>>(key), key);
-                key = "bookDownLoad";
-                bookDownLoadList = CheckedList(PrefVault.Load<List<int>>(key), key);
-                return;
-            }
+            InitSave_PP();
+            Game.Log.Info("INIT Save_PP");
+            return;
         }
-        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidDataException)
-        {
-            Game.Log.Error($"Stored value \"{key}\" could not be read ({ex.Message}); the book lists start over.");
-            bookUseList = new List<int>(new int[BookCount]);
-            bookVersionList = new List<int>(new int[BookCount]);
-            bookDownLoadList = new List<int>(new int[BookCount]);
-        }
-        InitSave_PP();
-        Game.Log.Info("INIT Save_PP");
+        bookUseList = ReadStoredList("bookUse");
+        bookVersionList = ReadStoredList("bookVersion");
+        bookDownLoadList = ReadStoredList("bookDownLoad");
     }
 
-    private static List<int> CheckedList(List<int>? list, string key) =>
-        list is { Count: BookCount } ? list : throw new InvalidDataException($"\"{key}\" does not hold {BookCount} numbers");
+    // "IsInit" is only ever stored after the lists, so a damaged one means the lists are there.
+    private bool ReadInitFlag()
+    {
+        try
+        {
+            return LoadInitSave_PP();
+        }
+        catch (FormatException ex)
+        {
+            StartOver("IsInit", ex.Message, "True");
+            isInit = true;
+            return true;
+        }
+    }
+
+    private List<int> ReadStoredList(string key)
+    {
+        string problem;
+        try
+        {
+            var list = PrefVault.Load<List<int>>(key);
+            if (list is { Count: BookCount }) return list;
+            problem = list == null ? "no list" : $"{list.Count} numbers, not {BookCount}";
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            problem = ex.Message;
+        }
+        var fresh = new List<int>(new int[BookCount]);
+        StartOver(key, problem, PrefVault.Serialize(fresh));
+        return fresh;
+    }
+
+    /// <summary>Logs a stored value that could not be read, with the text it held, and stores <paramref name="fresh"/> in its place.</summary>
+    private void StartOver(string key, string problem, string fresh)
+    {
+        var held = Game.Preferences.HasKey(key) ? Game.Preferences.GetString(key) : "(nothing)";
+        Game.Log.Error($"Stored value \"{key}\" could not be read ({problem}) and starts over as {fresh}; it held: {held}");
+        Game.Preferences.SetString(key, fresh);
+        Game.Preferences.Save();
+    }
 
     /// <summary>The server checks when the network is reachable, else the offline path.</summary>
     private void ServerStart()
@@ -224,6 +251,14 @@ public sealed partial class DataManager : Component
 
     public void StartNextScene()
     {
+        // Every server start ends here; one that finishes after the intro (a late permission grant)
+        // must not pull the app back to it.
+        if (_introStarted)
+        {
+            Game.Log.Info("Intro already started: this server start ends here.");
+            return;
+        }
+        _introStarted = true;
         GoToLoad(projectFolder + "_Intro");
         Game.Log.Info("ssss");
     }

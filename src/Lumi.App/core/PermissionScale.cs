@@ -39,5 +39,9 @@ public sealed class PermissionScale : Component
         _parent.Transform.LocalScale = new Vector3(factor, factor, factor);
     }
 
-    public float CaclScaleRatio() => TargetAspect / DeviceScreenAspect;
+    /// <summary>
+    /// The design's long side over its short side, divided by the screen's: both ratios are taken the
+    /// same way round, so a tall screen shrinks the popup exactly as a wide one does.
+    /// </summary>
+    public float CaclScaleRatio() => (_portrait ? 1f / TargetAspect : TargetAspect) / DeviceScreenAspect;
 }

@@ -61,12 +61,25 @@ public static class PrefVault
     /// <summary>The clock the date tests read; tests replace it.</summary>
     internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    private static Preferences Store => (Game.Current ?? throw new InvalidOperationException("No game is running.")).Preferences;
+    /// <summary>The preferences of the game whose frame runs on this thread: the store is used on the main thread only.</summary>
+    private static Preferences Store => (Game.OnThisThread ?? throw new InvalidOperationException("No game runs on this thread.")).Preferences;
 
     public static string Serialize(object? value) =>
         value == null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Serializer);
 
-    public static T? Deserialize<T>(string serializedState) => JsonSerializer.Deserialize<T>(serializedState, Serializer);
+    /// <summary>Every text that does not read back as a <typeparamref name="T"/> fails with a <see cref="JsonException"/>.</summary>
+    public static T? Deserialize<T>(string serializedState)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(serializedState, Serializer);
+        }
+        catch (ArgumentException ex)
+        {
+            // Text that is not valid UTF-16 (a lone surrogate) cannot even be handed to the reader.
+            throw new JsonException(ex.Message, ex);
+        }
+    }
 
     public static void Save(string key, object? obj) => Store.SetString(key, Serialize(obj));
 

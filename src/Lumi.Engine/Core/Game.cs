@@ -7,6 +7,7 @@ namespace Lumi.Engine;
 public sealed partial class Game : IDisposable
 {
     private static Game? _current;
+    [ThreadStatic] private static Game? _onThisThread;
     private readonly List<FrameSystem> _systems = new();
 
     public Game(GameOptions options)
@@ -20,11 +21,18 @@ public sealed partial class Game : IDisposable
         Input = new InputState(this);
         Platform = new PlatformServices(this, options.Platform);
         Scenes = new SceneManager(this);
-        _current = this;
+        _current = _onThisThread = this;
     }
 
     /// <summary>The game that was created or stepped last: the one plain classes log to.</summary>
     public static Game? Current => _current;
+
+    /// <summary>
+    /// The game whose frames run on this thread (the one created, stepped or ended here last), for
+    /// shared operations that have no component at hand. Unlike <see cref="Current"/> it is never
+    /// another thread's game.
+    /// </summary>
+    public static Game? OnThisThread => _onThisThread;
 
     public GameOptions Options { get; }
 
@@ -74,7 +82,7 @@ public sealed partial class Game : IDisposable
     /// </summary>
     public void Step()
     {
-        _current = this;
+        _current = _onThisThread = this;
         Time.Advance(Clock.NextFrameSeconds());
 
         Stage = FrameStage.Input;
@@ -152,7 +160,7 @@ public sealed partial class Game : IDisposable
     /// <summary>Ends the game: every object is destroyed (so components let go of shared state), systems shut down.</summary>
     public void Dispose()
     {
-        _current = this;
+        _current = _onThisThread = this;
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects.ToArray())
                 DestroyImmediate(root);
@@ -160,5 +168,6 @@ public sealed partial class Game : IDisposable
         _preferences?.SaveIfChanged();
         Log.Dispose();
         if (_current == this) _current = null;
+        if (_onThisThread == this) _onThisThread = null;
     }
 }

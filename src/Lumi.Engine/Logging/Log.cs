@@ -6,9 +6,10 @@ namespace Lumi.Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly Logger Fallback = new(toConsole: true);
+    /// <summary>The console's log, for code that works without a game.</summary>
+    public static Logger Console { get; } = new(toConsole: true);
 
-    public static Logger Current => Game.Current?.Log ?? Fallback;
+    public static Logger Current => Game.Current?.Log ?? Console;
 
     public static void Info(string text) => Current.Info(text);
     public static void Warning(string text) => Current.Warning(text);

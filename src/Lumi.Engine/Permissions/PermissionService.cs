@@ -5,11 +5,12 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// The emulated Android runtime permission service: per permission granted, denied or denied
-/// for good, kept in "permissions.json" in the data folder. A request of a permission that is
-/// not granted shows the system prompt (one at a time, in request order; asking again for a
-/// permission whose prompt is pending joins that prompt); a permission denied for good is refused
-/// without one. Answers arrive on the main thread in a later frame, as the phone's do. Opening
-/// the app's settings page takes the focus away until the user comes back.
+/// for good, kept in "permissions.json" in the data folder (set aside when it cannot be read back,
+/// so every permission starts unasked). A request of a permission that is not granted shows the
+/// system prompt (one at a time, in request order; asking again for a permission whose prompt is
+/// pending joins that prompt); a permission denied for good is refused without one. Answers
+/// arrive on the main thread in a later frame, as the phone's do. Opening the app's settings page
+/// takes the focus away until the user comes back.
 /// </summary>
 public sealed class PermissionService : FrameSystem
 {
@@ -46,16 +47,8 @@ public sealed class PermissionService : FrameSystem
     protected internal override void Attached()
     {
         Presenter = Game.GetSystem<SystemPermissionUi>();
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            var stored = JsonSerializer.Deserialize<Dictionary<string, PermissionStatus>>(File.ReadAllText(FilePath), FileFormat);
-            foreach (var (k, v) in stored ?? new()) _status[k] = v;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException)
-        {
-            Game.Log.Error($"{FileName} is unreadable, every permission starts unasked: {ex.Message}");
-        }
+        var stored = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize<Dictionary<string, PermissionStatus>>(text, FileFormat), Game.Log);
+        foreach (var (k, v) in stored ?? new()) _status[k] = v;
     }
 
     public PermissionStatus StatusOf(string permission) => _status.GetValueOrDefault(permission, PermissionStatus.NotAsked);

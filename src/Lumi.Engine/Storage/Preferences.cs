@@ -5,7 +5,8 @@ namespace Lumi.Engine;
 /// <summary>
 /// The key-value preferences store: text values under text keys, kept in one file in the data
 /// folder. <see cref="Save"/> writes it through <see cref="AtomicFile"/>, so a crash during a
-/// write never loses the previous contents. The game saves once more when it ends.
+/// write never loses the previous contents. A file that cannot be read back is set aside and the
+/// store starts empty (<see cref="StoreFile"/>). The game saves once more when it ends.
 /// </summary>
 public sealed class Preferences
 {
@@ -14,10 +15,10 @@ public sealed class Preferences
     private readonly Dictionary<string, string> _values;
     private bool _dirty;
 
-    public Preferences(string dataFolder)
+    public Preferences(string dataFolder, Logger log)
     {
         FilePath = Path.Combine(dataFolder, FileName);
-        _values = Read(FilePath);
+        _values = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize<Dictionary<string, string>>(text), log) ?? new();
     }
 
     public string FilePath { get; }
@@ -51,21 +52,5 @@ public sealed class Preferences
     internal void SaveIfChanged()
     {
         if (_dirty) Save();
-    }
-
-    private static Dictionary<string, string> Read(string path)
-    {
-        if (!File.Exists(path)) return new Dictionary<string, string>();
-        try
-        {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new Dictionary<string, string>();
-        }
-        catch (JsonException ex)
-        {
-            // Keep the unreadable file for inspection rather than overwrite it silently.
-            File.Copy(path, path + ".unreadable", overwrite: true);
-            Log.Error($"Preferences file {FileName} is unreadable and was set aside: {ex.Message}");
-            return new Dictionary<string, string>();
-        }
     }
 }

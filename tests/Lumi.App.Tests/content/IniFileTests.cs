@@ -23,9 +23,9 @@ public sealed class IniFileTests : IDisposable
 
     private string DataFolder => _game.Folders.DataFolder;
 
-    private static IniFile Parsed(string text)
+    private IniFile Parsed(string text)
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Parse(text);
         return ini;
     }
@@ -125,7 +125,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Text_resource_is_parsed()
     {
-        var ini = new IniFile(new TextAsset("AssetBundleInfo", "[VerSion]\nVer = 7"));
+        var ini = new IniFile(_game, new TextAsset("AssetBundleInfo", "[VerSion]\nVer = 7"));
 
         Assert.Equal("VerSion/Ver=7#", Dump(ini));
     }
@@ -135,7 +135,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Writes_groups_with_headers_and_comments()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.BeginGroup("VerSion");
         ini.SetInt("Ver", 3);
         ini.EndGroup();
@@ -149,7 +149,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Root_entries_get_a_header_only_after_another_group()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("a", "1");
         ini.BeginGroup("G");
         ini.BeginGroup("H");
@@ -170,7 +170,7 @@ public sealed class IniFileTests : IDisposable
     [InlineData("", "k = \n")]
     public void Values_with_outer_white_space_are_quoted(string value, string expected)
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("k", value);
 
         Assert.Equal(expected, ini.ToString());
@@ -180,13 +180,13 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Empty_store_writes_nothing()
     {
-        Assert.Equal("", new IniFile().ToString());
+        Assert.Equal("", new IniFile(_game).ToString());
     }
 
     [Fact]
     public void Value_wrapped_in_its_own_quotes_loses_them_on_reading()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("k", "\"q\"");
 
         Assert.Equal("k = \"q\"\n", ini.ToString());
@@ -208,7 +208,7 @@ public sealed class IniFileTests : IDisposable
     {
         InCulture("en-US", () =>
         {
-            var ini = new IniFile();
+            var ini = new IniFile(_game);
             ini.SetFloat("k", value);
             Assert.Equal(expected, ini.Get("k"));
         });
@@ -224,7 +224,7 @@ public sealed class IniFileTests : IDisposable
     {
         InCulture("en-US", () =>
         {
-            var ini = new IniFile();
+            var ini = new IniFile(_game);
             ini.SetDouble("k", value);
             Assert.Equal(expected, ini.Get("k"));
         });
@@ -233,7 +233,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Other_value_texts()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.SetInt("int", -42);
         ini.Set("int2", 7, "c");
         ini.SetBool("yes", true);
@@ -249,12 +249,14 @@ public sealed class IniFileTests : IDisposable
     [InlineData("en-US")]
     [InlineData("de-DE")]
     [InlineData("sv-SE")]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
     [InlineData("")]
     public void Numbers_read_back_in_any_culture(string culture)
     {
         InCulture(culture, () =>
         {
-            var ini = new IniFile();
+            var ini = new IniFile(_game);
             ini.SetInt("int", -42);
             ini.SetFloat("float", -1.5f);
             ini.SetDouble("double", 2.25e-9);
@@ -263,6 +265,23 @@ public sealed class IniFileTests : IDisposable
             Assert.Equal(-42, ini.GetInt("int", 0));
             Assert.Equal(-1.5f, ini.GetFloat("float", 0));
             Assert.Equal(2.25e-9, ini.GetDouble("double", 0));
+        });
+    }
+
+    [Theory]
+    [InlineData("fa-IR")]
+    [InlineData("ar-SA")]
+    [InlineData("sv-SE")]
+    [InlineData("de-DE")]
+    public void Integers_read_in_the_culture_s_own_form_and_in_the_written_form(string culture)
+    {
+        InCulture(culture, () =>
+        {
+            var ini = Parsed($"own = {(-5).ToString(CultureInfo.CurrentCulture)}\nwritten = -5\nmin = {int.MinValue.ToString(CultureInfo.InvariantCulture)}");
+
+            Assert.Equal(-5, ini.GetInt("own", 0));
+            Assert.Equal(-5, ini.GetInt("written", 0));
+            Assert.Equal(int.MinValue, ini.GetInt("min", 0));
         });
     }
 
@@ -289,7 +308,7 @@ public sealed class IniFileTests : IDisposable
     [InlineData("99999999999", -1)]
     public void GetInt_falls_back_on_malformed_text(string text, int expected)
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("k", text);
 
         Assert.Equal(expected, ini.GetInt("k", -1));
@@ -307,7 +326,7 @@ public sealed class IniFileTests : IDisposable
     {
         InCulture("en-US", () =>
         {
-            var ini = new IniFile();
+            var ini = new IniFile(_game);
             ini.Set("k", text);
 
             Assert.Equal(expected, ini.GetDouble("k", 9.0));
@@ -324,7 +343,7 @@ public sealed class IniFileTests : IDisposable
     [InlineData("", true, true)]
     public void GetBool_reads_true_or_false_in_any_case(string text, bool defaultValue, bool expected)
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("k", text);
 
         Assert.Equal(expected, ini.GetBool("k", defaultValue));
@@ -341,7 +360,7 @@ public sealed class IniFileTests : IDisposable
     public void GetByteArray_reads_pairs_of_hex_digits(string text, byte[]? expected)
     {
         var fallback = new byte[] { 1, 2, 3 };
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("k", text);
 
         Assert.Equal(expected ?? fallback, ini.GetByteArray("k", fallback));
@@ -382,7 +401,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Setting_an_existing_key_keeps_its_place_and_replaces_the_comment()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.Set("a", "1", "note");
         ini.Set("b", "2");
 
@@ -394,7 +413,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Groups_nest_and_close()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.BeginGroup("a");
         ini.BeginGroup("b");
         Assert.Equal("a/b/", ini.currentGroup);
@@ -412,7 +431,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void EndGroup_without_an_open_group_is_logged()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
 
         ini.EndGroup();
 
@@ -505,7 +524,7 @@ public sealed class IniFileTests : IDisposable
 
         Assert.Equal("", ini.currentGroup);
         Assert.Equal(0, ini.count);
-        Assert.Equal(new IniFile(), ini);
+        Assert.Equal(new IniFile(_game), ini);
         ini.EndGroup();
         Assert.True(_game.Log.Contains("Failed to close group"));
     }
@@ -544,7 +563,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Save_adds_txt_and_Load_reads_the_file_back()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_game);
         ini.BeginGroup("VideoInfo");
         ini.Set("Video0", "책 01.mp4", "첫 페이지");
         ini.EndGroup();
@@ -555,7 +574,7 @@ public sealed class IniFileTests : IDisposable
         var path = Path.Combine(DataFolder, "Data01", "AssetBundleInfo.txt");
         var bytes = File.ReadAllBytes(path);
         Assert.Equal(Encoding.UTF8.GetBytes(ini.ToString()), bytes);
-        var loaded = new IniFile("Data01/AssetBundleInfo.txt");
+        var loaded = new IniFile(_game, "Data01/AssetBundleInfo.txt");
         Assert.Equal(ini, loaded);
     }
 
@@ -564,7 +583,7 @@ public sealed class IniFileTests : IDisposable
     {
         File.WriteAllText(Path.Combine(DataFolder, "bom.txt"), "[VerSion]\r\nVer = 3\r\n", new UTF8Encoding(true));
 
-        var ini = new IniFile("bom.txt");
+        var ini = new IniFile(_game, "bom.txt");
 
         ini.BeginGroup("VerSion");
         Assert.Equal(3, ini.GetInt("Ver", 0));
@@ -609,5 +628,30 @@ public sealed class IniFileTests : IDisposable
         ini.Save("no-such-folder/file");
 
         AssertErrorThenWarning("Impossible to save file: no-such-folder/file.txt");
+    }
+
+    // ---- the game a store works for ----
+
+    [Fact]
+    public void A_store_logs_to_its_own_game_even_after_another_game_was_made()
+    {
+        var ini = new IniFile(_game);
+        using var other = new TestGame();
+
+        ini.Set("a=b", "1");
+
+        Assert.True(_game.Log.Contains("Invalid key name: a=b"));
+        Assert.False(other.Game.Log.Contains("Invalid key name"));
+    }
+
+    [Fact]
+    public void A_store_made_without_a_game_reads_text_but_has_no_data_folder()
+    {
+        var ini = new IniFile();
+        ini.Parse("[VerSion]\nVer = 3");
+
+        Assert.Equal(3, ini.GetInt("VerSion/Ver", 0));
+        Assert.Throws<InvalidOperationException>(() => ini.Load("AssetBundleInfo.txt"));
+        Assert.Throws<InvalidOperationException>(() => ini.Save("AssetBundleInfo"));
     }
 }

@@ -19,7 +19,7 @@ public sealed class IniFileWebRequestTests(WebFixture web) : IClassFixture<WebFi
     [Fact]
     public void A_manifest_is_read_from_the_body_of_a_completed_request()
     {
-        var ini = new IniFile(Fetched("AssetBundleInfo.txt"));
+        var ini = new IniFile(_test.Game, Fetched("AssetBundleInfo.txt"));
 
         Assert.Equal(2, ini.GetInt("VerSion/Ver", 0));
         Assert.Equal("page.bundle", ini.GetString("AssetBundleInfo/Bundle0", ""));
@@ -29,7 +29,7 @@ public sealed class IniFileWebRequestTests(WebFixture web) : IClassFixture<WebFi
     [Fact]
     public void Loading_a_request_replaces_what_the_store_held()
     {
-        var ini = new IniFile();
+        var ini = new IniFile(_test.Game);
         ini.Set("old", "value");
 
         ini.Load(Fetched("AssetBundleInfo.txt"));

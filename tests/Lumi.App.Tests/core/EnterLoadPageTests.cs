@@ -58,13 +58,13 @@ public sealed class EnterLoadPageTests : IDisposable
     }
 
     /// <summary>Starts the app, lets the intro "end" as the intro screen does, and asks for the target through the loading page.</summary>
-    private DataManager EnterLoadingPage()
+    private DataManager EnterLoadingPage(string target = Target)
     {
         Game.Scenes.LoadAsync(StartScene.Name);
         _t.StepUntil(() => Game.Scenes.ActiveScene.Name == Intro);
         var manager = DataManager.current!;
         manager.SetDupgePopupVisible(false);
-        manager.nextSceneName = Target;
+        manager.nextSceneName = target;
         manager.GoToLoad(LoadingScene.Name);
         _probe.Shots.Clear();
         return manager;
@@ -85,6 +85,30 @@ public sealed class EnterLoadPageTests : IDisposable
         var end = lines.IndexOf("Scene Load End2");
         Assert.True(named >= 0 && named < about && about < end, string.Join("\n", lines));
     }
+
+    [Fact]
+    public void While_the_scene_is_still_being_read_the_bar_shows_its_progress_then_the_full_bar_for_two_frames()
+    {
+        // The scene file is a pipe: its read waits until the test writes the scene into it.
+        const string Slow = "vm_b_lum_Slow";
+        var pipe = Path.Combine(Game.Folders.SceneFolder, Slow + SceneManager.FileSuffix);
+        Directory.CreateDirectory(Game.Folders.SceneFolder);
+        Assert.Equal(0, mkfifo(pipe, 0b110_000_000));
+        EnterLoadingPage(Slow);
+
+        Game.Step(10);
+        var reading = _probe.Shots.Where(s => s.Scene == LoadingScene.Name).ToList();
+        File.WriteAllText(pipe, ObjectTreeWriter.WriteScene(Slow, [new SceneObject("SlowRoot")]));
+        _t.StepUntil(() => Game.Scenes.ActiveScene.Name == Slow);
+
+        Assert.True(reading.Count >= 5);
+        Assert.All(reading, s => Assert.Equal(40f, s.BarLength));
+        var loading = _probe.Shots.Where(s => s.Scene == LoadingScene.Name).Select(s => s.BarLength).ToList();
+        Assert.Equal([512f, 512f], loading.SkipWhile(length => length == 40f));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 
     [Fact]
     public void The_cover_stays_up_on_the_loading_page_and_comes_down_in_the_step_that_lets_the_new_scene_in()

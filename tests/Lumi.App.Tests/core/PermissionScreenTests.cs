@@ -27,12 +27,18 @@ public sealed class PermissionScreenTests : IDisposable
 
     private List<string> Prompts => _user.Prompts;
 
-    public void Dispose() => _t.Dispose();
+    private readonly TempFolder _root = new();
+
+    public void Dispose()
+    {
+        _t.Dispose();
+        _root.Dispose();
+    }
 
     /// <summary>Loads the permission screen (build index 0) on a phone of this size, through its first frame.</summary>
     private void Start(int width = 1280, int height = 720, params string[] granted)
     {
-        _t = new TestGame(screenWidth: width, screenHeight: height);
+        _t = new TestGame(root: _root.Path, screenWidth: width, screenHeight: height);
         _user = new PhoneUser(_t);
         Game.Scenes.Register(PermissionScene.Name, PermissionScene.Build);
         Game.Scenes.Register(StartScene.Name, () => [new SceneObject("StartStub")]);
@@ -161,6 +167,22 @@ public sealed class PermissionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_permission_store_is_set_aside_and_every_permission_is_asked()
+    {
+        Directory.CreateDirectory(_root.Combine("data", PermissionService.FileName, "inside"));
+        Start();
+
+        Press("CheckButton");
+        Answer(Write, Allow);
+        Answer(Camera, Allow);
+        Answer(Mic, Allow);
+        _t.StepUntil(() => NextSceneLoaded, 10);
+
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName + " could not be read and was set aside"));
+        Assert.True(File.Exists(_root.Combine("data", PermissionService.FileName)));
+    }
+
+    [Fact]
     public void Losing_the_focus_without_the_settings_opened_asks_nothing()
     {
         Start();
@@ -173,15 +195,24 @@ public sealed class PermissionScreenTests : IDisposable
 
     [Theory]
     [InlineData(2400, 1080, 0.8f)]
+    [InlineData(1080, 2400, 0.8f)]
     [InlineData(1920, 1080, 1f)]
+    [InlineData(1080, 1920, 1f)]
     [InlineData(2160, 1080, 1f)]
-    public void A_very_wide_screen_shrinks_the_popup_to_keep_the_16_by_9_proportions(int width, int height, float scale)
+    [InlineData(1080, 2160, 1f)]
+    public void A_very_elongated_screen_shrinks_the_popup_alike_in_landscape_and_portrait(int width, int height, float scale)
     {
         Start(width, height);
         Game.Step(2);
 
-        var popup = Screen.LandscapePopup!;
+        var popup = width > height ? Screen.LandscapePopup! : Screen.PortraitPopup!;
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(new Vector3(scale), popup.Transform.LocalScale, (a, b) => Vector3.Distance(a, b) < 1e-5f);
+
+        // On the screen, the box lies inside it and takes a good part of its short side.
+        var corners = popup.Find("Box")!.RectTransform!.GetWorldCorners();
+        var (low, high) = (corners[0], corners[2]);
+        Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= width && high.Y <= height, $"box {low} to {high} on {width} x {height}");
+        Assert.True(high.X - low.X >= Math.Min(width, height) / 2f, $"box {high.X - low.X} wide on {width} x {height}");
     }
 }

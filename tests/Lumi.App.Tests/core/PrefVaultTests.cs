@@ -39,15 +39,16 @@ public sealed class PrefVaultTests : IDisposable
         Assert.False(Store.HasKey("none"));
     }
 
+    // Lone surrogates are built in code: attribute texts cannot hold them.
+    public static TheoryData<string> Unconvertible => ["[1,2", "{\"a\":1}", "[1.5]", "[1,\uD800]", "\uDC00", "[\"\\uD800\"]"];
+
     [Theory]
-    [InlineData("[1,2")]
-    [InlineData("{\"a\":1}")]
-    [InlineData("[1.5]")]
+    [MemberData(nameof(Unconvertible))]
     public void Text_that_does_not_convert_raises_and_stays_stored(string stored)
     {
         Store.SetString("bookUse", stored);
 
-        Assert.ThrowsAny<System.Text.Json.JsonException>(() => PrefVault.Load<List<int>>("bookUse"));
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => PrefVault.Load<List<string>>("bookUse"));
         Assert.Equal(stored, Store.GetString("bookUse"));
     }
 
@@ -79,5 +80,21 @@ public sealed class PrefVaultTests : IDisposable
         Assert.IsType<List<int>>(PrefVault.LoadIn<object>("stamp", PrefVault.DateRange.ThisYear));
         PrefVault.Delete("stamp");
         Assert.Null(PrefVault.LoadIn<object>("stamp", PrefVault.DateRange.ThisYear));
+    }
+
+    [Fact]
+    public void The_store_is_the_one_of_the_game_on_this_thread_not_the_game_made_last()
+    {
+        TestGame? made = null;
+        var thread = new Thread(() => made = new TestGame());
+        thread.Start();
+        thread.Join();
+        using var elsewhere = made!;
+        Assert.Same(elsewhere.Game, Game.Current);
+
+        PrefVault.Save("bookUse", new List<int> { 1 });
+
+        Assert.Equal("[1]", Store.GetString("bookUse"));
+        Assert.False(elsewhere.Game.Preferences.HasKey("bookUse"));
     }
 }

@@ -89,20 +89,56 @@ public sealed class StartUpTests : IAsyncLifetime
         Assert.DoesNotContain("INIT Save_PP", Game.Log.Lines.Select(l => l.Text));
     }
 
-    [Theory]
-    [InlineData("bookUse", "[1,2")]
-    [InlineData("bookDownLoad", "[0,0]")]
-    [InlineData("IsInit", "maybe")]
-    public void A_damaged_store_still_reaches_the_intro_and_is_repaired(string key, string damaged)
+    // Lone surrogates are built in code: attribute texts cannot hold them.
+    public static TheoryData<string, string?> DamagedValues => new()
     {
-        StoreLists();
-        Store.SetString(key, damaged);
+        { "bookUse", "[1,2" },
+        { "bookUse", "[1,\uD800]" },
+        { "bookVersion", "{\"a\":1}" },
+        { "bookVersion", "null" },
+        { "bookDownLoad", "[0,0]" },
+        { "bookDownLoad", null },
+        { "IsInit", "maybe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void A_damaged_stored_value_starts_over_alone_and_the_others_keep_theirs(string key, string? damaged)
+    {
+        var stored = new Dictionary<string, string>
+        {
+            ["IsInit"] = "True",
+            ["bookUse"] = "[1,1,1,1,1,1,1,1,1,1,1,1]",
+            ["bookVersion"] = "[3,0,0,0,0,0,0,0,0,0,0,2]",
+            ["bookDownLoad"] = "[1,0,0,0,0,0,0,0,0,0,0,1]",
+        };
+        foreach (var (k, v) in stored) Store.SetString(k, v);
+        if (damaged == null) Store.DeleteKey(key);
+        else Store.SetString(key, damaged);
+        Game.Platform.Reachability = NetworkReachability.NotReachable;
 
         StartApp();
 
-        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"\"{key}\""));
-        Assert.Equal(Zeros, Store.GetString("bookDownLoad"));
-        Assert.Equal("True", Store.GetString("IsInit"));
+        var fresh = key == "IsInit" ? "True" : Zeros;
+        var error = Assert.Single(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Stored value \"{key}\" could not be read") && l.Text.Contains(" starts over as "));
+        Assert.EndsWith("it held: " + (damaged ?? "(nothing)"), error.Text);
+        foreach (var (k, v) in stored) Assert.Equal(k == key ? fresh : v, Store.GetString(k));
+        var lists = new Dictionary<string, List<int>> { ["bookUse"] = Manager.bookUseList, ["bookVersion"] = Manager.bookVersionList, ["bookDownLoad"] = Manager.bookDownLoadList };
+        foreach (var (k, list) in lists) Assert.Equal(PrefVault.Deserialize<List<int>>(Store.GetString(k)), list);
+        Assert.DoesNotContain("INIT Save_PP", Game.Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_preferences_file_is_set_aside_and_start_up_begins_afresh()
+    {
+        var file = Path.Combine(Game.Folders.DataFolder, Preferences.FileName);
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+
+        StartApp();
+
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(Preferences.FileName + " could not be read and was set aside"));
+        Assert.Contains("INIT Save_PP", Game.Log.Lines.Select(l => l.Text));
+        Assert.Equal(Zeros, new Preferences(Game.Folders.DataFolder, Game.Log).GetString("bookDownLoad"));
     }
 
     [Fact]
@@ -205,6 +241,129 @@ public sealed class StartUpTests : IAsyncLifetime
         StartApp();
         Assert.Empty(Game.Dialogs.OpenDialogs);
     }
+
+    public static TheoryData<string> UnreadableVersionAnswers => new()
+    {
+        """{"Version":10,"Version":11}""",
+        """{"Version":9,"upDataURL":"","upDataURL":"https://store.example/lumi"}""",
+        """{"Version":"10"}""",
+        """{"Version":10.5}""",
+        """{"Version":1e1}""",
+        """{"Version":99999999999}""",
+        """{"Version":true}""",
+        """{"Version":[10]}""",
+        """{"Version":{"Version":10}}""",
+        """{"Version":10,"upDataURL":5}""",
+        """{"Version":10,"upDataURL":["https://store.example/lumi"]}""",
+        """[{"Version":10}]""",
+        "10",
+        "\"Version\"",
+        "null",
+        Nested("""{"Version":10}""", 100),
+        Nested("""{"Version":10}""", 30),
+        "{\"Version\":10,\"pad\":\"" + new string('x', 4_000_000) + "\",\"Version\":11}",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableVersionAnswers))]
+    public void A_version_answer_that_cannot_be_read_goes_on_to_the_book_list(string answer)
+    {
+        _service.Version = (200, answer);
+
+        StartApp();
+
+        Assert.Contains(_service.Requests, r => r.StartsWith("/service/list_cdn.aspx"));
+        Assert.Empty(Game.Dialogs.OpenDialogs);
+        AssertNothingThrew();
+    }
+
+    public static TheoryData<string> UnreadableBookLists => new()
+    {
+        Books("""{"Url":"http://a/","Url":"http://b/","use":false}"""),
+        Books("""{"use":"false"}"""),
+        Books("""{"use":0}"""),
+        Books("""{"ArticleNo":"11"}"""),
+        Books("""{"ArticleNo":1.5}"""),
+        Books("""{"ArticleNo":99999999999}"""),
+        Books("""{"Path":7}"""),
+        Books("""{"QRCode":{"size":"12MB"}}"""),
+        Books("""{"Url":["http://a/"]}"""),
+        Books("0"),
+        Books("null"),
+        Books("[]"),
+        "[" + string.Join(",", Enumerable.Repeat("""{"use":false}""", 11)) + ",\"twelfth\"]",
+        Nested("""[{"use":false}]""", 100),
+        """{"books":[{"use":false}]}""",
+        "[" + string.Join(",", Enumerable.Repeat("""{"use":false,"QRCode":"" + new string('x', 400_000) + ""}""", 10)) + ",{\"use\":7}]",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableBookLists))]
+    public void A_book_list_that_cannot_be_read_changes_nothing_and_reaches_the_intro(string answer)
+    {
+        StoreLists(bookUse: "[1,1,1,1,1,1,1,1,1,1,1,1]");
+        _service.BookList = (200, answer);
+
+        StartApp();
+
+        Assert.Equal("[1,1,1,1,1,1,1,1,1,1,1,1]", Store.GetString("bookUse"));
+        Assert.All(Manager.bookUseList, use => Assert.Equal(1, use));
+        Assert.Equal(Enumerable.Repeat("", DataManager.BookCount), Manager.subPath);
+        Assert.Null(Manager.webFileAddress);
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Book"));
+        AssertNothingThrew();
+    }
+
+    [Fact]
+    public void Any_version_answer_leads_to_the_intro()
+    {
+        var random = new Random(20240611);
+        for (var i = 0; i < FuzzRounds; i++)
+        {
+            var answer = AnswerVariants.Version(random);
+            _service.Version = (200, answer);
+
+            StartAgain(answer);
+
+            Assert.Empty(Game.Dialogs.OpenDialogs);
+        }
+    }
+
+    [Fact]
+    public void Any_book_list_leads_to_the_intro_and_leaves_a_readable_store()
+    {
+        var random = new Random(20240612);
+        for (var i = 0; i < FuzzRounds; i++)
+        {
+            var answer = AnswerVariants.BookList(random);
+            _service.BookList = (200, answer);
+
+            StartAgain(answer);
+
+            var stored = PrefVault.Load<List<int>>("bookUse")!;
+            Assert.True(stored.Count == DataManager.BookCount && stored.All(use => use is 0 or 1), answer);
+        }
+    }
+
+    private const int FuzzRounds = 300;
+
+    /// <summary>A new game on the store the previous one left, started to the intro; <paramref name="answer"/> names the case when it fails.</summary>
+    private void StartAgain(string answer)
+    {
+        Restart();
+        Game.Scenes.LoadAsync(StartScene.Name);
+        Assert.True(Game.StepUntil(() => Game.Log.Contains(IntroRequested), 3000), answer);
+        Assert.False(Game.Log.Lines.Any(l => l.Text.Contains("Exception in ")), answer);
+    }
+
+    /// <summary>A book list whose first book is <paramref name="first"/> and whose others read well.</summary>
+    private static string Books(string first) =>
+        "[" + string.Join(",", [first, .. Enumerable.Repeat("""{"Url":"http://a/","Path":"books/","ArticleNo":1,"use":false,"QRCode":"1MB"}""", 11)]) + "]";
+
+    /// <summary><paramref name="json"/> inside <paramref name="depth"/> arrays.</summary>
+    private static string Nested(string json, int depth) => new string('[', depth) + json + new string(']', depth);
+
+    private void AssertNothingThrew() => Assert.DoesNotContain(Game.Log.Lines, l => l.Text.Contains("Exception in "));
 
     [Fact]
     public void A_refused_service_still_reaches_the_intro()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumi.Engine.Tests.Storage;
 using Lumi.Engine.Tests.UI;
 
 namespace Lumi.Engine.Tests.Permissions;
@@ -148,5 +149,39 @@ public class PermissionPromptTests
 
         Assert.Equal(PermissionStatus.NotAsked, t.Game.Permissions.StatusOf(Camera));
         Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_is_set_aside_and_every_answer_is_kept_again() =>
+        AssertAnUnreadableStoreIsSetAside(StoreDamage.FolderInItsPlace);
+
+    [NotRootFact]
+    public void A_store_that_may_not_be_read_is_set_aside_and_every_answer_is_kept_again() =>
+        AssertAnUnreadableStoreIsSetAside(StoreDamage.NoReadPermission);
+
+    /// <summary>The prompts go on past the first answer, and a new game reads what they answered.</summary>
+    private static void AssertAnUnreadableStoreIsSetAside(Action<string> damage)
+    {
+        using var root = new TempFolder();
+        var file = root.Combine("data", PermissionService.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        damage(file);
+        using (var t = new UiTestGame(folder: root.Path))
+        {
+            t.Game.Permissions.Request(Camera);
+            t.Game.Permissions.Request(Mic);
+            t.Game.Step();
+            Press(t, SystemPermissionUi.AllowButton);
+            t.Game.Step();
+            Press(t, SystemPermissionUi.AllowButton);
+
+            Assert.Equal(["Permission prompt: " + Camera, "Permission prompt: " + Mic], Prompts(t.Game));
+            Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName + " could not be read and was set aside"));
+            Assert.Single(StoreDamage.SetAside(file));
+        }
+
+        using var again = new UiTestGame(folder: root.Path);
+        Assert.True(again.Game.Permissions.IsGranted(Camera));
+        Assert.True(again.Game.Permissions.IsGranted(Mic));
     }
 }

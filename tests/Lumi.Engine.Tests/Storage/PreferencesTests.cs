@@ -5,22 +5,31 @@ namespace Lumi.Engine.Tests.Storage;
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempFolder _temp = new();
+    private readonly Logger _log = new(toConsole: false);
 
-    public void Dispose() => _temp.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _temp.Dispose();
+    }
 
     private string Folder => _temp.Path;
+
+    private string FilePath => Path.Combine(Folder, Preferences.FileName);
+
+    private Preferences Open() => new(Folder, _log);
 
     [Fact]
     public void Values_survive_a_restart()
     {
-        var prefs = new Preferences(Folder);
+        var prefs = Open();
         prefs.SetString("IsInit", "True");
         prefs.SetString("bookUse", "[0,0,0]");
         prefs.SetString("gone", "x");
         prefs.DeleteKey("gone");
         prefs.Save();
 
-        var again = new Preferences(Folder);
+        var again = Open();
         Assert.Equal("True", again.GetString("IsInit"));
         Assert.Equal("[0,0,0]", again.GetString("bookUse"));
         Assert.False(again.HasKey("gone"));
@@ -30,26 +39,86 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_crash_during_a_write_keeps_the_previous_contents()
     {
-        var prefs = new Preferences(Folder);
+        var prefs = Open();
         prefs.SetString("IsMute", "False");
         prefs.Save();
         // A crash mid-write leaves a half-written new file beside the old one.
         File.WriteAllText(prefs.FilePath + ".tmp", "{\"IsMute\":\"Tr");
 
-        var again = new Preferences(Folder);
+        var again = Open();
         Assert.Equal("False", again.GetString("IsMute"));
         again.SetString("IsMute", "True");
         again.Save();
-        Assert.Equal("True", new Preferences(Folder).GetString("IsMute"));
+        Assert.Equal("True", Open().GetString("IsMute"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{"IsInit":1}""")]
+    [InlineData("""["IsInit"]""")]
+    public void A_damaged_file_is_set_aside_whole_and_the_store_starts_over(string damaged)
+    {
+        File.WriteAllText(FilePath, damaged);
+
+        AssertSetAsideAndStartedOver();
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(StoreDamage.SetAside(FilePath))));
     }
 
     [Fact]
-    public void An_unreadable_file_is_set_aside_and_the_store_starts_empty()
+    public void A_folder_in_place_of_the_file_is_set_aside_with_what_it_holds()
     {
-        File.WriteAllText(Path.Combine(Folder, Preferences.FileName), "not json");
-        var prefs = new Preferences(Folder);
+        StoreDamage.FolderInItsPlace(FilePath);
+
+        AssertSetAsideAndStartedOver();
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(StoreDamage.SetAside(FilePath)), "inside.txt")));
+    }
+
+    [NotRootFact]
+    public void A_file_that_may_not_be_read_is_set_aside()
+    {
+        StoreDamage.NoReadPermission(FilePath);
+
+        AssertSetAsideAndStartedOver();
+    }
+
+    [Fact]
+    public void A_second_damaged_file_is_set_aside_beside_the_first()
+    {
+        File.WriteAllText(FilePath, "first");
+        Open();
+        File.WriteAllText(FilePath, "second");
+        Open();
+
+        var aside = StoreDamage.SetAside(FilePath).Select(File.ReadAllText).Order();
+        Assert.Equal(["first", "second"], aside);
+    }
+
+    [Fact]
+    public void A_game_whose_preferences_file_is_a_folder_still_saves_when_it_ends()
+    {
+        using var root = new TempFolder();
+        var t = new TestGame(root: root.Path);
+        var file = Path.Combine(t.Game.Folders.DataFolder, Preferences.FileName);
+        StoreDamage.FolderInItsPlace(file);
+
+        t.Game.Preferences.SetString("IsMute", "True");
+        t.Dispose();
+
+        Assert.Equal("True", new Preferences(Path.GetDirectoryName(file)!, _log).GetString("IsMute"));
+    }
+
+    /// <summary>Opening the store logs the file as set aside, starts empty, and saves a fresh file that reads back.</summary>
+    private void AssertSetAsideAndStartedOver()
+    {
+        var prefs = Open();
 
         Assert.False(prefs.HasKey("IsInit"));
-        Assert.True(File.Exists(Path.Combine(Folder, Preferences.FileName + ".unreadable")));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error
+            && l.Text.StartsWith($"{Preferences.FileName} could not be read and was set aside as {Preferences.FileName}{StoreFile.AsideMarker}"));
+        Assert.Single(StoreDamage.SetAside(FilePath));
+
+        prefs.SetString("IsInit", "True");
+        prefs.Save();
+        Assert.Equal("True", Open().GetString("IsInit"));
     }
 }
