@@ -523,7 +523,7 @@ int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, dou
 static int32_t open_resampler(LumiMedia *m, const AVFrame *f)
 {
     swr_free(&m->swr);
-    AVChannelLayout in;
+    AVChannelLayout in = {0}; /* the copy below first frees what the target holds */
     if (f->ch_layout.order == AV_CHANNEL_ORDER_UNSPEC) {
         av_channel_layout_default(&in, f->ch_layout.nb_channels);
     } else if (av_channel_layout_copy(&in, &f->ch_layout) < 0) {
