@@ -9,7 +9,7 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal static class VideoArt
 {
-    public const int TrackWidth = 900;
+    public const int TrackWidth = 880;
     public const int TrackHeight = 24;
     public const int KnobSize = 56;
 
@@ -24,13 +24,22 @@ internal static class VideoArt
 
     static readonly SKRect TrackRect = new(1, 1, TrackWidth - 1, TrackHeight - 1);
 
-    /// <summary>Black fading to clear, so the bars' controls read on any picture and the picture still shows.</summary>
+    /// <summary>
+    /// Clear at the inner edge, darkening to a deep blue over the outer half, so the bar's controls read on any
+    /// picture while the picture still shows through.
+    /// </summary>
     static void Shade(SKCanvas canvas, float height, bool darkAtTop)
     {
-        var dark = new SKColor(0x10, 0x14, 0x28, 190);
+        var dark = new SKColor(0x10, 0x14, 0x28, 215);
         var clear = new SKColor(0x10, 0x14, 0x28, 0);
-        using var paint = Gradient(new SKRect(0, 0, 16, height), darkAtTop ? dark : clear, darkAtTop ? clear : dark);
-        canvas.DrawRect(0, 0, 16, height, paint);
+        var rect = new SKRect(0, 0, 16, height);
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height),
+                darkAtTop ? [dark, dark, clear] : [clear, dark, dark], darkAtTop ? [0, 0.4f, 1] : [0, 0.6f, 1], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRect(rect, paint);
     }
 
     static void Track(SKCanvas canvas)

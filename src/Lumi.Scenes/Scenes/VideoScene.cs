@@ -18,8 +18,15 @@ public static class VideoScene
     private const float BarWidth = 1280;
     private const float TopBarHeight = 130;
     private const float BottomBarHeight = 147;
-    private static readonly Vector2 IconSize = new(96, 96);
-    private static readonly Vector2 TrackSize = new(900, 24);
+    private static readonly Vector2 IconSize = new(88, 88);
+    private static readonly Vector2 TrackSize = new(880, 24);
+
+    // Rows and columns from the bars' centres: the controls keep a margin from the screen's edges.
+    private const float EdgeX = 554;
+    private const float TopRowY = -2;
+    private const float BottomRowY = -8;
+    private const float TrackX = -14;
+    private const float TimeX = 548;
 
     // Taller than the track, so a finger that wanders a little while dragging stays on the slider.
     private const float SeekTouchHeight = 88;
@@ -49,7 +56,7 @@ public static class VideoScene
         var topUI = Bar(canvas, "TopBar", TopBarHeight, top: true);
         var bottomUI = Bar(canvas, "BottomBar", BottomBarHeight, top: false);
 
-        var progress = Ui.Image(bottomUI, "ProgressBar", new Vector2(0, -6), TrackSize, Color.White, "UI/video_track");
+        var progress = Ui.Image(bottomUI, "ProgressBar", new Vector2(TrackX, BottomRowY), TrackSize, Color.White, "UI/video_track");
         progress.RaycastTarget = false;
         var played = Ui.Fill(progress.SceneObject, "Fill").AddComponent<Image>();
         played.Sprite = Ui.Art("UI/video_fill");
@@ -67,15 +74,15 @@ public static class VideoScene
         control.bottomUI = bottomUI;
         touchArea.OnClick.Bindings.Add(new ClickBinding { Target = control, Method = nameof(Video_Controll.TouchBtnFn) });
 
-        control.playBtn = Ui.Button(bottomUI, "PauseBtn", new Vector2(-562, -6), IconSize, control,
+        control.playBtn = Ui.Button(bottomUI, "PauseBtn", new Vector2(-EdgeX, BottomRowY), IconSize, control,
             nameof(Video_Controll.PauseVideo), sprite: "UI/icon_pause");
-        control.pauseBtn = Ui.Button(bottomUI, "PlayBtn", new Vector2(-562, -6), IconSize, control,
+        control.pauseBtn = Ui.Button(bottomUI, "PlayBtn", new Vector2(-EdgeX, BottomRowY), IconSize, control,
             nameof(Video_Controll.PlayVideo), sprite: "UI/icon_play");
         control.pauseBtn.SceneObject.SetActive(false);
-        control.totalTime = Ui.Text(bottomUI, "TotalTime", "00:00", new Vector2(552, -6), new Vector2(130, 50), 30,
+        control.totalTime = Ui.Text(bottomUI, "TotalTime", "00:00", new Vector2(TimeX, BottomRowY), new Vector2(130, 50), 30,
             color: Ui.Paper, bold: true);
 
-        wrapper.backBtn = Ui.Button(topUI, "BackBtn", new Vector2(-562, 4), IconSize, control,
+        wrapper.backBtn = Ui.Button(topUI, "BackBtn", new Vector2(-EdgeX, TopRowY), IconSize, control,
             nameof(Video_Controll.GotoMainMenu), sprite: "UI/icon_back").SceneObject;
         control.soundToggleSetting_Video = MuteToggle(topUI, wrapper);
 
@@ -100,7 +107,7 @@ public static class VideoScene
     /// </summary>
     private static (Slider Slider, Video_Controll Control) SeekSlider(SceneObject bottomUI)
     {
-        var touch = Ui.Image(bottomUI, "SeekSlider", new Vector2(0, -6), new Vector2(TrackSize.X, SeekTouchHeight), Color.Clear);
+        var touch = Ui.Image(bottomUI, "SeekSlider", new Vector2(TrackX, BottomRowY), new Vector2(TrackSize.X, SeekTouchHeight), Color.Clear);
         var slider = touch.SceneObject.AddComponent<Slider>();
         var area = Ui.Fill(touch.SceneObject, "HandleArea");
         // The knob's anchors span the area's height at the value; its size is what it differs by.
@@ -114,7 +121,7 @@ public static class VideoScene
     /// <summary>The sound switch: two looks, sound on and sound off, under one clear button.</summary>
     private static SoundToggleSetting_Video MuteToggle(SceneObject topUI, VideoPlayerControl wrapper)
     {
-        var button = Ui.Button(topUI, "MuteToggle", new Vector2(562, 4), IconSize, null, "", sprite: null, color: Color.Clear);
+        var button = Ui.Button(topUI, "MuteToggle", new Vector2(EdgeX, TopRowY), IconSize, null, "", sprite: null, color: Color.Clear);
         var toggle = button.SceneObject.AddComponent<SoundToggleSetting_Video>();
         button.OnClick.Bindings.Add(new ClickBinding { Target = toggle, Method = nameof(SoundToggleSetting.SoundToggleChangedHandler) });
         toggle.m_srcVideo = wrapper;
