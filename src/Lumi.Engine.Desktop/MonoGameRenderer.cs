@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using FontStashSharp;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -8,10 +10,12 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Lumi.Engine.Desktop;
 
 /// <summary>
-/// Draws each frame's <see cref="DrawList"/> into a render target of the phone screen's size
-/// (commands are in its pixels, origin top left), which the window then shows letterboxed and
-/// screenshots read back. Text is rasterised on demand from the Korean font, which also
-/// measures the UI's text for layout.
+/// Draws each frame's <see cref="DrawList"/> straight into the window's back buffer, the phone
+/// screen letterboxed in it (commands are in the phone screen's pixels, origin top left), each
+/// command clipped to its clip rectangle. A frame that would show just what is shown is not drawn
+/// again, and <see cref="HasNewPicture"/> tells the window it need not present it. Screenshots
+/// draw the shown frame again at the phone screen's size. Text is rasterised on demand from the
+/// Korean font, which also measures the UI's text for layout.
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
 {
@@ -22,6 +26,8 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
     private readonly XnaTexture _white;
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly ShownFrame _shown = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public MonoGameRenderer(GraphicsDevice device, ScreenInfo screen, FontFaces fonts)
     {
@@ -35,32 +41,27 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
         _bold = fonts.Bold == fonts.Regular ? _regular : LoadFont(fonts.Bold);
     }
 
-    /// <summary>The last rendered phone screen; null before the first frame.</summary>
-    public RenderTarget2D? Target { get; private set; }
+    /// <summary>Whether the last frame drew a new picture into the back buffer, one to present.</summary>
+    public bool HasNewPicture { get; private set; }
 
     public void Render(DrawList frame)
     {
-        EnsureTarget();
-        _device.SetRenderTarget(Target);
-        _device.Clear(ToXna(frame.ClearColor));
-        _batch.Begin(Target!.Width, Target.Height);
-        foreach (var command in frame.Commands)
-        {
-            switch (command)
-            {
-                case DrawQuad quad:
-                    Draw(quad);
-                    break;
-                case DrawText text:
-                    Draw(text);
-                    break;
-                case DrawLine line:
-                    Draw(line);
-                    break;
-            }
-        }
-        _batch.End();
+        var window = _device.PresentationParameters;
+        var (width, height) = (window.BackBufferWidth, window.BackBufferHeight);
+        var now = _clock.Elapsed;
+        HasNewPicture = !_shown.Matches(frame, width, height, now);
+        if (!HasNewPicture) return;
+        _shown.Remember(frame, width, height, now);
+
         _device.SetRenderTarget(null);
+        var box = Letterbox.Fit(width, height, _screen.Width, _screen.Height);
+        var area = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        if (area.Width < width || area.Height < height)
+        {
+            _device.Viewport = new Viewport(0, 0, width, height);
+            _device.Clear(XnaColor.Black);
+        }
+        Draw(frame.Commands, frame.ClearColor, area);
         _textures.EndFrame();
     }
 
@@ -83,22 +84,64 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
         return ((bold ? _bold : _regular).GetFont(rasterised), size / rasterised);
     }
 
-    /// <summary>Saves the last rendered phone screen as PNG; false before the first frame.</summary>
+    /// <summary>Saves the phone screen shown last as PNG, at the phone screen's size; false before the first frame.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (Target == null) return false;
-        var pixels = new byte[Target.Width * Target.Height * 4];
-        Target.GetData(pixels);
-        PngFile.Save(path, pixels, Target.Width, Target.Height);
+        if (_shown.IsEmpty) return false;
+        using var target = new RenderTarget2D(_device, _screen.Width, _screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        _device.SetRenderTarget(target);
+        Draw(_shown.Commands, _shown.ClearColor, new Rectangle(0, 0, target.Width, target.Height));
+        _device.SetRenderTarget(null);
+        var pixels = new byte[target.Width * target.Height * 4];
+        target.GetData(pixels);
+        PngFile.Save(path, pixels, target.Width, target.Height);
         return true;
     }
 
-    private void EnsureTarget()
+    /// <summary>Draws the phone screen into <paramref name="area"/> of the current render target, leaving out what cannot show.</summary>
+    private void Draw(IReadOnlyList<DrawCommand> commands, Color clearColor, Rectangle area)
     {
-        if (Target != null && Target.Width == _screen.Width && Target.Height == _screen.Height) return;
-        Target?.Dispose();
-        Target = new RenderTarget2D(_device, _screen.Width, _screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
-            RenderTargetUsage.PreserveContents);
+        _device.Viewport = new Viewport(area);
+        var first = Overdraw.LastCoveringQuad(commands, _screen.Width, _screen.Height, _textures.IsOpaque);
+        if (first < 0) _device.Clear(ToXna(clearColor));
+        _batch.Begin(_screen.Width, _screen.Height);
+        for (var i = Math.Max(first, 0); i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (Overdraw.IsInvisible(command)) continue;
+            var scissor = Scissor(command.Clip, area);
+            // The quad that hides all below it replaces it: it needs no blending.
+            var blend = i == first ? BlendState.Opaque : BlendState.NonPremultiplied;
+            switch (command)
+            {
+                case DrawQuad quad:
+                    _batch.Use(scissor, TextureFilter.For(quad, area, _screen.Width, _screen.Height), blend);
+                    Draw(quad);
+                    break;
+                case DrawText text:
+                    _batch.Use(scissor, SamplerState.LinearClamp, blend);
+                    Draw(text);
+                    break;
+                case DrawLine line:
+                    _batch.Use(scissor, SamplerState.PointClamp, blend);
+                    Draw(line);
+                    break;
+            }
+        }
+        _batch.End();
+    }
+
+    /// <summary>A clip in phone-screen pixels as a rectangle of the render target, inside the screen's <paramref name="area"/>.</summary>
+    private Rectangle Scissor(Rect? clip, Rectangle area)
+    {
+        if (clip is not { } c) return area;
+        var scaleX = (float)area.Width / _screen.Width;
+        var scaleY = (float)area.Height / _screen.Height;
+        var left = (int)MathF.Round(area.X + c.X * scaleX);
+        var top = (int)MathF.Round(area.Y + c.Y * scaleY);
+        var right = (int)MathF.Round(area.X + c.XMax * scaleX);
+        var bottom = (int)MathF.Round(area.Y + c.YMax * scaleY);
+        return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), area);
     }
 
     private void Draw(DrawQuad quad)
@@ -159,7 +202,6 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        Target?.Dispose();
         _textures.Dispose();
         _white.Dispose();
         _batch.Dispose();

@@ -1,4 +1,5 @@
 using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -7,13 +8,15 @@ namespace Lumi.Engine.Desktop;
 
 /// <summary>
 /// Collects textured quadrilaterals (sprites, plain rectangles, lines and the font's glyphs) and
-/// draws them in as few calls as the texture changes allow, in the order they came.
+/// draws them in as few calls as the changes of texture and state allow, in the order they came.
 /// Colours are straight (not premultiplied) alpha.
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     private const int MaxQuads = 2048;
     private static readonly short[] Indices = BuildIndices();
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly BasicEffect _effect;
@@ -28,14 +31,28 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    /// <summary>Starts a frame on the current render target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// Starts a screen of <paramref name="width"/> × <paramref name="height"/> pixels, drawn scaled
+    /// into the current viewport, in the state <see cref="Use"/> sets.
+    /// </summary>
     public void Begin(int width, int height)
     {
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
-        GraphicsDevice.BlendState = BlendState.NonPremultiplied;
-        GraphicsDevice.SamplerStates[0] = SamplerState.LinearClamp;
-        GraphicsDevice.RasterizerState = RasterizerState.CullNone;
+        GraphicsDevice.RasterizerState = Scissored;
         GraphicsDevice.DepthStencilState = DepthStencilState.None;
+    }
+
+    /// <summary>
+    /// The state of what follows: the clip rectangle of the render target (its pixels, origin top
+    /// left), the texture filter and the blending. A change first draws what was collected.
+    /// </summary>
+    public void Use(Rectangle scissor, SamplerState sampler, BlendState blend)
+    {
+        if (scissor == GraphicsDevice.ScissorRectangle && sampler == GraphicsDevice.SamplerStates[0] && blend == GraphicsDevice.BlendState) return;
+        Flush();
+        GraphicsDevice.ScissorRectangle = scissor;
+        GraphicsDevice.SamplerStates[0] = sampler;
+        GraphicsDevice.BlendState = blend;
     }
 
     public void DrawQuad(XnaTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,

@@ -27,9 +27,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
     private readonly FontFaces _fonts;
     private readonly Stopwatch _watch = new();
     private readonly Stopwatch _frameWatch = new();
+    private readonly FrameCostMeter _cost = new();
     private Func<bool> _beforeFrame = () => true;
     private MonoGameRenderer? _renderer;
-    private SpriteBatch? _sprites;
     private bool _resizing;
 
     public WindowHost(Lumi.Engine.Game game, FontFaces fonts)
@@ -61,6 +61,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
         _beforeFrame = beforeFrame;
         _watch.Start();
         Run();
+        LogFrameCost();
     }
 
     protected override void Initialize()
@@ -75,7 +76,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
 
     protected override void LoadContent()
     {
-        _sprites = new SpriteBatch(GraphicsDevice);
         _renderer = new MonoGameRenderer(GraphicsDevice, Game.Screen, _fonts);
         Game.Renderer = _renderer;
         Game.TextMeasurer = _renderer;
@@ -88,26 +88,37 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
         var spare = MinFrameTime - _frameWatch.Elapsed;
         if (_frameWatch.IsRunning && spare > TimeSpan.FromMilliseconds(1)) Thread.Sleep(spare);
         _frameWatch.Restart();
+        // The frame that changed the scene (and its picture) still counted to the scene it left.
+        if (_cost.Scene != Game.Scenes.ActiveScene)
+        {
+            LogFrameCost();
+            _cost.Start(Game.Scenes.ActiveScene);
+        }
         if (!_beforeFrame())
         {
+            SuppressDraw();
             Exit();
             return;
         }
+        var start = Stopwatch.GetTimestamp();
         Game.Step();
+        var render = Game.GetSystem<RenderSystem>();
+        _cost.AddFrame(Stopwatch.GetElapsedTime(start), render.BuildTime, render.SubmitTime);
+        // The frame drew into the back buffer already; one that looks like the last needs no present.
+        if (_renderer is { HasNewPicture: false }) SuppressDraw();
         if (Game.QuitRequested) Exit();
     }
 
-    protected override void Draw(XnaGameTime gameTime)
+    protected override void EndDraw()
     {
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        if (_renderer?.Target is not { } screen || _sprites == null) return;
-        var viewport = GraphicsDevice.Viewport;
-        var box = Letterbox.Fit(viewport.Width, viewport.Height, screen.Width, screen.Height);
-        var area = new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
-        _sprites.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
-        _sprites.Draw(screen, area, XnaColor.White);
-        _sprites.End();
+        var start = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        _cost.AddPicture(Stopwatch.GetElapsedTime(start));
+    }
+
+    private void LogFrameCost()
+    {
+        if (_cost.Finish() is { } cost) Game.Log.Info(cost.ToString());
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -135,6 +146,5 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
             output.Dispose();
         }
         _renderer?.Dispose();
-        _sprites?.Dispose();
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lumi.Engine;
 using StbImageSharp;
 
 namespace Lumi.Desktop.Tests;
@@ -63,6 +65,42 @@ public class WindowEndToEndTests : IDisposable
         var log = File.ReadAllText(_temp.Combine("data", "lumi.log"));
         Assert.Contains($"[error] The screenshot {folder} cannot be written: it is a folder.", log);
         Assert.Contains($"[error] Script step 2 failed: screenshot {folder}", log);
+    }
+
+    [WindowFact]
+    public void A_mask_shows_what_lies_below_it_only_inside_its_rectangle()
+    {
+        // A 300 × 100 viewport (design pixels 900..1200 across, 320..420 down) over a panel twice
+        // as large each way, on a canvas above the fixture's.
+        var canvas = new SceneObject("MaskCanvas", ui: true);
+        canvas.AddComponent<Canvas>().SortingOrder = 1;
+        var viewport = new SceneObject("Viewport", ui: true);
+        viewport.SetParent(canvas);
+        viewport.RectTransform!.AnchoredPosition = new Vector2(1050 - 640, 360 - 370);
+        viewport.RectTransform.SizeDelta = new Vector2(300, 100);
+        viewport.AddComponent<RectMask>();
+        var panel = new SceneObject("Panel", ui: true);
+        panel.SetParent(viewport);
+        panel.RectTransform!.SizeDelta = new Vector2(600, 200);
+        panel.AddComponent<Image>().Color = FixtureScene.ButtonColor;
+        var package = FixtureScene.WritePackage(_temp, canvas);
+        var shot = _temp.Combine("mask.png");
+        var script = _temp.Write("script.txt", $"""
+            wait-scene {FixtureScene.Name} 30
+            wait 0.2
+            screenshot {shot}
+            quit
+            """);
+
+        var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        foreach (var (x, y) in new[] { (901, 321), (1198, 418), (1050, 370) })
+            AssertNear(FixtureScene.ButtonColor, Pixel(image, x, y));
+        // Where the panel reaches beyond the viewport: above, below, left and right of it.
+        foreach (var (x, y) in new[] { (1050, 317), (1050, 423), (897, 370), (1203, 370), (760, 300) })
+            AssertNear(FixtureScene.Background, Pixel(image, x, y));
     }
 
     private static void AssertNear(Lumi.Engine.Color expected, (int R, int G, int B) actual)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lumi.Engine;
 
 /// <summary>The render stage: asks every active draw layer for its commands and hands them to the renderer.</summary>
@@ -13,12 +15,22 @@ public sealed class RenderSystem : FrameSystem
     /// <summary>Builds the frame even without a renderer (tests that inspect it).</summary>
     public bool AlwaysBuild { get; set; }
 
+    /// <summary>How long the last frame took to build its draw list.</summary>
+    public TimeSpan BuildTime { get; private set; }
+
+    /// <summary>How long the renderer took to take the last frame (on a GPU: to submit it).</summary>
+    public TimeSpan SubmitTime { get; private set; }
+
     protected internal override void Run()
     {
         var renderer = Game.Renderer;
         if (renderer == null && !AlwaysBuild) return;
+        var start = Stopwatch.GetTimestamp();
         BuildFrame();
+        var built = Stopwatch.GetTimestamp();
         renderer?.Render(_frame);
+        BuildTime = Stopwatch.GetElapsedTime(start, built);
+        SubmitTime = Stopwatch.GetElapsedTime(built);
     }
 
     public DrawList BuildFrame()

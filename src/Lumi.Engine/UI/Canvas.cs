@@ -7,8 +7,8 @@ namespace Lumi.Engine;
 /// <see cref="ScaleFactor"/>, which scales with the screen size from
 /// <see cref="ReferenceResolution"/>. The canvas is placed so that UI world space is screen
 /// pixels (origin bottom left, y up), the space of the pointer. It draws its graphics
-/// depth-first in sibling order, so later siblings lie on top. A canvas inside another one is
-/// drawn as part of its parent.
+/// depth-first in sibling order, so later siblings lie on top, each clipped by the
+/// <see cref="RectMask"/>s above it. A canvas inside another one is drawn as part of its parent.
 /// </summary>
 public sealed class Canvas : Component, IDrawLayer
 {
@@ -82,7 +82,19 @@ public sealed class Canvas : Component, IDrawLayer
     {
         if (!IsActiveAndEnabled || !IsRootCanvas) return;
         Layout();
-        foreach (var graphic in GraphicsInDrawOrder()) graphic.Draw(list);
+        Draw(SceneObject, list);
+    }
+
+    /// <summary>Draws an object's graphics, then the objects below it, inside its mask if it has one.</summary>
+    private static void Draw(SceneObject o, DrawList list)
+    {
+        if (!o.ActiveSelf || !o.IsAlive) return;
+        var mask = o.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m ? m : null;
+        mask?.PushClip(list);
+        foreach (var c in o.Components)
+            if (c is Graphic { IsActiveAndEnabled: true, RectTransform: not null } g) g.Draw(list);
+        foreach (var child in o.Children) Draw(child, list);
+        if (mask != null) list.PopClip();
     }
 
     /// <summary>The enabled graphics of the tree, back to front.</summary>

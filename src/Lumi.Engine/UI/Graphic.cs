@@ -23,13 +23,13 @@ public abstract class Graphic : Component, IHasColor
     /// <summary>Adds the draw commands of this graphic, in screen pixels.</summary>
     protected internal abstract void Draw(DrawList list);
 
-    /// <summary>Whether a screen point hits this graphic: inside its rectangle and at a valid spot of it.</summary>
+    /// <summary>Whether a screen point hits this graphic: inside its rectangle, at a valid spot of it and inside the masks over it.</summary>
     public bool HitTest(Vector2 screenPoint)
     {
         if (RectTransform is not { } rt) return false;
         var local = Canvas.ScreenToLocal(rt, screenPoint);
         var rect = rt.Rect;
-        return rect.Contains(local) && IsRaycastLocationValid(local, rect);
+        return rect.Contains(local) && IsRaycastLocationValid(local, rect) && RectMask.AllowsHit(SceneObject, screenPoint);
     }
 
     /// <summary>A further test of a point inside the rectangle (an image's transparent parts).</summary>

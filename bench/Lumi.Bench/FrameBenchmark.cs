@@ -1,0 +1,70 @@
+using System.Globalization;
+using Lumi.Engine.Desktop;
+
+namespace Lumi.Bench;
+
+/// <summary>
+/// What a frame costs in a window (under xvfb-run when there is no display), screen by screen: the
+/// published app walks through the screens of <see cref="Screens"/> by an automation script, and
+/// its window logs the cost of every scene it leaves. Prints for each screen the engine's own work
+/// per frame (update, draw list, submission to GL), the frames run and the pictures shown per
+/// second, the time software GL takes to finish and present a picture, and the CPU of the whole
+/// process. The built content in out/ is used; run ./lumi content first.
+/// </summary>
+public static class FrameBenchmark
+{
+    // A screen joins with one line: its name, its scene, and the script steps that lead to it from the
+    // screen before and keep it shown. The longest stay in the scene counts.
+    private static readonly Screen[] Screens =
+    [
+        new("intro film", "vm_b_lum_Intro", "wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"),
+        new("loading page", "vm_b_lum_Loading", "click-object startBtn", "wait-scene vm_b_lum_Loading 30", "wait 5"),
+    ];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var glThreads = args.Length > 1 && args[0] == "--gl-threads" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        if (!PublishedApp.HasContent()) return 2;
+        var work = Directory.CreateTempSubdirectory("lumi-bench-frame-").FullName;
+        try
+        {
+            var app = await PublishedApp.PublishAsync(Path.Combine(work, "app"));
+            var script = Path.Combine(work, "script.txt");
+            await File.WriteAllLinesAsync(script, [.. Screens.SelectMany(s => s.Steps), "quit"]);
+            var costs = await Run(app, ["--grant-permissions", "--package", PublishedApp.Package, "--data-dir", Path.Combine(work, "data"), "--script", script],
+                glThreads);
+
+            Console.WriteLine($"frame cost in a window, software GL on {glThreads} thread(s) (LP_NUM_THREADS)");
+            Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
+            foreach (var screen in Screens)
+            {
+                var cost = costs.Where(c => c.Scene == screen.Scene).MaxBy(c => c.Frames)
+                    ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
+                    $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
+            }
+            Console.WriteLine("goals: engine under 2 ms a frame; the intro film at its 30 pictures a second");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the app to its end; the frame costs it logged.</summary>
+    private static async Task<List<FrameCost>> Run(string executable, string[] arguments, int glThreads)
+    {
+        using var process = PublishedApp.Start(executable, arguments, window: true, glThreads);
+        var errors = process.StandardError.ReadToEndAsync();
+        var costs = new List<FrameCost>();
+        while (await process.StandardOutput.ReadLineAsync() is { } line)
+            if (FrameCost.Parse(line) is { } cost) costs.Add(cost);
+        await process.WaitForExitAsync();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the app exited with {process.ExitCode}: {await errors}");
+        return costs;
+    }
+
+    private sealed record Screen(string Name, string Scene, params string[] Steps);
+}

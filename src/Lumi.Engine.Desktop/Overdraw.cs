@@ -1,0 +1,46 @@
+namespace Lumi.Engine.Desktop;
+
+/// <summary>
+/// Which commands of a frame need no drawing because nothing of them would show. Software GL
+/// spends its time filling pixels, and a full-screen film over a black backdrop would fill the
+/// screen twice.
+/// </summary>
+internal static class Overdraw
+{
+    /// <summary>
+    /// The index of the last quad that hides the whole screen (upright, opaque, not clipped inside
+    /// the screen): what comes before it cannot show, and the screen needs no clear. -1 when none does.
+    /// </summary>
+    public static int LastCoveringQuad(IReadOnlyList<DrawCommand> commands, int width, int height, Func<Texture2D, bool> isOpaque)
+    {
+        for (var i = commands.Count - 1; i >= 0; i--)
+            if (commands[i] is DrawQuad quad && Covers(quad, width, height) && (quad.Texture == null || isOpaque(quad.Texture))) return i;
+        return -1;
+    }
+
+    /// <summary>Whether a command draws nothing at all: fully transparent, or clipped to nothing.</summary>
+    public static bool IsInvisible(DrawCommand command)
+    {
+        if (command.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) return true;
+        var alpha = command switch
+        {
+            DrawQuad quad => quad.Color.A,
+            DrawText text => text.Color.A,
+            DrawLine line => line.Color.A,
+            _ => 1,
+        };
+        return alpha <= 0;
+    }
+
+    private static bool Covers(DrawQuad quad, int width, int height)
+    {
+        var screen = new Rect(0, 0, width, height);
+        return quad.Color.A >= 1 && quad.Covers(screen) && (quad.Clip is not { } clip || Contains(clip, screen));
+    }
+
+    private static bool Contains(Rect outer, Rect inner)
+    {
+        const float tolerance = 0.01f;
+        return outer.X <= inner.X + tolerance && outer.Y <= inner.Y + tolerance && outer.XMax >= inner.XMax - tolerance && outer.YMax >= inner.YMax - tolerance;
+    }
+}
