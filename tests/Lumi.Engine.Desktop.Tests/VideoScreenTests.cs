@@ -169,7 +169,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal([0, 1, 1, 1, 1, 2], firstSeeks);
         Assert.True(s.Screen.m_bUpdate);
         Assert.Equal(30, s.Player.Time, 0.5);
-        s.StepUntil(() => Math.Abs(slider.Value - 0.5f) < 0.01f, maxFrames: 5);
+        KnobStaysAt(0.5f);
         Assert.Equal((0.2f, 0.5f), (s.Screen.m_fLastSetValue, s.Screen.m_fLastValue), Near);
 
         var timeBefore = s.Player.Time;
@@ -177,8 +177,18 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal([2, 2, 2, 2, 2, 3], laterSeeks);
         Assert.Equal(0.25f, s.Screen.m_fLastValue, 0.01f);
         Assert.Equal(15, s.Player.Time, 0.5);
-        s.StepUntil(() => Math.Abs(slider.Value - 0.25f) < 0.01f, maxFrames: 5);
+        KnobStaysAt(0.25f);
         Assert.Equal(3, Seeks());
+
+        // While the picture of the new place comes up, the knob is not pulled back to the old one.
+        void KnobStaysAt(float value)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Equal(value, slider.Value, 0.01f);
+                s.Game.Step();
+            }
+        }
 
         static List<int> Drag(VideoScreen s, float from, float to, Action onTheWay)
         {

@@ -123,7 +123,8 @@ public sealed class Video_Controll : Component,
         if (!m_bUpdate) return;
         if (m_srcVideo != null)
         {
-            if (m_srcSlider != null) m_srcSlider.Value = m_srcVideo.GetSeekBarValue();
+            // Until the picture of a new place is up, the frame shown is the old one: the knob stays where it was let go.
+            if (m_srcSlider != null && Player?.IsSeeking != true) m_srcSlider.Value = m_srcVideo.GetSeekBarValue();
             m_srcVideo.SetVolume(IsSoundOn ? 1f : 0f);
         }
         if (isPlay) SetProgress();

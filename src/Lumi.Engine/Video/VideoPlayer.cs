@@ -55,6 +55,13 @@ public sealed class VideoPlayer : Component
     [NotSetting]
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// True from a change of <see cref="Time"/> until the first picture of the new time is shown (or the
+    /// clip ends): meanwhile <see cref="FrameIndex"/> still tells the picture from before.
+    /// </summary>
+    [NotSetting]
+    public bool IsSeeking { get; private set; }
+
     /// <summary>The pictures, RGBA, the clip's size; one texture updated in place. Null until a clip was prepared.</summary>
     [NotSetting]
     public Texture2D? Texture { get; private set; }
@@ -82,7 +89,9 @@ public sealed class VideoPlayer : Component
             if (IsPlaying) _origin = Game.Time.Time - seconds;
             else _position = seconds;
             _ended = false;
-            _worker?.Seek(seconds);
+            if (_worker == null) return;
+            IsSeeking = true;
+            _worker.Seek(seconds);
         }
     }
 
@@ -139,7 +148,7 @@ public sealed class VideoPlayer : Component
         _worker = null;
         DetachAudio();
         _audio.Clear();
-        IsPrepared = IsPlaying = IsPaused = false;
+        IsPrepared = IsPlaying = IsPaused = IsSeeking = false;
         _playRequested = _ended = false;
         _position = 0;
         FrameIndex = -1;
@@ -201,8 +210,11 @@ public sealed class VideoPlayer : Component
         {
             frame.ShowOn(Texture!);
             FrameIndex = frame.Index;
+            IsSeeking = false;
             worker.Recycle(frame);
         }
+        // A time past the last picture brings none.
+        if (worker.Ended) IsSeeking = false;
 
         if (IsPlaying && worker.Ended && Time >= Length)
         {

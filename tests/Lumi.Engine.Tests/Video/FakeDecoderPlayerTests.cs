@@ -79,6 +79,27 @@ public sealed class FakeDecoderPlayerTests : IDisposable
         Assert.Equal(seconds + 1 / 60.0, player.Time, 9);
     }
 
+    /// <summary>Until the new picture is up the one shown is from before the seek; past the end none comes.</summary>
+    [Theory]
+    [InlineData(false, 0.5, 15)]
+    [InlineData(true, 0.5, 15)]
+    [InlineData(false, 10.0, 19)]
+    public void A_seek_lasts_until_the_first_picture_of_the_new_time_is_shown(bool paused, double seconds, long index)
+    {
+        var player = Start();
+        Game.Step(40);
+        if (paused) player.Pause();
+        Assert.False(player.IsSeeking);
+
+        player.Time = seconds;
+
+        Assert.True(player.IsSeeking);
+        Assert.Equal(19, player.FrameIndex);
+        Game.Step();
+        Assert.False(player.IsSeeking);
+        Assert.Equal(index, player.FrameIndex);
+    }
+
     /// <summary>A seek bar's fraction of a clip whose length is unknown can come out as one of these.</summary>
     [Theory]
     [InlineData(double.NaN)]
