@@ -1,8 +1,12 @@
+using Lumi.ContentHost;
+
 namespace Lumi.ContentBuilder;
 
 /// <summary>
-/// The content builder: <c>Lumi.ContentBuilder [--out DIR]</c> writes the app's content below DIR (default "out"
-/// below the current directory).
+/// The content builder: <c>Lumi.ContentBuilder [--out DIR] [--publish DIR --public-url URL]</c> writes the app's
+/// content below DIR (default "out" below the current directory); with <c>--publish</c> it then publishes the
+/// content host's folder for a static web server (see <see cref="CataloguePublisher"/>), announcing the books
+/// under URL.
 /// <list type="bullet">
 /// <item><c>host/catalogue.json</c>: what the content host offers: the app ids with the announced app version and
 /// store page, and the twelve books (article numbers 3762 to 3773, folders "books/01/" to "books/12/").</item>
@@ -20,21 +24,73 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 public static class Program
 {
+    const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--publish DIR --public-url URL]";
+
     public static int Main(string[] args)
     {
-        var outFolder = "out";
-        if (args is ["--out", var folder])
+        if (!TryParse(args, out var outFolder, out var publishFolder, out var publicUrl))
         {
-            outFolder = folder;
+            Console.Error.WriteLine(Usage);
+            return 2;
         }
-        else if (args.Length > 0)
+        try
         {
-            Console.Error.WriteLine("usage: Lumi.ContentBuilder [--out DIR]");
+            // A bad address is refused before the build, not after it.
+            if (publicUrl != null) CataloguePublisher.PublicRoot(publicUrl);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"content builder: {e.Message}");
             return 2;
         }
         var context = new BuildContext(outFolder, Console.Out);
         var report = BuildRunner.Run(context, BuildSteps.All);
         Console.WriteLine($"content in {context.OutFolder}: {report.Built.Count} steps built, {report.Skipped.Count} up to date");
+        return publishFolder == null || publicUrl == null ? 0 : Publish(context, publishFolder, publicUrl);
+    }
+
+    static int Publish(BuildContext context, string publishFolder, string publicUrl)
+    {
+        Uri root;
+        try
+        {
+            root = CataloguePublisher.Publish(context.PathOf(ContentLayout.HostFolder), publishFolder, publicUrl);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"content builder: cannot publish: {e.Message}");
+            return 1;
+        }
+        var folder = Path.GetFullPath(publishFolder);
+        Console.WriteLine($"catalogue published in {folder} for {root}; nginx server block: {Path.Combine(folder, NginxServerBlock.FileName)}");
         return 0;
+    }
+
+    static bool TryParse(string[] args, out string outFolder, out string? publishFolder, out string? publicUrl)
+    {
+        outFolder = "out";
+        publishFolder = null;
+        publicUrl = null;
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            var value = i + 1 < args.Length && args[i + 1].Length > 0 ? args[i + 1] : null;
+            if (value == null) return false;
+            switch (args[i])
+            {
+                case "--out":
+                    outFolder = value;
+                    break;
+                case "--publish":
+                    publishFolder = value;
+                    break;
+                case "--public-url":
+                    publicUrl = value;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        // Publishing needs both: where to, and the address the books are announced under.
+        return (publishFolder == null) == (publicUrl == null);
     }
 }

@@ -9,25 +9,20 @@ namespace Lumi.ContentHost;
 /// <summary>The two answers of the publisher's service, drawn from the content folder's catalogue.</summary>
 internal sealed class PublisherService(string contentFolder, ILogger logger)
 {
-    const long Megabyte = 1024 * 1024;
-
-    public void Map(WebApplication app)
+    public void Map(WebApplication web)
     {
-        app.MapGet("/service/version.aspx", context => AnswerAsync(context, AnswerVersion));
-        app.MapGet("/service/list_cdn.aspx", context => AnswerAsync(context, AnswerBookList));
+        web.MapGet("/" + ServiceAnswers.VersionPath, context => AnswerAsync(context, (_, app) => ServiceAnswers.Version(app)));
+        web.MapGet("/" + ServiceAnswers.BookListPath, context => AnswerAsync(context, (catalogue, _) => AnswerBookList(context, catalogue)));
     }
 
-    static VersionAnswer AnswerVersion(HttpContext context, Catalogue catalogue, CatalogueApp app) =>
-        new(app.Version, app.StoreUrl);
-
-    BookListEntry[] AnswerBookList(HttpContext context, Catalogue catalogue, CatalogueApp app)
+    byte[] AnswerBookList(HttpContext context, Catalogue catalogue)
     {
         // Books are announced under the address this request reached, so the answer points back at this host.
-        var root = new UriBuilder(Uri.UriSchemeHttp, context.Connection.LocalIpAddress!.ToString(), context.Connection.LocalPort).Uri.ToString();
-        return [.. catalogue.Books.Select(book => new BookListEntry(root, book.Path, book.ArticleNo, book.Use, SizeText(book.Path)))];
+        var root = new UriBuilder(Uri.UriSchemeHttp, context.Connection.LocalIpAddress!.ToString(), context.Connection.LocalPort).Uri;
+        return ServiceAnswers.BookList(catalogue, contentFolder, root);
     }
 
-    async Task AnswerAsync<T>(HttpContext context, Func<HttpContext, Catalogue, CatalogueApp, T> answer)
+    async Task AnswerAsync(HttpContext context, Func<Catalogue, CatalogueApp, byte[]> answer)
     {
         if (!TryReadAppId(context.Request.Query, out var appId))
         {
@@ -50,26 +45,17 @@ internal sealed class PublisherService(string contentFolder, ILogger logger)
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
+        var body = answer(catalogue, app);
         context.Response.Headers.CacheControl = "no-store";
-        await context.Response.WriteAsJsonAsync(answer(context, catalogue, app));
+        context.Response.ContentType = ServiceAnswers.ContentType;
+        context.Response.ContentLength = body.Length;
+        await context.Response.Body.WriteAsync(body);
     }
 
     static bool TryReadAppId(IQueryCollection query, out int appId)
     {
         appId = 0;
-        return query.TryGetValue("appid", out var values) && values.Count == 1
+        return query.TryGetValue(ServiceAnswers.AppIdParameter, out var values) && values.Count == 1
             && int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out appId);
-    }
-
-    /// <summary>The total size of a book folder's files in whole megabytes, rounded up, at least "1MB".</summary>
-    string SizeText(string bookPath)
-    {
-        var root = Path.GetFullPath(contentFolder);
-        var folder = Path.GetFullPath(Path.Combine(root, bookPath));
-        var inside = folder.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        var bytes = inside && Directory.Exists(folder)
-            ? new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(file => file.Length)
-            : 0;
-        return $"{Math.Max(1, (bytes + Megabyte - 1) / Megabyte)}MB";
     }
 }

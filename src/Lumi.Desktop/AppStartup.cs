@@ -6,9 +6,9 @@ using Lumi.Engine.Desktop;
 namespace Lumi.Desktop;
 
 /// <summary>
-/// Where the app's services join the game before its first scene: the FFmpeg video decoder, the
-/// runtime permissions, and the publisher's service — the embedded content host unless a service
-/// host was given. The embedded host starts in the background; <see cref="Ready"/> completes once
+/// Where the app's services join the game before its first scene: the app's shared fields, the
+/// FFmpeg video decoder, the runtime permissions, and the publisher's service — the embedded
+/// content host unless a service host was given. The embedded host starts in the background; <see cref="Ready"/> completes once
 /// it answers, and the first scene waits for it so start-up's first requests find it listening.
 /// </summary>
 public sealed class AppStartup : IDisposable
@@ -22,6 +22,7 @@ public sealed class AppStartup : IDisposable
 
     public static AppStartup Configure(Game game, AppSettings settings)
     {
+        SharedFields.Reset(game);
         game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);
         // Headless runs on the fixed clock show every frame the clock asks for.
         game.Video.WaitForFrames = settings.Headless && !settings.RealTime;

@@ -26,7 +26,7 @@ public static class DesktopApp
         using var game = CreateGame(settings, errors);
         if (game == null) return BadStartExitCode;
         if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
-        game.GetSystem<NetworkSwitch>();
+        game.AddSystem(new NetworkSwitch());
 
         // A chosen font is checked headless too, so a bad one is found on any run.
         FontFaces? fonts = null;
@@ -44,11 +44,19 @@ public static class DesktopApp
         }
         using var startup = AppStartup.Configure(game, settings);
 
-        if (game.Scenes.BuildScenes.Count == 0)
+        try
         {
-            var buildList = PrintableText.Escape(Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile));
-            game.Log.Error($"No scenes to run: {buildList} is missing or empty. "
-                + "Build the content first (./lumi content) or choose the package with --package DIR.");
+            if (game.Scenes.BuildScenes.Count == 0)
+            {
+                var buildList = PrintableText.Escape(Path.Combine(game.Folders.SceneFolder, SceneManager.BuildListFile));
+                game.Log.Error($"No scenes to run: {buildList} is missing or empty. "
+                    + "Build the content first (./lumi content) or choose the package with --package DIR.");
+                return BadStartExitCode;
+            }
+        }
+        catch (SceneDataException ex)
+        {
+            game.Log.Error(PrintableText.Escape(ex.Message));
             return BadStartExitCode;
         }
         return settings.Headless
@@ -107,18 +115,34 @@ public static class DesktopApp
     private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready)
     {
         var runner = script == null ? null : new ScriptRunner(script, host);
+        var scenes = host.Game.Scenes;
         SceneLoadOperation? first = null;
+        var missing = false;
         // An app whose first scene cannot be built would show nothing, forever. The script starts
-        // with the first scene, so the time the services take to come up is not counted in its waits.
+        // once the first scene is active: the time the services and the scene take to come up is
+        // not counted in its waits, and a script cannot end the run before a broken first scene has
+        // shown itself (a loop on the fixed clock runs far ahead of the scene's reading).
         host.Run(() =>
         {
-            if (first == null && ready.IsCompleted) first = host.Game.Scenes.LoadAsync(0);
-            if (first == null) return true;
+            if (first == null)
+            {
+                if (!ready.IsCompleted) return true;
+                try
+                {
+                    first = scenes.LoadAsync(0);
+                }
+                catch (SceneNotFoundException)
+                {
+                    missing = true; // logged by the scene manager
+                    return false;
+                }
+            }
+            if (!first.IsDone) return true;
             return first.Error == null && (runner?.BeforeFrame() ?? true);
         });
-        if (first?.Error != null)
+        if (missing || first?.Error != null)
         {
-            host.Game.Log.Error($"The first scene, '{first.SceneName}', could not be loaded.");
+            host.Game.Log.Error($"The first scene, '{scenes.BuildScenes[0]}', could not be loaded.");
             return BadStartExitCode;
         }
         return runner?.ExitCode ?? 0;

@@ -9,7 +9,8 @@ namespace Lumi.Engine.Desktop;
 /// <summary>
 /// The desktop window (MonoGame DesktopGL) that shows a game's phone screen letterboxed, with
 /// the mouse as the touch, the keyboard for keys and the sound device for the mix. Every MonoGame tick runs exactly one
-/// <see cref="Game.Step"/>; use it with a <see cref="SystemClock"/>.
+/// <see cref="Game.Step"/>; use it with a <see cref="SystemClock"/>. Only frames whose picture changed are
+/// presented, and the <see cref="FrameCost"/> of each scene is logged when the scene is left.
 /// </summary>
 public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
 {
@@ -80,7 +81,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
         Game.Renderer = _renderer;
         Game.TextMeasurer = _renderer;
         Game.Input.Source = new MonoGameInput(() => Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, Game.Screen.Width, Game.Screen.Height));
-        Game.Platform.SystemOpener = PlatformServices.OpenWithXdg;
+        Game.Platform.SystemOpener = Game.Platform.OpenWithXdg;
     }
 
     protected override void Update(XnaGameTime gameTime)

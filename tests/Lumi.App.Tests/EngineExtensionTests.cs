@@ -72,7 +72,8 @@ public sealed class EngineExtensionTests : IDisposable
     [Fact]
     public void A_frame_system_of_the_app_runs_once_a_frame()
     {
-        var counter = Game.GetSystem<FrameCounter>();
+        var counter = new FrameCounter();
+        Game.AddSystem(counter);
 
         Game.Step(3);
 

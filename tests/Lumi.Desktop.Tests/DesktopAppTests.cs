@@ -158,14 +158,31 @@ public class DesktopAppTests : IDisposable
     [Fact]
     public void A_first_scene_that_cannot_be_built_exits_2()
     {
-        _temp.Write("broken/scenes/Broken.scene.json", """{ "scene": "Broken", "objects": [ { "name": "X", "components": [ { "type": "No.Such.Component" } ] } ] }""");
+        // Reading a long file takes far longer than the few frames the script waits on the fixed clock.
+        var padding = new string(' ', 8_000_000);
+        _temp.Write("broken/scenes/Broken.scene.json", $$"""{ "scene": "Broken", {{padding}} "objects": [ { "name": "X", "components": [ { "type": "No.Such.Component" } ] } ] }""");
         _temp.Write("broken/scenes/build.json", """[ "Broken" ]""");
 
-        var exit = DesktopApp.Run(Settings("wait 60", _temp.Combine("broken")), _errors);
+        var exit = DesktopApp.Run(Settings("wait 0.1", _temp.Combine("broken")), _errors);
 
         Assert.Equal(2, exit);
         Assert.Contains("No.Such.Component", LogText);
         Assert.Contains("[error] The first scene, 'Broken', could not be loaded.", LogText);
+    }
+
+    [Theory]
+    [InlineData("[ \"Broken\"", "[error] The build list ")]
+    [InlineData("{ \"Broken\": 1 }", "[error] The build list ")]
+    [InlineData("[ 7 ]", "[error] The build list ")]
+    [InlineData("[ \"Missing\" ]", "[error] Scene 'Missing': the file ")]
+    public void A_build_list_that_cannot_be_read_or_names_no_scene_file_exits_2(string buildList, string logged)
+    {
+        _temp.Write("broken/scenes/build.json", buildList);
+
+        var exit = DesktopApp.Run(Settings("wait 0.1", _temp.Combine("broken")), _errors);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(logged, LogText);
     }
 
     [Fact]

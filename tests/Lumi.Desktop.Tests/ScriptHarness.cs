@@ -19,7 +19,7 @@ public sealed class ScriptHarness : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        Game.GetSystem<NetworkSwitch>();
+        Game.AddSystem(new NetworkSwitch());
         Game.Scenes.Register(FixtureScene.Name, () => FixtureScene.Build(extra));
         Runner = new ScriptRunner(AutomationScript.Parse(script), new HeadlessHost(Game));
         Game.Scenes.LoadAsync(FixtureScene.Name);

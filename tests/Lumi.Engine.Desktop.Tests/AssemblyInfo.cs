@@ -1,2 +1,3 @@
-// Tests that create a Game share Game.Current, so they must not run side by side.
+// The video wrapper's tests run the app's components, whose shared fields (the scene's event hub,
+// DataManager.current) belong to one game at a time: tests take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

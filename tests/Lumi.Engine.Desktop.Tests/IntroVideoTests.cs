@@ -13,8 +13,6 @@ public sealed class IntroVideoTests : IDisposable
 
     public IntroVideoTests(MediaFixture media)
     {
-        DataManager.current = null;
-        DataManager.isDupge = false;
         File.Copy(media.PathOf(MediaFixture.Clip), Path.Combine(Game.Folders.AssetFolder, "vm_b_lum_Intro_A_1M.mp4"));
         File.Copy(media.PathOf(MediaFixture.Clip), Path.Combine(Game.Folders.AssetFolder, "vm_b_lum_intro.mp4"));
         Directory.CreateDirectory(Path.Combine(Game.Folders.ResourceFolder, "Sound"));

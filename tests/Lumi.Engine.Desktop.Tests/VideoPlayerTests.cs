@@ -216,9 +216,9 @@ public sealed class VideoPlayerTests(MediaFixture media)
         player.SetDirectAudioVolume(0, 0.5f);
         Assert.InRange(LoudestOver(10), 0.05f, 0.075f);
         player.SetDirectAudioVolume(0, 1f);
-        AudioListener.Volume = 0;
+        t.Game.Audio.ListenerVolume = 0;
         Assert.Equal(0f, LoudestOver(10));
-        AudioListener.Volume = 1;
+        t.Game.Audio.ListenerVolume = 1;
         Assert.InRange(LoudestOver(10), 0.1f, 0.15f);
         player.Pause();
         Assert.Equal(0f, LoudestOver(10));

@@ -1,9 +1,14 @@
+using Lumi.App;
 using Lumi.Engine;
 using Xunit;
 
 namespace Lumi.Testing;
 
-/// <summary>A headless game on a fixed-step clock over temporary folders.</summary>
+/// <summary>
+/// A headless game on a fixed-step clock over temporary folders. The app's shared fields are bound
+/// to it and start over (<see cref="SharedFields.Reset"/>), as in a fresh app; the engine itself
+/// keeps no state across games, so tests with only engine parts may run side by side.
+/// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly TempFolder? _ownRoot;
@@ -31,6 +36,7 @@ public sealed class TestGame : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
+        SharedFields.Reset(Game);
     }
 
     public string Root { get; }

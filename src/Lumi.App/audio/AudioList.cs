@@ -24,7 +24,7 @@ public sealed class AudioList : Component
             var clipName = clip.Name[(clip.Name.LastIndexOf('/') + 1)..];
             if (!audioiItems.TryAdd(clipName, clip))
             {
-                Log.Error($"AudioList on '{Name}': the clip name '{clipName}' is repeated; the clips from there on are not registered.");
+                Game.Log.Error($"AudioList on '{Name}': the clip name '{clipName}' is repeated; the clips from there on are not registered.");
                 return;
             }
         }

@@ -20,13 +20,15 @@ public sealed class AudioManager : Component
     {
         get
         {
-            var game = Game.Current ?? throw new InvalidOperationException("No game is running.");
-            if (_instance is { IsAlive: true } && _instance.SceneObject.Game == game) return _instance;
+            if (_instance is { IsAlive: true }) return _instance;
+            var game = SharedFields.Game;
             _instance = game.FindObjectOfType<AudioManager>()
                 ?? game.CreateObject("AudioManager").AddComponent<AudioManager>();
             return _instance;
         }
     }
+
+    internal static void ResetShared() => _instance = null;
 
     public Sound PlayNewSound(string soundName, float volume = 1f, bool loop = false, bool interrupts = false, Action<Sound>? callback = null) =>
         Started(NewSound(soundName, volume, loop, interrupts, callback));

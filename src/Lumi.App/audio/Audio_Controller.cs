@@ -38,7 +38,7 @@ public sealed class Audio_Controller : Component
 
     public void NaSndStop()
     {
-        Log.Info("Na");
+        Game.Log.Info("Na");
         SndStop(NaSndItem);
     }
 

@@ -91,12 +91,12 @@ public sealed class ScreenSounds
         while (true)
         {
             var known = AudioList != null;
-            if (known) Log.Info("---1----");
+            if (known) _screen.Game.Log.Info("---1----");
             yield return WaitForEndOfFrame.Instance;
             if (known) break;
             AudioList = (listSource?.Invoke() ?? AudioCon)?.Audio_List;
         }
-        Log.Info("--2---");
+        _screen.Game.Log.Info("--2---");
         startUp();
     }
 

@@ -21,7 +21,7 @@ public sealed class Sound
 
     /// <summary>A sound of the packaged clip called <paramref name="newName"/> ("Sound/BtnSnd").</summary>
     public Sound(string newName)
-        : this(Game.Current?.Audio.LoadClip(newName), newName)
+        : this(SharedFields.Game.Audio.LoadClip(newName), newName)
     {
     }
 

@@ -334,7 +334,10 @@ public sealed class IniFile
         return hash;
     }
 
-    private Logger Log => _game?.Log ?? Lumi.Engine.Log.Console;
+    // A store made without a game only parses text; what it has to say goes to the console.
+    private static readonly Logger ConsoleLog = new(toConsole: true);
+
+    private Logger Log => _game?.Log ?? ConsoleLog;
 
     private string DataPath(string fileName) =>
         (_game ?? throw new InvalidOperationException("An INI store made without a game has no data folder."))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Lumi.Engine;
 
 namespace Lumi.App;
@@ -30,7 +31,7 @@ public sealed partial class DataManager : Component
     [NotSetting] public string introVideoUrl = "vm_b_lum_Intro_A_1M.mp4";
     public ContentsPlayType contentsPlayType = ContentsPlayType.Main;
     [NotSetting] public VideoType currentVideoType = VideoType.None;
-    public static bool isSubMenu = true;
+    public static bool isSubMenu;
     public static int sampleContensIndex;
     public static int bookPageNum;
     [NotSetting] public bool isMute;
@@ -58,8 +59,8 @@ public sealed partial class DataManager : Component
     [NotSetting] public List<int> bookUseList = new(new int[BookCount]);
     [NotSetting] public List<int> bookVersionList = new(new int[BookCount]);
     [NotSetting] public List<int> bookDownLoadList = new(new int[BookCount]);
-    public static string APP_NAME = "";
-    public static int partNum = 1;
+    public static string APP_NAME;
+    public static int partNum;
 
     /// <summary>The publisher's service root; the host replaces it with the embedded content host's address.</summary>
     public string serviceHost = "http://127.0.0.1:8080/";
@@ -79,7 +80,23 @@ public sealed partial class DataManager : Component
     private static readonly string CameraPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Camera);
     private static readonly string AudioPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Mic);
 
+    static DataManager() => ResetShared();
+
     public RuntimePlatform CURRENT_PLATFORM => RuntimePlatform.Android;
+
+    /// <summary>The shared fields' first values (<see cref="SharedFields.Reset"/>).</summary>
+    [MemberNotNull(nameof(APP_NAME))]
+    internal static void ResetShared()
+    {
+        current = null;
+        isBack = false;
+        isDupge = false;
+        isSubMenu = true;
+        sampleContensIndex = 0;
+        bookPageNum = 0;
+        APP_NAME = "";
+        partNum = 1;
+    }
 
     private static Dictionary<string, string> BuildVideoUrlConvert()
     {
@@ -314,7 +331,7 @@ public sealed partial class DataManager : Component
 
     /// <summary>True when any UI element lies under the screen point.</summary>
     public static bool IsUGUIHit(System.Numerics.Vector2 _scrPos) =>
-        Game.Current?.FindSystem<EventSystem>()?.RaycastAll(_scrPos).Count > 0;
+        SharedFields.Game.EventSystem.RaycastAll(_scrPos).Count > 0;
 
     /// <summary>Decimal parse without checks, in wrapping 32-bit arithmetic.</summary>
     public static int IntParseFast(string value)

@@ -62,7 +62,7 @@ public static class PrefVault
     internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>The preferences of the game whose frame runs on this thread: the store is used on the main thread only.</summary>
-    private static Preferences Store => (Game.OnThisThread ?? throw new InvalidOperationException("No game runs on this thread.")).Preferences;
+    private static Preferences Store => SharedFields.Game.Preferences;
 
     public static string Serialize(object? value) =>
         value == null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Serializer);

@@ -105,7 +105,7 @@ public sealed class RequestPermission : Component
         {
             var index = wantedPermissions_Count;
             var permission = WantedPermissions[index];
-            AndroidPermissionPlugin.RequestPermission([permission], new AndroidPermissionCheckCallback(
+            AndroidPermissionPlugin.RequestPermission(Game, [permission], new AndroidPermissionCheckCallback(
                 _ =>
                 {
                     wantedPermissions_Count++;
@@ -163,15 +163,15 @@ public sealed class RequestPermission : Component
     {
         try
         {
-            using var player = new AndroidJavaClass(AndroidJavaClass.PlayerClass);
+            using var player = new AndroidJavaClass(Game, AndroidJavaClass.PlayerClass);
             using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
             var packageName = activity.Call<string>("getPackageName");
-            using var uriClass = new AndroidJavaClass(AndroidJavaObject.UriClass);
+            using var uriClass = new AndroidJavaClass(Game, AndroidJavaObject.UriClass);
             using var uri = uriClass.CallStatic<AndroidJavaObject>("fromParts", "package", packageName, null);
-            using var intent = new AndroidJavaObject(AndroidJavaObject.IntentClass, AndroidJavaObject.SettingsAction, uri);
+            using var intent = new AndroidJavaObject(Game, AndroidJavaObject.IntentClass, AndroidJavaObject.SettingsAction, uri);
             on_PermissionSetting = true;
             intent.Call<AndroidJavaObject>("addCategory", "android.intent.category.DEFAULT");
-            using var intentClass = new AndroidJavaClass(AndroidJavaObject.IntentClass);
+            using var intentClass = new AndroidJavaClass(Game, AndroidJavaObject.IntentClass);
             intent.Call<AndroidJavaObject>("setFlags", intentClass.GetStatic<int>("FLAG_ACTIVITY_NEW_TASK"));
             activity.Call("startActivity", intent);
         }
@@ -213,7 +213,7 @@ public sealed class RequestPermission : Component
         NextStage();
     }
 
-    public bool CheckPermissions(string a_permission) => AndroidPermissionPlugin.IsPermissionGranted(a_permission);
+    public bool CheckPermissions(string a_permission) => AndroidPermissionPlugin.IsPermissionGranted(Game, a_permission);
 
     public bool ReturnPermission(string str) => false;
 }

@@ -10,15 +10,18 @@ public abstract class Singleton<T> : Component where T : Component
 {
     private static T? _instance;
 
+    static Singleton() => SharedFields.OnReset(() => _instance = null);
+
     public static T? Instance
     {
         get
         {
             if (_instance != null && _instance.IsAlive) return _instance;
-            var found = Game.Current?.FindObjectsOfType<T>() ?? new List<T>();
+            var game = SharedFields.Game;
+            var found = game.FindObjectsOfType<T>();
             _instance = found.FirstOrDefault();
             if (found.Count > 1)
-                Log.Error("There\u00a0is\u00a0more\u00a0than\u00a0one\u00a0" + typeof(T).Name + "\u00a0in\u00a0the\u00a0scene.");
+                game.Log.Error("There\u00a0is\u00a0more\u00a0than\u00a0one\u00a0" + typeof(T).Name + "\u00a0in\u00a0the\u00a0scene.");
             return _instance;
         }
     }

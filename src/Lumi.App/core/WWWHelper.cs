@@ -17,20 +17,24 @@ public sealed class WWWHelper : Component
 
     public static SceneObject? container;
 
-    /// <summary>The single helper of the running game, created on first use.</summary>
+    /// <summary>The single helper of the app's game, created on first use.</summary>
     public static WWWHelper Instance
     {
         get
         {
-            var game = Game.Current ?? throw new InvalidOperationException("WWWHelper needs a running game.");
-            // An object of an ended game is gone as well.
-            if (current == null || !current.IsAlive || current.SceneObject.Game != game)
+            if (current == null || !current.IsAlive)
             {
-                container = game.CreateObject("WWWHelper");
+                container = SharedFields.Game.CreateObject("WWWHelper");
                 current = container.AddComponent<WWWHelper>();
             }
             return current;
         }
+    }
+
+    internal static void ResetShared()
+    {
+        current = null;
+        container = null;
     }
 
     protected override void Awake() => Game.KeepAcrossScenes(SceneObject);
@@ -56,7 +60,7 @@ public sealed class WWWHelper : Component
         yield return www;
         try
         {
-            OnHttpRequest?.Invoke(id, www, action, parameters);
+            Game.CallEach(OnHttpRequest, listener => listener(id, www, action, parameters), this, "request listener");
         }
         finally
         {

@@ -12,19 +12,22 @@ public sealed class EventManager : Component
 
     private readonly Dictionary<string, MyEvent> eventDictionary = new();
 
-    /// <summary>The hub of the loaded scene; a destroyed one (or one of an ended game) does not count.</summary>
+    /// <summary>The hub of the loaded scene; a destroyed one does not count.</summary>
     private static EventManager? Instance
     {
-        get => instance != null && instance.IsAlive && instance.SceneObject.Game == Game.Current ? instance : null;
+        get => instance != null && instance.IsAlive ? instance : null;
         set => instance = value;
     }
 
+    internal static void ResetShared() => instance = null;
+
     public static void StartListening(string eventName, Action<SceneObject, string> listener)
     {
-        Instance ??= Game.Current?.FindObjectOfType<EventManager>();
+        var game = SharedFields.Game;
+        Instance ??= game.FindObjectOfType<EventManager>();
         if (Instance is not { } hub)
         {
-            Log.Info("Have no event manager on scene");
+            game.Log.Info("Have no event manager on scene");
             return;
         }
         if (hub.eventDictionary.TryGetValue(eventName, out var thisEvent))
@@ -33,7 +36,7 @@ public sealed class EventManager : Component
         }
         else
         {
-            thisEvent = new MyEvent();
+            thisEvent = new MyEvent(hub.Game);
             thisEvent.AddListener(listener);
             hub.eventDictionary.Add(eventName, thisEvent);
         }

@@ -63,7 +63,7 @@ public sealed class VideoPlayerControl : Component
         if (IsStreamingAsset)
         {
             url = Game.Folders.AssetFolder + "/" + _videoName;
-            Log.Info("istreaming asset : " + url);
+            Game.Log.Info("istreaming asset : " + url);
         }
         else
         {
@@ -81,11 +81,11 @@ public sealed class VideoPlayerControl : Component
         Player.Prepare();
         while (!Player.IsPrepared) yield return new WaitForSeconds(0.5f);
         vid_isReady = true;
-        Log.Info("동영상이 준비가 끝났습니다.");
+        Game.Log.Info("동영상이 준비가 끝났습니다.");
         Resize();
         if (onPlay)
         {
-            Log.Info("onPlay : " + "True");
+            Game.Log.Info("onPlay : " + "True");
             Play();
         }
     }
@@ -104,7 +104,7 @@ public sealed class VideoPlayerControl : Component
         Screen.Texture = vp.Texture;
         yield return WaitForEndOfFrame.Instance;
         vp.SetDirectAudioMute(0, false);
-        Log.Info("OnFirstFrameReady");
+        Game.Log.Info("OnFirstFrameReady");
         EventManager.TriggerEvent("ev_FirstFrame", SceneObject, "");
         Screen.Color = new Color(1, 1, 1, 1);
         Resize();
@@ -131,12 +131,12 @@ public sealed class VideoPlayerControl : Component
     {
         if (Player.IsPaused)
         {
-            Log.Info("2");
+            Game.Log.Info("2");
             Player.Play();
         }
         else
         {
-            Log.Info("1");
+            Game.Log.Info("1");
             Player.Pause();
         }
     }
@@ -152,7 +152,7 @@ public sealed class VideoPlayerControl : Component
     public void SetSeekBarValue(float f)
     {
         var length = videoPlayer?.Length ?? 0;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"count : {length} / f : {f}"));
+        Game.Log.Info(string.Create(CultureInfo.InvariantCulture, $"count : {length} / f : {f}"));
         if (videoPlayer != null) videoPlayer.Time = length * f;
     }
 
@@ -168,40 +168,40 @@ public sealed class VideoPlayerControl : Component
         m_iOrgWidth = Game.Screen.Width;
         m_iOrgHeight = Game.Screen.Height;
         var fratio = (float)m_iOrgWidth / m_iOrgHeight;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"fratio : {fratio}"));
+        Game.Log.Info(string.Create(CultureInfo.InvariantCulture, $"fratio : {fratio}"));
         var area = videoUI ?? throw Missing(nameof(videoUI));
         if (m_iOrgWidth >= m_iOrgHeight)
         {
             currentOrient = orient.Horizontal;
-            Log.Info("Horizontal");
+            Game.Log.Info("Horizontal");
             area.Transform.LocalScale = Vector3.One;
         }
         else
         {
             currentOrient = orient.Vertical;
-            Log.Info("Vertical");
-            Log.Info(m_iOrgWidth + ", " + m_iOrgHeight);
+            Game.Log.Info("Vertical");
+            Game.Log.Info(m_iOrgWidth + ", " + m_iOrgHeight);
             area.Transform.LocalScale = new Vector3(fratio, fratio, fratio);
         }
     }
 
     public void OnMovieError(VideoPlayer player, string error)
     {
-        Log.Error("videoPlayer Error = " + error);
+        Game.Log.Error("videoPlayer Error = " + error);
         vid_isPlaying = false;
         GC.Collect();
     }
 
     public void OnMovieFinished(VideoPlayer player)
     {
-        Log.Info("Event for movie end called");
+        Game.Log.Info("Event for movie end called");
         vid_isPlaying = false;
         EventManager.TriggerEvent("ev_MovieEnd", SceneObject, "");
     }
 
     public void OnMovieStop()
     {
-        Log.Info("Event for movie Stop called");
+        Game.Log.Info("Event for movie Stop called");
         vid_isPlaying = false;
         GC.Collect();
     }
@@ -245,7 +245,7 @@ public sealed class VideoPlayerControl : Component
         }
         else if (input.GetKeyUp(Key.Space))
         {
-            Log.Info("일시중지");
+            Game.Log.Info("일시중지");
             Pause();
         }
         else if (input.GetKeyUp(Key.X))

@@ -83,19 +83,19 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     public void Seek(double seconds)
     {
         lock (_videoLock)
-        lock (_audioLock)
-        {
-            if (LumiMediaNative.Seek(_media, seconds) < 0) throw LastFailure();
-        }
+            lock (_audioLock)
+            {
+                if (LumiMediaNative.Seek(_media, seconds) < 0) throw LastFailure();
+            }
     }
 
     public void Dispose()
     {
         lock (_videoLock)
-        lock (_audioLock)
-        {
-            _media.Dispose();
-        }
+            lock (_audioLock)
+            {
+                _media.Dispose();
+            }
     }
 
     private unsafe VideoDecodeException LastFailure()

@@ -87,7 +87,7 @@ public sealed class ClipAnimationPlayer : Component
         }
         Show(s.EndFrame);
         IsPlaying = false;
-        Stopped?.Invoke(this);
+        Game.CallEach(Stopped, listener => listener(this), this, nameof(Stopped));
     }
 
     private void Show(int frame)

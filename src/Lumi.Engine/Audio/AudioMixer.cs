@@ -24,7 +24,7 @@ public sealed class AudioMixer : FrameSystem
     /// <summary>The device the mix goes to; none when headless. The mixer disposes it when the game ends.</summary>
     public IAudioOutput? Output { get; set; }
 
-    /// <summary>The global listener volume, 0 to 1 (<see cref="AudioListener.Volume"/>).</summary>
+    /// <summary>The global listener volume over everything the game plays, 0 to 1.</summary>
     public float ListenerVolume
     {
         get => _listenerVolume;
@@ -51,8 +51,6 @@ public sealed class AudioMixer : FrameSystem
     }
 
     internal void Remove(AudioSource source) => _sources.Remove(source);
-
-    protected internal override void Attached() => _mixedUntil = SamplesAt(Game.Time.Time);
 
     protected internal override void Run()
     {

@@ -35,7 +35,6 @@ public sealed class AudioSource : Component
         set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
-    [NotSetting]
     public bool IsPlaying { get; private set; }
 
     /// <summary>The play position in samples per channel, from 0 to the clip's length.</summary>

@@ -2,8 +2,9 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// An engine service that runs once per frame at one stage (tweens, the UI event system,
-/// web request polling, the audio mixer). Systems are created on first use through
-/// <see cref="Game.GetSystem{T}"/> and run in the order they were created.
+/// web request polling, the audio mixer). The engine's systems are created with the game and
+/// run in the fixed order <see cref="Game.Step"/> gives; a host adds its own through
+/// <see cref="Game.AddSystem"/>, and they run after the engine's of their stage.
 /// </summary>
 public abstract class FrameSystem
 {
@@ -11,11 +12,13 @@ public abstract class FrameSystem
 
     public abstract FrameStage Stage { get; }
 
-    /// <summary>Called once, right after the system joined its game.</summary>
+    /// <summary>Called once, right after the system joined its game (every engine system has joined by then).</summary>
     protected internal virtual void Attached() { }
 
     protected internal abstract void Run();
 
     /// <summary>Called when the game ends.</summary>
     protected internal virtual void Shutdown() { }
+
+    public override string ToString() => GetType().Name;
 }

@@ -3,5 +3,5 @@ namespace Lumi.Engine;
 public sealed partial class Game
 {
     /// <summary>The phone's native dialogs and toasts.</summary>
-    public DialogSystem Dialogs => GetSystem<DialogSystem>();
+    public DialogSystem Dialogs { get; } = new();
 }

@@ -127,7 +127,7 @@ public sealed partial class Game
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, () => c.Awake(), "Awake");
+            Call(c.Awake, c, "Awake");
         }
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
     }
@@ -136,7 +136,7 @@ public sealed partial class Game
     {
         if (c.EnableCalled) return;
         c.EnableCalled = true;
-        Call(c, () => c.OnEnable(), "OnEnable");
+        Call(c.OnEnable, c, "OnEnable");
         if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
     }
 
@@ -145,7 +145,7 @@ public sealed partial class Game
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
         Tasks.StopAll(c);
-        Call(c, () => c.OnDisable(), "OnDisable");
+        Call(c.OnDisable, c, "OnDisable");
     }
 
     private void RunStarts()
@@ -160,26 +160,14 @@ public sealed partial class Game
                 continue; // started when it is enabled again
             }
             c.Started = true;
-            Call(c, () => c.Start(), "Start");
+            Call(c.Start, c, "Start");
         }
     }
 
     private void ForEachLive(Action<Component> call, string what)
     {
         foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Call(c, () => call(c), what);
-    }
-
-    private void Call(Component c, Action action, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            ReportException(ex, c, what);
-        }
+            if (c.Started && c.IsActiveAndEnabled) Call(() => call(c), c, what);
     }
 
     private void RunDestroys()
@@ -203,7 +191,7 @@ public sealed partial class Game
         if (c.IsDestroyed) return;
         Disable(c);
         c.IsDestroyed = true;
-        if (c.Awoken) Call(c, () => c.OnDestroy(), "OnDestroy");
+        if (c.Awoken) Call(c.OnDestroy, c, "OnDestroy");
         Tasks.StopAll(c);
         c.SceneObject.RemoveComponent(c);
         _components.Remove(c);

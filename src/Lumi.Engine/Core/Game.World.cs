@@ -16,5 +16,5 @@ public sealed partial class Game
 
     /// <summary>Sends the pointer to collider objects too, once the world has a camera.</summary>
     internal void EnableColliderPointerEvents() =>
-        GetSystem<EventSystem>().AddWorldRaycaster(_colliderRaycaster ??= new ColliderRaycaster(this));
+        EventSystem.AddWorldRaycaster(_colliderRaycaster ??= new ColliderRaycaster(this));
 }

@@ -6,9 +6,7 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed partial class Game : IDisposable
 {
-    private static Game? _current;
-    [ThreadStatic] private static Game? _onThisThread;
-    private readonly List<FrameSystem> _systems = new();
+    private readonly List<FrameSystem> _systems;
 
     public Game(GameOptions options)
     {
@@ -21,18 +19,15 @@ public sealed partial class Game : IDisposable
         Input = new InputState(this);
         Platform = new PlatformServices(this, options.Platform);
         Scenes = new SceneManager(this);
-        _current = _onThisThread = this;
+        // The engine's systems, in the order they run within their stage. The mixer comes first,
+        // so whatever this frame does to a sound (a tap that starts one) is heard from the next
+        // mix block on. Then the requests and permission answers of earlier frames are handed
+        // out, the dialogs take the back key before the permission prompt under them, and the
+        // pointer events see this frame's dialogs and prompts.
+        _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), EventSystem, Video, Tweens, new RenderSystem()];
+        foreach (var system in _systems) system.Game = this;
+        foreach (var system in _systems) system.Attached();
     }
-
-    /// <summary>The game that was created or stepped last: the one plain classes log to.</summary>
-    public static Game? Current => _current;
-
-    /// <summary>
-    /// The game whose frames run on this thread (the one created, stepped or ended here last), for
-    /// shared operations that have no component at hand. Unlike <see cref="Current"/> it is never
-    /// another thread's game.
-    /// </summary>
-    public static Game? OnThisThread => _onThisThread;
 
     public GameOptions Options { get; }
 
@@ -60,29 +55,42 @@ public sealed partial class Game : IDisposable
     /// <summary>Set when the app asked to quit; the host ends the loop.</summary>
     public bool QuitRequested { get; internal set; }
 
-    /// <summary>The frame system of type <typeparamref name="T"/>, created on first use.</summary>
-    public T GetSystem<T>() where T : FrameSystem, new()
+    /// <summary>The frame system of type <typeparamref name="T"/>: one of the engine's or one a host added.</summary>
+    public T GetSystem<T>() where T : FrameSystem =>
+        _systems.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"The game has no {typeof(T).Name}.");
+
+    /// <summary>Adds a host's own system; it runs after the engine's systems of its stage, and after the ones added before it.</summary>
+    public void AddSystem(FrameSystem system)
     {
-        foreach (var s in _systems)
-            if (s is T found) return found;
-        var system = new T { Game = this };
+        if (system.Game != null) throw new InvalidOperationException($"This {system.GetType().Name} already belongs to a game.");
+        system.Game = this;
         _systems.Add(system);
         system.Attached();
-        return system;
     }
 
-    /// <summary>The frame system of type <typeparamref name="T"/> if one was created.</summary>
-    public T? FindSystem<T>() where T : FrameSystem => _systems.OfType<T>().FirstOrDefault();
-
     /// <summary>
-    /// Runs one frame: input (and the UI event system) → start of new components → update →
-    /// tasks waiting one frame, seconds or operations → tweens → late update → render → tasks
-    /// waiting for the end of the frame → deferred destroys → scene changes.
+    /// Runs one frame, in this order:
+    /// <list type="number">
+    /// <item>input: the pointer and keys, then the systems of the input stage — the audio mixer,
+    /// web request results, permission answers and prompts, native dialogs, the permission UI,
+    /// the UI event system (pointer events), then the systems a host added;</item>
+    /// <item><c>Start</c> of the components enabled before this frame;</item>
+    /// <item><c>Update</c> of every started component, then the video players;</item>
+    /// <item>tasks waiting one frame, seconds, an operation or another task;</item>
+    /// <item>tweens;</item>
+    /// <item><c>LateUpdate</c> of every started component;</item>
+    /// <item>render;</item>
+    /// <item>tasks waiting for the end of the frame;</item>
+    /// <item>deferred destroys;</item>
+    /// <item>scene activation.</item>
+    /// </list>
+    /// Components run in the order they joined the game: a scene or an instantiated tree in tree
+    /// order (an object's components in their order, then its children's, depth first), others in
+    /// the order they were added. <c>Start</c>s run in the order the components were enabled.
     /// Components created during a frame get their start at the next frame.
     /// </summary>
     public void Step()
     {
-        _current = _onThisThread = this;
         Time.Advance(Clock.NextFrameSeconds());
 
         Stage = FrameStage.Input;
@@ -131,25 +139,39 @@ public sealed partial class Game : IDisposable
     private void RunSystems(FrameStage stage)
     {
         foreach (var s in _systems.ToArray())
+            if (s.Stage == stage) Call(s.Run, s, "frame");
+    }
+
+    /// <summary>
+    /// Runs code of the app or of a listener: an exception it throws is logged as one error line
+    /// naming what failed and whose it was, and the game goes on.
+    /// </summary>
+    /// <returns>False when the call threw.</returns>
+    public bool Call(Action call, object? owner, string what)
+    {
+        try
         {
-            if (s.Stage != stage) continue;
-            try
-            {
-                s.Run();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"{s.GetType().Name} failed: {ex}");
-            }
+            call();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : ex;
+            var whose = owner == null ? "" : $" of {owner}";
+            Log.Error($"{inner.GetType().Name} in {what}{whose}: {inner.Message}\n{inner.StackTrace}");
+            return false;
         }
     }
 
-    /// <summary>Logs an exception thrown by app code; the operation that met it ends, the game goes on.</summary>
-    internal void ReportException(Exception ex, Component? owner, string where)
+    /// <summary>Calls each handler (of a copy of the list, so handlers may change it) on its own: a failing one is logged and the others still run.</summary>
+    public void CallEach<T>(IEnumerable<T> handlers, Action<T> call, object? owner, string what)
     {
-        var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : ex;
-        Log.Error($"{inner.GetType().Name} in {where} of {owner}: {inner.Message}\n{inner.StackTrace}");
+        foreach (var handler in handlers.ToArray()) Call(() => call(handler), owner, what);
     }
+
+    /// <summary>Calls each handler of an event on its own: a failing one is logged and the others still run.</summary>
+    public void CallEach<T>(T? handlers, Action<T> call, object? owner, string what) where T : Delegate =>
+        CallEach(handlers?.GetInvocationList().Cast<T>() ?? [], call, owner, what);
 
     public void Quit()
     {
@@ -160,14 +182,11 @@ public sealed partial class Game : IDisposable
     /// <summary>Ends the game: every object is destroyed (so components let go of shared state), systems shut down.</summary>
     public void Dispose()
     {
-        _current = _onThisThread = this;
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.RootObjects.ToArray())
                 DestroyImmediate(root);
         foreach (var s in _systems) s.Shutdown();
         _preferences?.SaveIfChanged();
         Log.Dispose();
-        if (_current == this) _current = null;
-        if (_onThisThread == this) _onThisThread = null;
     }
 }

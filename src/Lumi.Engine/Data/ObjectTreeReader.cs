@@ -9,8 +9,11 @@ namespace Lumi.Engine;
 /// <summary>
 /// Builds live objects from the data <see cref="ObjectTreeWriter"/> writes. Every object and
 /// component is created first, then settings are applied, so references may point anywhere in
-/// the trees. Nothing joins the game until the whole data was read: an unknown type, setting,
-/// asset or a dangling reference is a <see cref="SceneDataException"/> naming the source and object.
+/// the trees. The data names only component types; every other value is built as the type its
+/// setting declares (<see cref="SettingTypes"/>). Nothing joins the game until the whole data was
+/// read, and every failure (an unknown type or setting, a dangling reference, a value of the wrong
+/// form, a setter that refuses its value) is a <see cref="SceneDataException"/> naming the source
+/// and the object.
 /// </summary>
 public sealed class ObjectTreeReader
 {
@@ -21,6 +24,7 @@ public sealed class ObjectTreeReader
     private readonly List<SceneObject> _roots = new();
     private readonly List<(JsonObject Settings, object Target, SceneObject Owner)> _pending = new();
     private SceneObject? _current;
+    private string? _setting;
 
     private ObjectTreeReader(Game game, string source, IAssetResolver? assets, IReadOnlyList<object>? external)
     {
@@ -34,11 +38,20 @@ public sealed class ObjectTreeReader
     public static List<SceneObject> Build(Game game, JsonArray objects, string source, IAssetResolver? assets = null, IReadOnlyList<object>? external = null)
     {
         var reader = new ObjectTreeReader(game, source, assets, external);
-        foreach (var node in objects) reader._roots.Add(reader.BuildObject(AsObject(node, source), null));
-        foreach (var (settings, target, owner) in reader._pending)
+        try
         {
-            reader._current = owner;
-            reader.ApplyMembers(settings, target);
+            foreach (var node in objects) reader._roots.Add(reader.BuildObject(AsObject(node, source), null));
+            foreach (var (settings, target, owner) in reader._pending)
+            {
+                reader._current = owner;
+                reader.ApplyMembers(settings, target, "");
+            }
+        }
+        catch (Exception ex) when (ex is not SceneDataException)
+        {
+            var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : ex;
+            var what = reader._setting == null ? "cannot be read" : $"setting '{reader._setting}' cannot be read";
+            throw reader.Error($"{what}: {inner.Message.TrimEnd('.')}", inner);
         }
         return reader._roots;
     }
@@ -48,14 +61,18 @@ public sealed class ObjectTreeReader
 
     private SceneObject BuildObject(JsonObject json, SceneObject? parent)
     {
-        var name = json["name"]?.GetValue<string>() ?? throw Error("an object has no name");
+        _current = parent;
+        _setting = null;
+        var name = json["name"] is JsonValue n && n.TryGetValue<string>(out var text)
+            ? text
+            : throw Error(parent == null ? "a root object has no name" : "a child object has no name");
         var ui = json["rect"] != null;
         var o = new SceneObject(name, ui, _game);
         _current = o;
         if (parent != null) o.SetParent(parent);
         if (json["tag"] is { } tag) o.Tag = tag.GetValue<string>();
         if (json["active"] is { } active && !active.GetValue<bool>()) o.SetActive(false);
-        if (ui) ReadRect((JsonObject)json["rect"]!, o.RectTransform!);
+        if (ui) ReadRect(json["rect"] as JsonObject ?? throw Error("its \"rect\" is not an object"), o.RectTransform!);
         else if (json["transform"] is JsonObject t) ReadTransform(t, o.Transform);
 
         if (json["components"] is JsonArray components)
@@ -64,8 +81,8 @@ public sealed class ObjectTreeReader
             {
                 var cj = AsObject(node, _source);
                 var typeName = cj["type"]?.GetValue<string>() ?? throw Error("a component has no type");
-                var type = TypeResolver.Find(typeName);
-                if (type == null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+                var type = TypeResolver.Find(typeName, typeof(Component));
+                if (type == null || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null)
                     throw Error($"unknown component type '{typeName}'");
                 var c = (Component)Activator.CreateInstance(type)!;
                 if (cj["enabled"] is { } en) c.Enabled = en.GetValue<bool>();
@@ -98,15 +115,20 @@ public sealed class ObjectTreeReader
         if (json["size"] is JsonArray size) r.SizeDelta = Vec2(size);
     }
 
-    private void ApplyMembers(JsonObject json, object target)
+    /// <param name="prefix">The settings the target is nested in ("OnClick."), for error messages.</param>
+    private void ApplyMembers(JsonObject json, object target, string prefix)
     {
         var members = SettingMember.Of(target.GetType());
         foreach (var (name, node) in json)
         {
-            if (name == "$type") continue;
+            var what = prefix + name;
             var m = members.FirstOrDefault(x => x.Name == name)
-                ?? throw Error($"unknown setting '{name}' of {target.GetType().Name}");
-            m.Set(target, ReadValue(node, m.Type, name));
+                ?? throw Error($"unknown setting '{what}' of {target.GetType().Name}");
+            if (SettingTypes.Problem(m.Type) is { } problem) throw Error($"setting '{what}' cannot be read: {problem}");
+            _setting = what;
+            var value = ReadValue(node, m.Type, what);
+            _setting = what; // a nested value named its own settings while it was read
+            m.Set(target, value);
         }
     }
 
@@ -119,17 +141,18 @@ public sealed class ObjectTreeReader
             if (obj["$ref"] is { } path) return ResolveReference(path.GetValue<string>(), obj["$component"]?.GetValue<int>(), type, what);
             if (obj["$ext"] is { } ext) return ResolveExternal(ext.GetValue<int>(), type, what);
             if (obj["$asset"] is { } asset) return ResolveAsset(asset.GetValue<string>(), type, what);
-            if (typeof(IDictionary).IsAssignableFrom(underlying))
+            if (underlying.IsGenericType && underlying.GetGenericTypeDefinition() == typeof(Dictionary<,>))
             {
                 var dict = (IDictionary)Activator.CreateInstance(underlying)!;
-                var keyType = ObjectTreeWriter.ElementType(underlying, 0);
-                var valueType = ObjectTreeWriter.ElementType(underlying, 1);
-                foreach (var (k, v) in obj) dict[Convert.ChangeType(k, keyType, CultureInfo.InvariantCulture)] = ReadValue(v, valueType, what);
+                var keyType = underlying.GetGenericArguments()[0];
+                var valueType = underlying.GetGenericArguments()[1];
+                foreach (var (k, v) in obj)
+                    dict[keyType.IsEnum ? Enum.Parse(keyType, k) : Convert.ChangeType(k, keyType, CultureInfo.InvariantCulture)] = ReadValue(v, valueType, what);
                 return dict;
             }
-            var concrete = obj["$type"] is { } tn ? TypeResolver.Find(tn.GetValue<string>()) ?? throw Error($"unknown type '{tn}' in '{what}'") : underlying;
-            var instance = Activator.CreateInstance(concrete) ?? throw Error($"cannot create '{concrete.Name}' for '{what}'");
-            ApplyMembers(obj, instance);
+            if (!SettingTypes.IsDataClass(underlying)) throw Error($"setting '{what}' holds an object, not a {underlying.Name}");
+            var instance = Activator.CreateInstance(underlying)!;
+            ApplyMembers(obj, instance, what + ".");
             return instance;
         }
         if (node is JsonArray array)
@@ -140,7 +163,9 @@ public sealed class ObjectTreeReader
             if (underlying == typeof(Quaternion)) return new Quaternion(F(array, 0), F(array, 1), F(array, 2), F(array, 3));
             if (underlying == typeof(Color)) return new Color(F(array, 0), F(array, 1), F(array, 2), F(array, 3));
             if (underlying == typeof(Rect)) return new Rect(F(array, 0), F(array, 1), F(array, 2), F(array, 3));
-            var elementType = ObjectTreeWriter.ElementType(underlying, 0);
+            if (!underlying.IsArray && !(underlying.IsGenericType && underlying.GetGenericTypeDefinition() == typeof(List<>)))
+                throw Error($"setting '{what}' holds a list, not a {underlying.Name}");
+            var elementType = underlying.IsArray ? underlying.GetElementType()! : underlying.GetGenericArguments()[0];
             var items = array.Select(x => ReadValue(x, elementType, what)).ToList();
             if (underlying.IsArray)
             {
@@ -156,7 +181,7 @@ public sealed class ObjectTreeReader
         if (underlying.IsEnum) return Enum.Parse(underlying, value.GetValue<string>());
         if (underlying == typeof(string)) return value.GetValue<string>();
         if (underlying == typeof(bool)) return value.GetValue<bool>();
-        if (underlying == typeof(object)) return value.ToString();
+        if (!underlying.IsPrimitive && underlying != typeof(decimal)) throw Error($"setting '{what}' holds a single value, not a {underlying.Name}");
         return value.Deserialize(underlying);
     }
 
@@ -182,6 +207,7 @@ public sealed class ObjectTreeReader
     /// <summary>A missing picture or sound should not cost the whole scene: it is logged and left empty.</summary>
     private object? ResolveAsset(string name, Type type, string what)
     {
+        if (!typeof(IAsset).IsAssignableFrom(type)) throw Error($"setting '{what}' names an asset, but holds a {type.Name}");
         var asset = _assets?.Find(type, name);
         if (asset == null) _game.Log.Warning($"{_source}: object '{_current?.Path ?? "?"}': setting '{what}' names an unknown asset '{name}'.");
         return asset;
@@ -190,10 +216,11 @@ public sealed class ObjectTreeReader
     private object Check(object value, Type type, string what) =>
         type.IsInstanceOfType(value) ? value : throw Error($"setting '{what}' refers to a {value.GetType().Name}, not a {type.Name}");
 
-    private SceneDataException Error(string problem) =>
-        new($"{_source}: object '{_current?.Path ?? "?"}': {problem}.");
+    private SceneDataException Error(string problem, Exception? inner = null) =>
+        new($"{_source}: object '{_current?.Path ?? "?"}': {problem}.", inner);
 
-    private static float F(JsonArray a, int i) => i < a.Count ? a[i]!.GetValue<float>() : (i == 3 ? 1f : 0f);
+    private static float F(JsonArray a, int i) =>
+        i >= a.Count ? (i == 3 ? 1f : 0f) : a[i] is JsonValue v ? v.GetValue<float>() : throw new InvalidDataException($"{a.ToJsonString()} holds something other than a number");
 
     private static Vector2 Vec2(JsonArray a) => new(F(a, 0), F(a, 1));
 

@@ -11,27 +11,37 @@ namespace Lumi.Engine;
 /// flags, transforms or rectangles, components with the settings that differ from a new
 /// component's, and children. References to objects and components of the written trees become
 /// index paths ("0/2/1": first root, its third child, that one's second child); references to
-/// anything else go into <see cref="External"/>; assets are written by name.
+/// anything else go into <see cref="External"/> for copies and are refused in data that stands
+/// alone; assets are written by name. A setting the reader could not build back (a type outside
+/// <see cref="SettingTypes"/>, a value of another type than its setting's, a number that is not
+/// finite) is refused with a <see cref="SceneDataException"/> naming the object and the setting.
 /// </summary>
 public sealed class ObjectTreeWriter
 {
     private static readonly ConcurrentDictionary<Type, object?> Defaults = new();
     private readonly Dictionary<SceneObject, string> _paths = new();
+    private readonly string? _source;
+    private readonly bool _keepsExternal;
+    private SceneObject? _object;
 
-    private ObjectTreeWriter(IReadOnlyList<SceneObject> roots)
+    private ObjectTreeWriter(IReadOnlyList<SceneObject> roots, string? source, bool keepsExternal)
     {
+        _source = source;
+        _keepsExternal = keepsExternal;
         for (var i = 0; i < roots.Count; i++) Index(roots[i], i.ToString());
     }
 
     /// <summary>Objects outside the trees that the data refers to, by position ("$ext").</summary>
     public List<object> External { get; } = new();
 
-    public static JsonArray Write(IReadOnlyList<SceneObject> roots) => Write(roots, out _);
+    /// <summary>Data that stands alone (a file, a bundle): a reference outside the trees is refused.</summary>
+    public static JsonArray Write(IReadOnlyList<SceneObject> roots) => new ObjectTreeWriter(roots, null, false).WriteRoots(roots);
 
+    /// <summary>Data for a copy: references outside the trees go to <paramref name="external"/>.</summary>
     public static JsonArray Write(IReadOnlyList<SceneObject> roots, out List<object> external)
     {
-        var writer = new ObjectTreeWriter(roots);
-        var array = new JsonArray(roots.Select(r => (JsonNode)writer.WriteObject(r)).ToArray());
+        var writer = new ObjectTreeWriter(roots, null, true);
+        var array = writer.WriteRoots(roots);
         external = writer.External;
         return array;
     }
@@ -46,9 +56,12 @@ public sealed class ObjectTreeWriter
     /// <summary>A scene file: its name and its root objects.</summary>
     public static string WriteScene(string name, IReadOnlyList<SceneObject> roots)
     {
-        var doc = new JsonObject { ["scene"] = name, ["objects"] = Write(roots) };
+        var objects = new ObjectTreeWriter(roots, $"Scene '{name}'", false).WriteRoots(roots);
+        var doc = new JsonObject { ["scene"] = name, ["objects"] = objects };
         return doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
+
+    private JsonArray WriteRoots(IReadOnlyList<SceneObject> roots) => new(roots.Select(r => (JsonNode)WriteObject(r)).ToArray());
 
     private void Index(SceneObject o, string path)
     {
@@ -58,6 +71,7 @@ public sealed class ObjectTreeWriter
 
     private JsonObject WriteObject(SceneObject o)
     {
+        _object = o;
         var json = new JsonObject { ["name"] = o.Name };
         if (o.Tag != SceneObject.Untagged) json["tag"] = o.Tag;
         if (!o.ActiveSelf) json["active"] = false;
@@ -98,7 +112,7 @@ public sealed class ObjectTreeWriter
         var type = c.GetType();
         var json = new JsonObject { ["type"] = type.FullName };
         if (!c.Enabled) json["enabled"] = false;
-        var settings = WriteMembers(c, Default(type));
+        var settings = WriteMembers(c, Default(type), "");
         if (settings.Count > 0) json["settings"] = settings;
         return json;
     }
@@ -106,31 +120,45 @@ public sealed class ObjectTreeWriter
     private static object? Default(Type type) => Defaults.GetOrAdd(type, t =>
         t.GetConstructor(Type.EmptyTypes) != null || t.IsValueType ? Activator.CreateInstance(t) : null);
 
-    private JsonObject WriteMembers(object value, object? defaults)
+    /// <param name="prefix">The settings <paramref name="value"/> is nested in ("OnClick."), for error messages.</param>
+    private JsonObject WriteMembers(object value, object? defaults, string prefix)
     {
         var json = new JsonObject();
         foreach (var m in SettingMember.Of(value.GetType()))
         {
-            var node = WriteValue(m.Get(value), m.Type);
-            if (defaults != null && JsonNode.DeepEquals(node, WriteDefault(m.Get(defaults), m.Type))) continue;
+            var what = prefix + m.Name;
+            var current = m.Get(value);
+            if (SettingTypes.Problem(m.Type) is { } problem)
+            {
+                if (defaults != null && Equals(current, m.Get(defaults))) continue;
+                throw Refused(what, problem);
+            }
+            var node = WriteValue(current, m.Type, what);
+            if (defaults != null && JsonNode.DeepEquals(node, WriteDefault(m.Get(defaults), m.Type, what))) continue;
             json[m.Name] = node;
         }
         return json;
     }
 
     // Defaults never hold references into the written trees, so a throwaway writer serves.
-    private static JsonNode? WriteDefault(object? value, Type type) => new ObjectTreeWriter([]).WriteValue(value, type);
+    private JsonNode? WriteDefault(object? value, Type type, string what) => new ObjectTreeWriter([], _source, true) { _object = _object }.WriteValue(value, type, what);
 
-    private JsonNode? WriteValue(object? value, Type declared)
+    private SceneDataException Refused(string what, string problem)
+    {
+        var owner = _source == null ? "" : _source + ": ";
+        return new SceneDataException($"{owner}object '{_object?.Path ?? "?"}': setting '{what}' cannot be written: {problem}.");
+    }
+
+    private JsonNode? WriteValue(object? value, Type declared, string what)
     {
         switch (value)
         {
             case null:
                 return null;
             case SceneObject o:
-                return Reference(o, null);
+                return Reference(o, null, what);
             case Component c:
-                return Reference(c.SceneObject, c);
+                return Reference(c.SceneObject, c, what);
             case IAsset asset:
                 return new JsonObject { ["$asset"] = asset.Name };
             case string s:
@@ -140,9 +168,9 @@ public sealed class ObjectTreeWriter
             case Enum e:
                 return JsonValue.Create(e.ToString());
             case float f:
-                return JsonValue.Create(f);
+                return float.IsFinite(f) ? JsonValue.Create(f) : throw Refused(what, $"{f} is not a finite number");
             case double d:
-                return JsonValue.Create(d);
+                return double.IsFinite(d) ? JsonValue.Create(d) : throw Refused(what, $"{d} is not a finite number");
             case int or long or short or byte or uint or ulong or ushort or sbyte or decimal:
                 return JsonValue.Create(Convert.ToDecimal(value, System.Globalization.CultureInfo.InvariantCulture));
             case Vector2 v:
@@ -158,45 +186,38 @@ public sealed class ObjectTreeWriter
             case Rect r:
                 return Floats(r.X, r.Y, r.Width, r.Height);
             case IDictionary dict:
-            {
-                var json = new JsonObject();
-                var valueType = ElementType(declared, 1);
-                foreach (DictionaryEntry entry in dict) json[entry.Key.ToString()!] = WriteValue(entry.Value, valueType);
-                return json;
-            }
+                {
+                    var json = new JsonObject();
+                    var valueType = declared.GetGenericArguments()[1];
+                    foreach (DictionaryEntry entry in dict) json[entry.Key.ToString()!] = WriteValue(entry.Value, valueType, what);
+                    return json;
+                }
             case IEnumerable list:
-            {
-                var elementType = ElementType(declared, 0);
-                return new JsonArray(list.Cast<object?>().Select(x => WriteValue(x, elementType)).ToArray());
-            }
+                {
+                    var elementType = declared.IsArray ? declared.GetElementType()! : declared.GetGenericArguments()[0];
+                    return new JsonArray(list.Cast<object?>().Select(x => WriteValue(x, elementType, what)).ToArray());
+                }
             default:
-            {
-                var type = value.GetType();
-                var json = WriteMembers(value, null);
-                if (type != declared) json["$type"] = type.FullName;
-                return json;
-            }
+                {
+                    // The reader builds the setting's own type: a value of a derived one would lose what it adds.
+                    var type = value.GetType();
+                    if (type != (Nullable.GetUnderlyingType(declared) ?? declared)) throw Refused(what, $"it holds a {type.Name}, not a {declared.Name}");
+                    return WriteMembers(value, null, what + ".");
+                }
         }
     }
 
-    private JsonObject Reference(SceneObject o, Component? c)
+    private JsonObject Reference(SceneObject o, Component? c, string what)
     {
         if (!_paths.TryGetValue(o, out var path))
         {
+            if (!_keepsExternal) throw Refused(what, $"it refers to '{o.Path}', which is outside the written objects");
             External.Add((object?)c ?? o);
             return new JsonObject { ["$ext"] = External.Count - 1 };
         }
         var json = new JsonObject { ["$ref"] = path };
         if (c != null) json["$component"] = o.Components.ToList().IndexOf(c);
         return json;
-    }
-
-    internal static Type ElementType(Type collection, int argument)
-    {
-        if (collection.IsArray) return collection.GetElementType()!;
-        var generic = collection.IsGenericType ? collection : collection.GetInterfaces().FirstOrDefault(i => i.IsGenericType);
-        var args = generic?.GetGenericArguments() ?? [];
-        return argument < args.Length ? args[argument] : typeof(object);
     }
 
     private static JsonArray Floats(params float[] values) => new(values.Select(v => (JsonNode)JsonValue.Create(v)).ToArray());

@@ -3,12 +3,17 @@ using System.Reflection;
 
 namespace Lumi.Engine;
 
-/// <summary>Finds component and value types by their full names, loading the app's assemblies on demand.</summary>
+/// <summary>
+/// Finds the types data names (components, asset types) by their full names, loading the app's
+/// assemblies on demand. Only types of the kind asked for are found, so data cannot have any other
+/// type built.
+/// </summary>
 public static class TypeResolver
 {
     private static readonly ConcurrentDictionary<string, Type?> Cache = new();
 
-    public static Type? Find(string fullName) => Cache.GetOrAdd(fullName, Search);
+    /// <summary>The type named <paramref name="fullName"/> if it is a <paramref name="kind"/> (derives from it or implements it); else null.</summary>
+    public static Type? Find(string fullName, Type kind) => Cache.GetOrAdd(fullName, Search) is { } type && kind.IsAssignableFrom(type) ? type : null;
 
     private static Type? Search(string fullName)
     {

@@ -1,17 +1,15 @@
 namespace Lumi.Engine;
 
-/// <summary>The Android permission plugin: a granted test, and requests that report each result to a listener.</summary>
+/// <summary>The Android permission plugin of a game's phone: a granted test, and requests that report each result to a listener.</summary>
 public static class AndroidPermissionPlugin
 {
-    private static PermissionService Service => (Game.Current ?? throw new InvalidOperationException("No game is running.")).Permissions;
+    public static bool IsPermissionGranted(Game game, string permission) => game.Permissions.IsGranted(permission);
 
-    public static bool IsPermissionGranted(string permission) => Service.IsGranted(permission);
-
-    public static void RequestPermission(string[] permissions, IAndroidPermissionCallback listener)
+    public static void RequestPermission(Game game, string[] permissions, IAndroidPermissionCallback listener)
     {
         foreach (var permission in permissions)
         {
-            Service.Request(permission, answer =>
+            game.Permissions.Request(permission, answer =>
             {
                 switch (answer)
                 {

@@ -102,18 +102,7 @@ public sealed class PermissionService : FrameSystem
 
     protected internal override void Run()
     {
-        while (_answers.Count > 0)
-        {
-            var deliver = _answers.Dequeue();
-            try
-            {
-                deliver();
-            }
-            catch (Exception ex)
-            {
-                Game.ReportException(ex, null, "a permission answer");
-            }
-        }
+        while (_answers.TryDequeue(out var deliver)) Game.Call(deliver, this, "permission answer");
         if (_open != null || _settingsOpen || Presenter == null) return;
         while (_waiting.Count > 0)
         {

@@ -144,9 +144,8 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     {
         // A prompt answered from outside its buttons goes away too.
         if (_prompt is { Question.Answered: true }) ClosePrompt();
+        // Native dialogs lie above and run first: while one is open they have taken the back key.
         if (!Game.Input.GetKeyDown(Key.Escape) || (_prompt == null && _settings == null)) return;
-        // Native dialogs lie above; the back key is theirs while one is open.
-        if (Game.FindSystem<DialogSystem>()?.OpenDialogs.Count > 0) return;
         Game.Input.UseKeyDown(Key.Escape);
         if (_prompt != null) Answer(allow: false, backKey: true);
         else CloseSettings();

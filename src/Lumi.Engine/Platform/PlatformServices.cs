@@ -34,7 +34,7 @@ public sealed class PlatformServices
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        FocusChanged?.Invoke(focused);
+        _game.CallEach(FocusChanged, listener => listener(focused), null, "focus listener");
     }
 
     /// <summary>
@@ -53,7 +53,7 @@ public sealed class PlatformServices
     }
 
     /// <summary>The desktop opener: xdg-open with the address as its only argument.</summary>
-    public static void OpenWithXdg(Uri uri)
+    public void OpenWithXdg(Uri uri)
     {
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(uri.AbsoluteUri);
@@ -63,7 +63,7 @@ public sealed class PlatformServices
         }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            Log.Warning("xdg-open failed: " + ex.Message);
+            _game.Log.Warning("xdg-open failed: " + ex.Message);
         }
     }
 }

@@ -9,16 +9,13 @@ public sealed class RenderSystem : FrameSystem
 
     public override FrameStage Stage => FrameStage.Render;
 
-    /// <summary>The last frame built (kept for screenshots and tests).</summary>
-    public DrawList LastFrame => _frame;
-
     /// <summary>Builds the frame even without a renderer (tests that inspect it).</summary>
     public bool AlwaysBuild { get; set; }
 
     /// <summary>How long the last frame took to build its draw list.</summary>
     public TimeSpan BuildTime { get; private set; }
 
-    /// <summary>How long the renderer took to take the last frame (on a GPU: to submit it).</summary>
+    /// <summary>How long the renderer took with the last frame (in a window: handing it to GL).</summary>
     public TimeSpan SubmitTime { get; private set; }
 
     protected internal override void Run()

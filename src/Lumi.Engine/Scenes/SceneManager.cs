@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Lumi.Engine;
@@ -6,7 +7,9 @@ namespace Lumi.Engine;
 /// The scenes of the build and the loaded ones. A build is a folder of scene files
 /// ("NAME.scene.json", written by <see cref="ObjectTreeWriter.WriteScene"/>) and "build.json",
 /// the scene names in build index order. Scenes registered in code (tests, fixtures) come first.
-/// Objects kept across scene changes live in <see cref="SurvivorScene"/>.
+/// Objects kept across scene changes live in <see cref="SurvivorScene"/>. A build list that cannot
+/// be read is a <see cref="SceneDataException"/>; a scene that cannot be read or built fails its
+/// load with a logged error and leaves the active scene as it was.
 /// </summary>
 public sealed class SceneManager
 {
@@ -31,10 +34,7 @@ public sealed class SceneManager
 
     public IEnumerable<Scene> LoadedScenes => [ActiveScene, SurvivorScene];
 
-    /// <summary>Raised after a scene was activated and its objects woke up.</summary>
-    public event Action<Scene>? SceneLoaded;
-
-    /// <summary>The build's scene names in build index order.</summary>
+    /// <summary>The build's scene names in build index order; a build list that cannot be read throws <see cref="SceneDataException"/>.</summary>
     public IReadOnlyList<string> BuildScenes => _buildScenes ??= ReadBuildList();
 
     /// <summary>Adds a scene described by templates (built fresh for every load) to the end of the build.</summary>
@@ -82,19 +82,17 @@ public sealed class SceneManager
             ? LoadAsync(BuildScenes[buildIndex])
             : throw new SceneNotFoundException("#" + buildIndex, _game.Folders.SceneFolder);
 
-    /// <summary>Loads a scene; it replaces the active one at the end of a frame.</summary>
-    public SceneLoadOperation Load(string name) => LoadAsync(name);
-
     private static void Read(SceneLoadOperation op, string file)
     {
         try
         {
             var doc = JsonNode.Parse(File.ReadAllText(file)) as JsonObject;
-            op.Data = doc?["objects"] as JsonArray ?? throw new SceneDataException($"Scene '{op.SceneName}': the file has no \"objects\" list.");
+            op.Data = doc?["objects"] as JsonArray ?? throw new InvalidDataException("it has no \"objects\" list");
         }
         catch (Exception ex)
         {
-            op.ReadError = ex.Message;
+            // On a background thread nothing else would hear of it, and the load would wait for ever.
+            op.ReadError = $"Scene '{op.SceneName}': the file {file} cannot be read: {ex.Message.TrimEnd('.')}.";
         }
         op.Progress = 0.9f;
     }
@@ -122,7 +120,7 @@ public sealed class SceneManager
         {
             roots = ObjectTreeReader.Build(_game, op.Data!, $"Scene '{op.SceneName}'", _game.Assets);
         }
-        catch (Exception ex) when (ex is SceneDataException or FormatException or InvalidOperationException)
+        catch (SceneDataException ex)
         {
             Fail(op, ex.Message);
             return;
@@ -136,7 +134,6 @@ public sealed class SceneManager
         op.Progress = 1f;
         op.IsDone = true;
         _game.Log.Info($"Scene '{op.SceneName}' activated");
-        SceneLoaded?.Invoke(ActiveScene);
     }
 
     private void Fail(SceneLoadOperation op, string error)
@@ -151,7 +148,21 @@ public sealed class SceneManager
     {
         var file = Path.Combine(_game.Folders.SceneFolder, BuildListFile);
         if (!File.Exists(file)) return new List<string>();
-        var names = JsonNode.Parse(File.ReadAllText(file)) as JsonArray;
-        return names?.Select(n => n!.GetValue<string>()).ToList() ?? new List<string>();
+        try
+        {
+            var names = JsonNode.Parse(File.ReadAllText(file)) as JsonArray ?? throw new InvalidDataException("it is not a list of scene names");
+            return names.Select(SceneName).ToList();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new SceneDataException($"The build list {file} cannot be read: {ex.Message.TrimEnd('.')}.", ex);
+        }
     }
+
+    /// <summary>A name of the build list: the plain name of a scene file in the scene folder.</summary>
+    private static string SceneName(JsonNode? node) =>
+        node is JsonValue value && value.TryGetValue<string>(out var name) && name.Length > 0 && name != "." && name != ".."
+            && name.IndexOfAny(['/', '\\', '\0']) < 0
+            ? name
+            : throw new InvalidDataException($"{node?.ToJsonString() ?? "null"} is not a scene name");
 }

@@ -83,14 +83,9 @@ public sealed class TaskScheduler
         while (task.IsRunning)
         {
             var top = task.Stack.Peek();
-            bool moved;
-            try
+            var moved = false;
+            if (!_game.Call(() => moved = top.MoveNext(), task.Owner, "task " + (task.Name ?? top.GetType().Name)))
             {
-                moved = top.MoveNext();
-            }
-            catch (Exception ex)
-            {
-                _game.ReportException(ex, task.Owner, "task " + (task.Name ?? top.GetType().Name));
                 Stop(task);
                 return;
             }

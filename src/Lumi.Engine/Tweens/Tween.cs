@@ -15,7 +15,7 @@ public sealed class Tween : IAsyncOperation
     private const double EndTolerance = 1e-5;
 
     private readonly Func<Func<float, float>> _begin;
-    private readonly Logger _log;
+    private readonly Game _game;
     private readonly List<Tween> _followers = new();
     private Func<float, float>? _apply;
     private Action<float>? _onUpdate;
@@ -27,13 +27,13 @@ public sealed class Tween : IAsyncOperation
     private Tween? _leader;
 
     /// <param name="begin">Reads the start value and returns what applies an eased progress (and gives the reported value).</param>
-    internal Tween(int id, SceneObject? target, float seconds, Func<Func<float, float>> begin, Logger log)
+    internal Tween(int id, SceneObject? target, float seconds, Func<Func<float, float>> begin, Game game)
     {
         Id = id;
         Target = target;
         Duration = seconds;
         _begin = begin;
-        _log = log;
+        _game = game;
     }
 
     /// <summary>Unique within the game and increasing; never 0.</summary>
@@ -185,16 +185,11 @@ public sealed class Tween : IAsyncOperation
         _elapsed = Math.Max(0, _elapsed - Duration);
     }
 
+    public override string ToString() => Target == null ? $"tween {Id}" : $"tween {Id} of '{Target.Name}'";
+
+    /// <summary>A failing callback is logged and ends the tween.</summary>
     private void Call(Action callback, string what)
     {
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            Cancel();
-            _log.Error($"Tween {Id} {what} failed: {ex}");
-        }
+        if (!_game.Call(callback, this, what)) Cancel();
     }
 }

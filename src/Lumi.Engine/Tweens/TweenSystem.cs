@@ -115,7 +115,7 @@ public sealed class TweenSystem : FrameSystem
 
     private Tween Add(SceneObject? target, float seconds, Func<Func<float, float>> begin)
     {
-        var tween = new Tween(++_lastId, target, seconds, begin, Game.Log);
+        var tween = new Tween(++_lastId, target, seconds, begin, Game);
         _tweens.Add(tween);
         return tween;
     }

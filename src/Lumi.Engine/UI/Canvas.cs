@@ -38,11 +38,7 @@ public sealed class Canvas : Component, IDrawLayer
     /// <summary>False for a canvas inside another canvas, which draws it.</summary>
     public bool IsRootCanvas => SceneObject.Parent?.GetComponentInParent<Canvas>() == null;
 
-    protected internal override void Awake()
-    {
-        Game.GetSystem<EventSystem>();
-        Layout();
-    }
+    protected internal override void Awake() => Layout();
 
     protected internal override void OnEnable() => Layout();
 

@@ -26,14 +26,7 @@ public sealed class ClickBinding
         foreach (var method in methods)
         {
             if (!TryConvert(method, out var arguments)) continue;
-            try
-            {
-                method.Invoke(Target, arguments);
-            }
-            catch (TargetInvocationException ex)
-            {
-                owner.Game.ReportException(ex, Target, "click binding " + Method);
-            }
+            owner.Game.Call(() => method.Invoke(Target, arguments), Target, "click binding " + Method);
             return;
         }
         owner.Game.Log.Error($"Click binding of '{owner.SceneObject.Path}': {Target.GetType().Name} has no public method '{Method}' taking {(arity == 0 ? "no argument" : $"the argument '{Argument}'")}.");

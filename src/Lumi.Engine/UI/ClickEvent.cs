@@ -20,16 +20,6 @@ public sealed class ClickEvent
     public void Invoke(Component owner)
     {
         foreach (var binding in Bindings.ToArray()) binding.Invoke(owner);
-        foreach (var listener in _listeners.ToArray())
-        {
-            try
-            {
-                listener();
-            }
-            catch (Exception ex)
-            {
-                owner.Game.ReportException(ex, owner, "click listener");
-            }
-        }
+        owner.Game.CallEach(_listeners, listener => listener(), owner, "click listener");
     }
 }

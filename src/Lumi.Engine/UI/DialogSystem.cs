@@ -77,13 +77,13 @@ public sealed class DialogSystem : FrameSystem
     internal void Dismiss(DialogView view)
     {
         if (!Close(view)) return;
-        RunAction(view.Dialog.DismissAction, "dismiss action of " + view.Dialog.Title);
+        if (view.Dialog.DismissAction is { } dismiss) Game.Call(dismiss, view.Dialog.Title, "dismiss action");
     }
 
     private void Press(DialogView view, DialogButton button)
     {
         if (!Close(view)) return;
-        RunAction(button.Action, $"dialog button '{button.Label}'");
+        if (button.Action is { } action) Game.Call(action, view.Dialog.Title, $"dialog button '{button.Label}'");
     }
 
     private bool Close(DialogView view)
@@ -93,18 +93,6 @@ public sealed class DialogSystem : FrameSystem
         view.SceneObject.SetActive(false);
         Game.Destroy(view.SceneObject);
         return true;
-    }
-
-    private void RunAction(Action? action, string what)
-    {
-        try
-        {
-            action?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Game.ReportException(ex, null, what);
-        }
     }
 
     private void BuildBox(SceneObject backdrop, NativeDialog dialog, DialogView view)

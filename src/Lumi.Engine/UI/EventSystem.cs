@@ -153,16 +153,6 @@ public sealed class EventSystem : FrameSystem
     {
         if (target == null || !target.IsAlive || !target.ActiveInHierarchy) return;
         foreach (var c in target.Components.ToArray())
-        {
-            if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                call(handler);
-            }
-            catch (Exception ex)
-            {
-                Game.ReportException(ex, c, "pointer event " + typeof(T).Name);
-            }
-        }
+            if (c is T handler && c.IsActiveAndEnabled) Game.Call(() => call(handler), c, "pointer event " + typeof(T).Name);
     }
 }

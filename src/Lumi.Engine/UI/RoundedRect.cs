@@ -41,11 +41,11 @@ internal sealed class RoundedRect : Graphic
         var texture = Texture2D.Solid("RoundedRectDisc", size, size, Color.White);
         var centre = size / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var distance = MathF.Sqrt(MathF.Pow(x + 0.5f - centre, 2) + MathF.Pow(y + 0.5f - centre, 2));
-            texture.Pixels[(y * size + x) * 4 + 3] = (byte)(Math.Clamp(centre - distance + 0.5f, 0, 1) * 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var distance = MathF.Sqrt(MathF.Pow(x + 0.5f - centre, 2) + MathF.Pow(y + 0.5f - centre, 2));
+                texture.Pixels[(y * size + x) * 4 + 3] = (byte)(Math.Clamp(centre - distance + 0.5f, 0, 1) * 255);
+            }
         return texture;
     }
 }

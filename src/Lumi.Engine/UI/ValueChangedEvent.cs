@@ -12,18 +12,5 @@ public sealed class ValueChangedEvent<T>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener; a failing one is logged and the others still run.</summary>
-    public void Invoke(Component owner, T value)
-    {
-        foreach (var listener in _listeners.ToArray())
-        {
-            try
-            {
-                listener(value);
-            }
-            catch (Exception ex)
-            {
-                owner.Game.ReportException(ex, owner, "value listener");
-            }
-        }
-    }
+    public void Invoke(Component owner, T value) => owner.Game.CallEach(_listeners, listener => listener(value), owner, "value listener");
 }

@@ -46,13 +46,10 @@ public sealed class VideoPlayer : Component
     /// <summary>Raised with the decoder's message when the clip cannot be opened or decoded; playback stops.</summary>
     public event Action<VideoPlayer, string>? ErrorReceived;
 
-    [NotSetting]
     public bool IsPrepared { get; private set; }
 
-    [NotSetting]
     public bool IsPlaying { get; private set; }
 
-    [NotSetting]
     public bool IsPaused { get; private set; }
 
     /// <summary>
@@ -63,18 +60,14 @@ public sealed class VideoPlayer : Component
     public bool IsSeeking { get; private set; }
 
     /// <summary>The pictures, RGBA, the clip's size; one texture updated in place. Null until a clip was prepared.</summary>
-    [NotSetting]
     public Texture2D? Texture { get; private set; }
 
     /// <summary>The clip's length in seconds; 0 until prepared.</summary>
-    [NotSetting]
     public double Length { get; private set; }
 
-    [NotSetting]
     public long FrameCount { get; private set; }
 
     /// <summary>The number of the picture in <see cref="Texture"/> from 0; −1 when none is shown yet.</summary>
-    [NotSetting]
     public long FrameIndex { get; private set; } = -1;
 
     /// <summary>The play position in seconds; setting it seeks. A time that is not a finite number is ignored.</summary>
@@ -178,7 +171,7 @@ public sealed class VideoPlayer : Component
     protected internal override void OnDisable()
     {
         Stop();
-        Game.FindSystem<VideoSystem>()?.Remove(this);
+        Game.Video.Remove(this);
     }
 
     /// <summary>One frame's work, run by the <see cref="VideoSystem"/>.</summary>
@@ -196,7 +189,7 @@ public sealed class VideoPlayer : Component
         if (worker.Error is { } error)
         {
             Stop();
-            Notify(ErrorReceived, nameof(ErrorReceived), h => ((Action<VideoPlayer, string>)h)(this, error));
+            Game.CallEach(ErrorReceived, h => h(this, error), this, nameof(ErrorReceived));
             return;
         }
         if (!IsPrepared)
@@ -222,7 +215,7 @@ public sealed class VideoPlayer : Component
             IsPlaying = false;
             _ended = true;
             DetachAudio();
-            Notify(LoopPointReached, nameof(LoopPointReached), h => ((Action<VideoPlayer>)h)(this));
+            Game.CallEach(LoopPointReached, h => h(this), this, nameof(LoopPointReached));
         }
     }
 
@@ -234,7 +227,7 @@ public sealed class VideoPlayer : Component
         else if (Texture.Width != info.Width || Texture.Height != info.Height) Texture.Reset(info.Width, info.Height);
         IsPrepared = true;
         if (_playRequested) StartClock();
-        Notify(PrepareCompleted, nameof(PrepareCompleted), h => ((Action<VideoPlayer>)h)(this));
+        Game.CallEach(PrepareCompleted, h => h(this), this, nameof(PrepareCompleted));
     }
 
     private void StartClock()
@@ -249,25 +242,8 @@ public sealed class VideoPlayer : Component
     private void DetachAudio()
     {
         if (!_audioInMixer) return;
-        Game.FindSystem<AudioMixer>()?.Remove(_audio);
+        Game.Audio.Remove(_audio);
         _audioInMixer = false;
-    }
-
-    /// <summary>Calls each handler on its own, so a failing one is logged and the others still run.</summary>
-    private void Notify(Delegate? handlers, string what, Action<Delegate> call)
-    {
-        if (handlers == null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                call(handler);
-            }
-            catch (Exception ex)
-            {
-                Game.ReportException(ex, this, what);
-            }
-        }
     }
 
     /// <summary>The file a source names. Only local files play: other addresses are refused.</summary>

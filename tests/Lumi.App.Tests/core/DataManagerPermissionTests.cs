@@ -20,9 +20,6 @@ public sealed class DataManagerPermissionTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _service = await ServiceFixture.StartAsync();
-        DataManager.current = null;
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
         _t = new TestGame(settings: new Dictionary<string, string> { [DataManager.ServiceHostSetting] = _service.BaseAddress.ToString() });
         _user = new PhoneUser(_t);
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
@@ -32,7 +29,6 @@ public sealed class DataManagerPermissionTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _t.Dispose();
-        DataManager.isDupge = false;
         await _service.DisposeAsync();
     }
 

@@ -20,9 +20,6 @@ public sealed class EnterLoadPageTests : IDisposable
 
     public EnterLoadPageTests()
     {
-        DataManager.current = null;
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
         _t = new TestGame();
         WriteArt(["UI/progress_bg", "UI/progress_fill", .. Enumerable.Range(0, 8).Select(i => "UI/loading_" + i)]);
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
@@ -41,11 +38,7 @@ public sealed class EnterLoadPageTests : IDisposable
 
     private Game Game => _t.Game;
 
-    public void Dispose()
-    {
-        _t.Dispose();
-        DataManager.isDupge = false;
-    }
+    public void Dispose() => _t.Dispose();
 
     private void WriteArt(IEnumerable<string> names)
     {

@@ -6,11 +6,7 @@ public sealed class InstantateAsyncManagerTests : IDisposable
 {
     private readonly TestGame _t = new();
 
-    public InstantateAsyncManagerTests()
-    {
-        InstantateAsyncManager.Instance = null;
-        Game.CreateObject("Manager").AddComponent<InstantateAsyncManager>();
-    }
+    public InstantateAsyncManagerTests() => Game.CreateObject("Manager").AddComponent<InstantateAsyncManager>();
 
     private Game Game => _t.Game;
 

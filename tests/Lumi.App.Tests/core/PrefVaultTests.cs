@@ -81,20 +81,4 @@ public sealed class PrefVaultTests : IDisposable
         PrefVault.Delete("stamp");
         Assert.Null(PrefVault.LoadIn<object>("stamp", PrefVault.DateRange.ThisYear));
     }
-
-    [Fact]
-    public void The_store_is_the_one_of_the_game_on_this_thread_not_the_game_made_last()
-    {
-        TestGame? made = null;
-        var thread = new Thread(() => made = new TestGame());
-        thread.Start();
-        thread.Join();
-        using var elsewhere = made!;
-        Assert.Same(elsewhere.Game, Game.Current);
-
-        PrefVault.Save("bookUse", new List<int> { 1 });
-
-        Assert.Equal("[1]", Store.GetString("bookUse"));
-        Assert.False(elsewhere.Game.Preferences.HasKey("bookUse"));
-    }
 }

@@ -33,9 +33,6 @@ public sealed class StartUpTests : IAsyncLifetime
 
     private TestGame NewGame(string serviceHost)
     {
-        DataManager.current = null;
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
         var t = new TestGame(root: _root.Path, settings: new Dictionary<string, string> { [DataManager.ServiceHostSetting] = serviceHost });
         t.Game.Scenes.Register(StartScene.Name, StartScene.Build);
         t.Game.Scenes.Register(Intro, () => [new SceneObject("IntroStub")]);

@@ -70,6 +70,20 @@ public sealed class WWWHelperTests(WebFixture web) : IClassFixture<WebFixture>, 
     }
 
     [Fact]
+    public void A_failing_listener_is_logged_and_the_others_still_hear_the_completion()
+    {
+        var helper = WWWHelper.Instance;
+        helper.OnHttpRequest += (_, _, _, _) => throw new InvalidOperationException("listener broke");
+        Listened();
+
+        var www = helper.get(4, web.Url("a.txt"), null);
+        _test.StepUntil(() => www.IsReleased);
+
+        Assert.Single(_completions, c => c.Id == 4);
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("InvalidOperationException in request listener of WWWHelper (WWWHelper): listener broke"));
+    }
+
+    [Fact]
     public void A_completion_without_listeners_only_releases_the_request()
     {
         var called = false;

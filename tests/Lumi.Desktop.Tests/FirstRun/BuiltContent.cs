@@ -9,7 +9,12 @@ public sealed class BuiltContent : IDisposable
 
     public BuiltContent() => BuildRunner.Run(new BuildContext(_folder.Path, TextWriter.Null), BuildSteps.All);
 
+    /// <summary>The folder the build went into, for a further build or a publication of it.</summary>
+    public string OutFolder => _folder.Path;
+
     public string PackageFolder => _folder.Combine(ContentLayout.PackageFolder);
+
+    public string HostFolder => _folder.Combine(ContentLayout.HostFolder);
 
     public void Dispose() => _folder.Dispose();
 }

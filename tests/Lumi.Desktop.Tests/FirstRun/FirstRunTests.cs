@@ -9,14 +9,7 @@ public sealed class FirstRunTests : IDisposable
     private readonly TempFolder _temp = new();
     private readonly BuiltContent content;
 
-    public FirstRunTests(BuiltContent content)
-    {
-        this.content = content;
-        // The app manager's shared flags live as long as the process; each run here starts afresh, as a new process would.
-        Lumi.App.DataManager.current = null;
-        Lumi.App.DataManager.isDupge = false;
-        Lumi.App.DataManager.isBack = false;
-    }
+    public FirstRunTests(BuiltContent content) => this.content = content;
 
     public void Dispose() => _temp.Dispose();
 

@@ -174,14 +174,13 @@ public sealed class AudioMixerTests : IDisposable
         var source = Source(Clips.Constant(1, 0.5f));
         source.Volume = volume;
         source.Mute = mute;
-        AudioListener.Volume = listener;
+        Game.Audio.ListenerVolume = listener;
         source.Play();
 
         Game.Step();
 
         Assert.All(_output.Last, s => Assert.Equal(expected, s, 6));
         Assert.Equal(4800, source.TimeSamples); // silenced sound still moves on
-        Assert.Equal(listener, Game.Audio.ListenerVolume);
     }
 
     [Fact]

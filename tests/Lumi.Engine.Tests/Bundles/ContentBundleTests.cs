@@ -236,17 +236,18 @@ public sealed class ContentBundleTests : IDisposable
         Assert.Empty(Game.Scenes.ActiveScene.RootObjects);
     }
 
-    /// <summary>A bundle decodes with, and builds into, the game it was opened for, not whichever game ran last.</summary>
+    /// <summary>A bundle decodes with, and builds into, the game it was opened for, not the one made last.</summary>
     [Fact]
     public void A_bundle_works_on_the_game_it_was_opened_for()
     {
-        using var bundle = ContentBundle.Open(Game, SavedPage());
         using var other = new TestGame();
-        other.Game.Step();
+        Game.Resources.Register([".txt"], (name, _) => new TextAsset(name, "this game's loader"));
+        other.Game.Resources.Register([".txt"], (name, _) => new TextAsset(name, "the other game's loader"));
+        using var bundle = ContentBundle.Open(Game, SavedPage());
 
-        var op = Loaded(bundle, "page");
-        var page = Assert.Single(bundle.Instantiate(op.Asset!));
+        var page = Assert.Single(bundle.Instantiate(Loaded(bundle, "page").Asset!));
 
+        Assert.Equal("this game's loader", page.GetComponent<PictureHolder>()!.Note!.Text);
         Assert.Same(Game, page.Game);
         Assert.Contains(page, Game.Scenes.ActiveScene.RootObjects);
         Assert.Empty(other.Game.Scenes.ActiveScene.RootObjects);

@@ -6,11 +6,11 @@ public sealed class LifetimeTests : IDisposable
 {
     private readonly TestGame _t = new();
 
-    public LifetimeTests() => Recorder.Journal.Clear();
-
     public void Dispose() => _t.Dispose();
 
     private Game Game => _t.Game;
+
+    private List<string> Journal => Recorder.JournalOf(Game);
 
     [Fact]
     public void Awake_and_enable_run_at_once_start_waits_for_the_next_frame()
@@ -20,7 +20,7 @@ public sealed class LifetimeTests : IDisposable
 
         Assert.Equal(
             new[] { "a.Awake@0", "a.OnEnable@0", "a.Start@1", "a.Update@1", "a.LateUpdate@1", "a.Update@2", "a.LateUpdate@2" },
-            Recorder.Journal);
+            Journal);
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public sealed class LifetimeTests : IDisposable
         a.SpawnOnFirstUpdate = true;
         Game.Step(2);
 
-        var s = Recorder.Journal.Where(l => l.StartsWith("s.")).ToArray();
+        var s = Journal.Where(l => l.StartsWith("s.")).ToArray();
         Assert.Equal(new[] { "s.Awake@1", "s.OnEnable@1", "s.Start@2", "s.Update@2", "s.LateUpdate@2" }, s);
     }
 
@@ -42,14 +42,14 @@ public sealed class LifetimeTests : IDisposable
         var child = Game.CreateObject("c", parent);
         child.AddComponent<Recorder>();
         Game.Step();
-        Assert.Empty(Recorder.Journal);
+        Assert.Empty(Journal);
 
         parent.SetActive(true);
         Game.Step();
-        Assert.Equal(new[] { "c.Awake@1", "c.OnEnable@1", "c.Start@2", "c.Update@2", "c.LateUpdate@2" }, Recorder.Journal);
+        Assert.Equal(new[] { "c.Awake@1", "c.OnEnable@1", "c.Start@2", "c.Update@2", "c.LateUpdate@2" }, Journal);
 
         parent.SetActive(false);
-        Assert.Equal("c.OnDisable@2", Recorder.Journal[^1]);
+        Assert.Equal("c.OnDisable@2", Journal[^1]);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class LifetimeTests : IDisposable
         // The victim still updated and late-updated in the frame of the destroy call.
         Assert.Equal(
             new[] { "v.Awake@0", "v.OnEnable@0", "v.Start@1", "v.Update@1", "v.LateUpdate@1", "v.OnDisable@1", "v.OnDestroy@1" },
-            Recorder.Journal);
+            Journal);
         Assert.True(obj.IsDestroyed);
         Assert.True(r.IsDestroyed);
         Assert.DoesNotContain(obj, Game.Scenes.ActiveScene.RootObjects);
@@ -83,7 +83,7 @@ public sealed class LifetimeTests : IDisposable
 
         Assert.Equal(
             new[] { "r.Awake@0", "r.OnEnable@0", "r.Start@1", "r.Update@1", "r.LateUpdate@1", "r.OnDisable@1", "r.OnEnable@2", "r.Update@3", "r.LateUpdate@3" },
-            Recorder.Journal);
+            Journal);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class LifetimeTests : IDisposable
         Game.CreateObject("g").AddComponent<Recorder>();
         Game.Step();
 
-        Assert.Contains("g.Update@1", Recorder.Journal);
+        Assert.Contains("g.Update@1", Journal);
         Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("broken on purpose"));
     }
 

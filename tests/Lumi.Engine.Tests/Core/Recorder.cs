@@ -1,19 +1,23 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Lumi.Engine;
 
 namespace Lumi.Engine.Tests.Core;
 
-/// <summary>A component that writes every lifetime call into a shared journal, under its object's name.</summary>
+/// <summary>A component that writes every lifetime call into its game's journal, under its object's name.</summary>
 public sealed class Recorder : Component
 {
-    public static readonly List<string> Journal = new();
+    private static readonly ConditionalWeakTable<Game, List<string>> Journals = new();
+
+    /// <summary>What the recorders of <paramref name="game"/> wrote, in order.</summary>
+    public static List<string> JournalOf(Game game) => Journals.GetValue(game, _ => new List<string>());
 
     /// <summary>Created in this component's first update, to see when newcomers start.</summary>
     public bool SpawnOnFirstUpdate { get; set; }
 
     private bool _spawned;
 
-    private void Note(string what) => Journal.Add($"{Name}.{what}@{Game.Time.FrameCount}");
+    private void Note(string what) => JournalOf(Game).Add($"{Name}.{what}@{Game.Time.FrameCount}");
 
     protected internal override void Awake() => Note("Awake");
     protected internal override void OnEnable() => Note("OnEnable");

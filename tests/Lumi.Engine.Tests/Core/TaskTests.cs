@@ -11,24 +11,25 @@ public sealed class TaskTests : IDisposable
 
     public TaskTests()
     {
-        Recorder.Journal.Clear();
         _r = Game.CreateObject("r").AddComponent<Recorder>();
         _other = Game.CreateObject("o").AddComponent<Recorder>();
         Game.Step();
-        Recorder.Journal.Clear();
+        Journal.Clear();
     }
 
     public void Dispose() => _t.Dispose();
 
     private Game Game => _t.Game;
 
-    private string[] Notes(string prefix) => Recorder.Journal.Where(l => l.Contains(prefix)).ToArray();
+    private List<string> Journal => Recorder.JournalOf(Game);
+
+    private string[] Notes(string prefix) => Journal.Where(l => l.Contains(prefix)).ToArray();
 
     [Fact]
     public void A_task_runs_to_its_first_wait_when_started()
     {
         _r.StartTask(_r.Record("t", null));
-        Assert.Equal(new[] { "r.t@1" }, Recorder.Journal);
+        Assert.Equal(new[] { "r.t@1" }, Journal);
     }
 
     [Fact]
@@ -36,7 +37,7 @@ public sealed class TaskTests : IDisposable
     {
         var probe = Game.CreateObject("probe").AddComponent<TaskStarter>();
         Game.Step(); // probe starts
-        Recorder.Journal.Clear();
+        Journal.Clear();
         probe.Routines = [_r.Record("frame", null), _r.Record("eof", WaitForEndOfFrame.Instance)];
         Game.Step();
         Game.Step();
@@ -45,7 +46,7 @@ public sealed class TaskTests : IDisposable
         // the one-frame wait in the next frame's task stage (after update, before late update).
         Assert.Equal(
             new[] { "r.Update@3", "r.frame@3", "r.eof@3", "r.LateUpdate@3", "r.eof.end@3", "r.Update@4", "r.frame.end@4", "r.LateUpdate@4" },
-            Recorder.Journal.Where(l => l.StartsWith("r.")).ToArray());
+            Journal.Where(l => l.StartsWith("r.")).ToArray());
     }
 
     [Fact]
@@ -104,14 +105,14 @@ public sealed class TaskTests : IDisposable
         Assert.Equal(new[] { "r.nested@5" }, Notes("nested"));
         Game.Step();
         Assert.Equal(new[] { "r.nested@5", "r.nested.end@6" }, Notes("nested"));
-        Assert.Contains("r.done", Recorder.Journal);
+        Assert.Contains("r.done", Journal);
     }
 
     private IEnumerator Sequence(ManualOperation op)
     {
         yield return op;
         yield return _r.Record("nested", null);
-        Recorder.Journal.Add("r.done");
+        Journal.Add("r.done");
     }
 
     [Fact]

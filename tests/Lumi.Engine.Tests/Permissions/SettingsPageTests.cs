@@ -14,14 +14,14 @@ public class SettingsPageTests
         game.Find(SystemPermissionUi.SwitchPrefix + SystemPermissionUi.ShortName(permission))!.GetComponent<Toggle>()!;
 
     /// <summary>Opens the settings page the way the app does, through the bridge to the activity.</summary>
-    private static void StartActivity(string action, string package)
+    private static void StartActivity(Game game, string action, string package)
     {
-        using var player = new AndroidJavaClass(AndroidJavaClass.PlayerClass);
+        using var player = new AndroidJavaClass(game, AndroidJavaClass.PlayerClass);
         using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
-        using var uriClass = new AndroidJavaClass(AndroidJavaObject.UriClass);
+        using var uriClass = new AndroidJavaClass(game, AndroidJavaObject.UriClass);
         using var uri = uriClass.CallStatic<AndroidJavaObject>("fromParts", "package", package, null);
-        using var intent = new AndroidJavaObject(AndroidJavaObject.IntentClass, action, uri);
-        using var intentClass = new AndroidJavaClass(AndroidJavaObject.IntentClass);
+        using var intent = new AndroidJavaObject(game, AndroidJavaObject.IntentClass, action, uri);
+        using var intentClass = new AndroidJavaClass(game, AndroidJavaObject.IntentClass);
         intent.Call<AndroidJavaObject>("setFlags", intentClass.GetStatic<int>("FLAG_ACTIVITY_NEW_TASK"));
         activity.Call("startActivity", intent);
     }
@@ -38,7 +38,7 @@ public class SettingsPageTests
         permissions.GrantAll([Camera]);
         permissions.Set(Mic, PermissionStatus.DeniedForGood);
 
-        StartActivity(AndroidJavaObject.SettingsAction, Package);
+        StartActivity(t.Game, AndroidJavaObject.SettingsAction, Package);
         t.Game.Step();
         Assert.Equal([false], focus);
         Assert.Contains(t.Game.Log.Lines, l => l.Text == $"startActivity {{ act={AndroidJavaObject.SettingsAction} dat=package:{Package} flg=0x10000000 }}");
@@ -68,7 +68,7 @@ public class SettingsPageTests
         {
             if (!focused) t.Game.Permissions.Request(Camera, answers.Add);
         };
-        StartActivity(AndroidJavaObject.SettingsAction, Package);
+        StartActivity(t.Game, AndroidJavaObject.SettingsAction, Package);
         t.Game.Step();
 
         t.Click(Switch(t.Game, Camera).SceneObject);
@@ -90,7 +90,7 @@ public class SettingsPageTests
         var focus = new List<bool>();
         t.Game.Platform.FocusChanged += focus.Add;
 
-        var error = Assert.Throws<AndroidJavaException>(() => StartActivity(action, package));
+        var error = Assert.Throws<AndroidJavaException>(() => StartActivity(t.Game, action, package));
         t.Game.Step(2);
 
         Assert.StartsWith("ActivityNotFoundException", error.Message);

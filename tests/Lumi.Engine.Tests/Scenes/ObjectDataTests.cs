@@ -91,13 +91,61 @@ public sealed class ObjectDataTests : IDisposable
 
     [Theory]
     [InlineData("""[{"name":"A","components":[{"type":"No.Such.Type"}]}]""", "object 'A': unknown component type 'No.Such.Type'")]
+    [InlineData("""[{"name":"A","components":[{"type":"System.IO.MemoryStream"}]}]""", "object 'A': unknown component type 'System.IO.MemoryStream'")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Graphic"}]}]""", "object 'A': unknown component type 'Lumi.Engine.Graphic'")]
     [InlineData("""[{"name":"A","children":[{"name":"B","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Partner":{"$ref":"0/5"}}}]}]}]""", "object 'A/B': setting 'Partner' refers to a missing object '0/5'")]
     [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Nope":1}}]}]""", "object 'A': unknown setting 'Nope' of Linked")]
+    [InlineData("""[{"name":5}]""", "object '?': a root object has no name")]
+    [InlineData("""[{"name":"A","children":[{"name":"B"},{"tag":"x"}]}]""", "object 'A': a child object has no name")]
+    [InlineData("""[{"name":"A","rect":[1,2]}]""", "object 'A': its \"rect\" is not an object")]
+    [InlineData("""[{"name":"A","transform":{"position":["x",0,0]}}]""", "object 'A': cannot be read: ")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Count":"seven"}}]}]""", "object 'A': setting 'Count' cannot be read: ")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Count":1e40}}]}]""", "object 'A': setting 'Count' cannot be read: ")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Mood":"Grumpy"}}]}]""", "object 'A': setting 'Mood' cannot be read: ")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Offset":[null,1]}}]}]""", "object 'A': setting 'Offset' cannot be read: ")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Title":[1]}}]}]""", "object 'A': setting 'Title' holds a list, not a String")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Count":{"x":1}}}]}]""", "object 'A': setting 'Count' holds an object, not a Int32")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Offset":3}}]}]""", "object 'A': setting 'Offset' holds a single value, not a Vector2")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Count":{"$asset":"UI/dot"}}}]}]""", "object 'A': setting 'Count' names an asset, but holds a Int32")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Partner":{"$ref":"0","$component":"x"}}}]}]""", "object 'A': setting 'Partner' cannot be read: ")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Linked","settings":{"Extra":{"$type":"System.IO.MemoryStream","Capacity":5}}}]}]""", "object 'A': unknown setting 'Extra.$type' of Nested")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Unwritable","settings":{"Stream":{"Capacity":5}}}]}]""", "object 'A': setting 'Stream' cannot be read: System.IO.MemoryStream is not a type scene data can hold")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Tests.Scenes.Unwritable","settings":{"Anything":{"$type":"System.IO.MemoryStream"}}}]}]""", "object 'A': setting 'Anything' cannot be read: System.Object is not a type scene data can hold")]
+    [InlineData("""[{"name":"A","components":[{"type":"Lumi.Engine.Slider","settings":{"OnValueChanged":{}}}]}]""", "object 'A': unknown setting 'OnValueChanged' of Slider")]
     public void Bad_data_is_a_clear_error_naming_the_source_and_object(string json, string expected)
     {
         var error = Assert.Throws<SceneDataException>(() => Game.InstantiateData((JsonArray)JsonNode.Parse(json)!, "Scene 'Fixture'"));
-        Assert.Equal("Scene 'Fixture': " + expected + ".", error.Message);
+        // Failures of the JSON itself end with the reading library's own words.
+        if (expected.EndsWith(": ")) Assert.StartsWith("Scene 'Fixture': " + expected, error.Message);
+        else Assert.Equal("Scene 'Fixture': " + expected + ".", error.Message);
         Assert.Empty(Game.Scenes.ActiveScene.RootObjects); // nothing half-built joined the scene
+    }
+
+    public static TheoryData<string, Action<Unwritable, SceneObject>, string> Unwritables => new()
+    {
+        { "Stream", (u, _) => u.Stream = new MemoryStream(), "System.IO.MemoryStream is not a type scene data can hold" },
+        { "Anything", (u, _) => u.Anything = 5, "System.Object is not a type scene data can hold" },
+        { "Numbers", (u, _) => u.Numbers = [1], "HashSet<System.Int32> is not a type scene data can hold" },
+        { "ByPoint", (u, _) => u.ByPoint = new() { [Vector2.One] = 1 }, "Dictionary<System.Numerics.Vector2, System.Int32> is keyed by System.Numerics.Vector2" },
+        { "Ratio", (u, _) => u.Ratio = float.NaN, "NaN is not a finite number" },
+        { "Outline", (u, _) => u.Outline = new Unwritable.Star { Points = 5 }, "it holds a Star, not a Shape" },
+        { "Elsewhere", (u, outside) => u.Elsewhere = outside, "it refers to 'Outside', which is outside the written objects" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritables))]
+    public void The_writer_refuses_a_setting_the_reader_could_not_build_naming_the_object_and_the_setting(
+        string setting, Action<Unwritable, SceneObject> change, string problem)
+    {
+        var root = new SceneObject("Root");
+        var holder = new SceneObject("Holder");
+        holder.SetParent(root);
+        var unwritable = holder.AddComponent<Unwritable>();
+        Assert.Contains("Lumi.Engine.Tests.Scenes.Unwritable", ObjectTreeWriter.WriteScene("Pictures", [root])); // defaults are not written
+        change(unwritable, new SceneObject("Outside"));
+
+        var error = Assert.Throws<SceneDataException>(() => ObjectTreeWriter.WriteScene("Pictures", [root]));
+        Assert.Equal($"Scene 'Pictures': object 'Root/Holder': setting '{setting}' cannot be written: {problem}.", error.Message);
     }
 
     [Fact]

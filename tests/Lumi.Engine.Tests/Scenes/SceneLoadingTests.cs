@@ -10,7 +10,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     public SceneLoadingTests()
     {
-        Recorder.Journal.Clear();
         Directory.CreateDirectory(Game.Folders.SceneFolder);
         WriteScene("First", "a");
         WriteScene("Second", "b");
@@ -20,6 +19,8 @@ public sealed class SceneLoadingTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     private Game Game => _t.Game;
+
+    private List<string> Journal => Recorder.JournalOf(Game);
 
     private void WriteScene(string name, string objectName)
     {
@@ -47,7 +48,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(("Second", 1), (Game.Scenes.ActiveScene.Name, Game.Scenes.ActiveScene.BuildIndex));
-        Assert.Contains(Recorder.Journal, l => l.StartsWith("b.Awake"));
+        Assert.Contains(Journal, l => l.StartsWith("b.Awake"));
     }
 
     [Fact]
@@ -64,9 +65,9 @@ public sealed class SceneLoadingTests : IDisposable
         StepUntil(() => second.IsDone);
 
         Assert.True(oldRoot.IsDestroyed);
-        Assert.Contains(Recorder.Journal, l => l.StartsWith("a.OnDestroy"));
+        Assert.Contains(Journal, l => l.StartsWith("a.OnDestroy"));
         Assert.True(keeper.IsAlive);
-        Assert.DoesNotContain(Recorder.Journal, l => l.StartsWith("keeper.OnDestroy"));
+        Assert.DoesNotContain(Journal, l => l.StartsWith("keeper.OnDestroy"));
         Assert.NotNull(Game.Find("b"));
         Assert.Same(keeper, Game.Find("keeper"));
     }
@@ -79,19 +80,44 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("vm_b_lum_Main"));
     }
 
-    [Fact]
-    public void A_scene_file_with_an_unknown_component_fails_its_load_and_leaves_the_active_scene()
+    [Theory]
+    [InlineData("""{"scene":"Broken","objects":[{"name":"X","components":[{"type":"Gone.Component"}]}]}""", "Scene 'Broken': object 'X': unknown component type 'Gone.Component'.")]
+    [InlineData("""{"scene":"Broken","objects":[{"name":"X","rect":[1,2]}]}""", "Scene 'Broken': object 'X': its \"rect\" is not an object.")]
+    [InlineData("""{"scene":"Broken","objects":[{"name":"X","components":[{"type":"Lumi.Engine.Slider","settings":{"Value":"high"}}]}]}""", "Scene 'Broken': object 'X': setting 'Value' cannot be read: ")]
+    [InlineData("""{"scene":"Broken","objects":[5]}""", "Scene 'Broken': an object entry is not a JSON object.")]
+    [InlineData("""{"scene":"Broken"}""", "Scene 'Broken': the file ")]
+    [InlineData("""{"scene":"Broken","objects":[{"name":"X"}""", "Scene 'Broken': the file ")]
+    [InlineData("", "Scene 'Broken': the file ")]
+    public void A_scene_file_that_cannot_be_built_fails_its_load_with_a_logged_error_and_leaves_the_active_scene(string file, string error)
     {
-        File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, "Broken" + SceneManager.FileSuffix),
-            """{"scene":"Broken","objects":[{"name":"X","components":[{"type":"Gone.Component"}]}]}""");
+        File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, "Broken" + SceneManager.FileSuffix), file);
         var first = Game.Scenes.LoadAsync("First");
         StepUntil(() => first.IsDone);
 
         var broken = Game.Scenes.LoadAsync("Broken");
         StepUntil(() => broken.IsDone);
 
-        Assert.Equal("Scene 'Broken': object 'X': unknown component type 'Gone.Component'.", broken.Error);
+        Assert.StartsWith(error, broken.Error);
+        Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text == broken.Error);
         Assert.Equal("First", Game.Scenes.ActiveScene.Name);
+        Assert.NotNull(Game.Find("a"));
+    }
+
+    [Theory]
+    [InlineData("[\"First\"")]
+    [InlineData("{\"scenes\":[\"First\"]}")]
+    [InlineData("[1]")]
+    [InlineData("[null]")]
+    [InlineData("[\"\"]")]
+    [InlineData("[\"../First\"]")]
+    [InlineData("[\"..\"]")]
+    public void A_build_list_that_cannot_be_read_is_an_error_naming_the_file(string list)
+    {
+        var file = Path.Combine(Game.Folders.SceneFolder, SceneManager.BuildListFile);
+        File.WriteAllText(file, list);
+
+        var error = Assert.Throws<SceneDataException>(() => Game.Scenes.BuildScenes);
+        Assert.StartsWith($"The build list {file} cannot be read: ", error.Message);
     }
 
     [Fact]

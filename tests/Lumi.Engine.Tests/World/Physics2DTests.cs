@@ -51,7 +51,7 @@ public sealed class Physics2DTests : IDisposable
     public void Queries_see_only_the_game_they_are_given()
     {
         var box = AddBox("box", Vector2.Zero, Vector2.One);
-        using var other = new TestGame(); // created last, so the process-wide current game
+        using var other = new TestGame(); // a second game, created last
 
         Assert.Null(Physics2D.OverlapPoint(other.Game, Vector2.Zero));
         Assert.Same(box, Physics2D.OverlapPoint(Game, Vector2.Zero));

@@ -1,21 +1,21 @@
 namespace Lumi.Engine;
 
 /// <summary>A handle on an Android class for its static members (see <see cref="AndroidJavaObject"/>).</summary>
-public sealed class AndroidJavaClass(string className) : AndroidJavaObject(className)
+public sealed class AndroidJavaClass(Game game, string className) : AndroidJavaObject(game, className)
 {
     /// <summary>The class whose static "currentActivity" is the app's activity.</summary>
     public const string PlayerClass = "app.lumi.player.Player";
 
     public T GetStatic<T>(string field) => (T)(object)((ClassName, field) switch
     {
-        (PlayerClass, "currentActivity") => new AndroidJavaObject(ActivityClass),
+        (PlayerClass, "currentActivity") => new AndroidJavaObject(Game, ActivityClass),
         (IntentClass, "FLAG_ACTIVITY_NEW_TASK") => FlagActivityNewTask,
         _ => throw new AndroidJavaException($"NoSuchFieldError: {ClassName}.{field}"),
     });
 
     public T CallStatic<T>(string method, params object?[] args) => (T)(object)((ClassName, method) switch
     {
-        (UriClass, "fromParts") => new AndroidJavaObject(UriClass) { Text = $"{args[0]}:{args[1]}" + (args.ElementAtOrDefault(2) is string f ? "#" + f : "") },
+        (UriClass, "fromParts") => new AndroidJavaObject(Game, UriClass) { Text = $"{args[0]}:{args[1]}" + (args.ElementAtOrDefault(2) is string f ? "#" + f : "") },
         _ => throw new AndroidJavaException($"NoSuchMethodError: {ClassName}.{method}"),
     });
 }

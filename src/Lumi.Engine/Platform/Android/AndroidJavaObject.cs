@@ -1,7 +1,7 @@
 namespace Lumi.Engine;
 
 /// <summary>
-/// A handle on an Android object in the emulated phone. Only the few classes and methods the app
+/// A handle on an Android object in the emulated phone of a game. Only the few classes and methods the app
 /// uses exist: the current activity ("getPackageName", "startActivity"), "android.net.Uri"
 /// ("fromParts") and "android.content.Intent" (action and data, "addCategory", "setFlags").
 /// Anything else is an <see cref="AndroidJavaException"/>, as an unknown method is on a phone.
@@ -18,8 +18,9 @@ public class AndroidJavaObject : IDisposable
 
     private readonly List<string> _categories = new();
 
-    public AndroidJavaObject(string className, params object?[] args)
+    public AndroidJavaObject(Game game, string className, params object?[] args)
     {
+        Game = game;
         ClassName = className;
         if (className == IntentClass)
         {
@@ -33,6 +34,9 @@ public class AndroidJavaObject : IDisposable
     }
 
     internal const string ActivityClass = "app.lumi.player.PlayerActivity";
+
+    /// <summary>The game whose phone the object lives in.</summary>
+    public Game Game { get; }
 
     public string ClassName { get; }
 
@@ -54,13 +58,12 @@ public class AndroidJavaObject : IDisposable
 
     private object? Invoke(string method, object?[] args)
     {
-        var game = Game.Current ?? throw new AndroidJavaException("No activity is running.");
         switch (ClassName, method)
         {
             case (ActivityClass, "getPackageName"):
-                return PackageName(game);
+                return PackageName();
             case (ActivityClass, "startActivity"):
-                StartActivity(game, args.ElementAtOrDefault(0) as AndroidJavaObject);
+                StartActivity(args.ElementAtOrDefault(0) as AndroidJavaObject);
                 return null;
             case (IntentClass, "addCategory"):
                 _categories.Add((string)args[0]!);
@@ -75,16 +78,16 @@ public class AndroidJavaObject : IDisposable
         }
     }
 
-    private static void StartActivity(Game game, AndroidJavaObject? intent)
+    private void StartActivity(AndroidJavaObject? intent)
     {
-        var package = "package:" + PackageName(game);
+        var package = "package:" + PackageName();
         if (intent is not { ClassName: IntentClass } || intent.Action != SettingsAction || intent.Data != package)
             throw new AndroidJavaException($"ActivityNotFoundException: No Activity found to handle Intent {{ act={intent?.Action} dat={intent?.Data} }}");
-        game.Log.Info($"startActivity {{ act={intent.Action} dat={intent.Data} flg=0x{intent.Flags:x} }}");
-        game.Permissions.OpenSettingsPage();
+        Game.Log.Info($"startActivity {{ act={intent.Action} dat={intent.Data} flg=0x{intent.Flags:x} }}");
+        Game.Permissions.OpenSettingsPage();
     }
 
-    private static string PackageName(Game game) => game.Options.AppSettings.GetValueOrDefault(PackageIdSetting, "app.lumi.picturebook");
+    private string PackageName() => Game.Options.AppSettings.GetValueOrDefault(PackageIdSetting, "app.lumi.picturebook");
 
     public virtual void Dispose()
     {
