@@ -93,6 +93,7 @@ public static class VideoScreenBenchmark
                 Clock = new SystemClock(),
                 LogToConsole = false,
             });
+            SharedFields.Reset(_game);
             _game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);
             _game.Permissions.GrantAll(PermissionService.AppPermissions);
             _game.Platform.Reachability = NetworkReachability.NotReachable;

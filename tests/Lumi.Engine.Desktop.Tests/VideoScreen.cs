@@ -20,7 +20,6 @@ public sealed class VideoScreen : IDisposable
     /// <param name="decoders">How films are opened; FFmpeg when not given.</param>
     public VideoScreen(MediaFixture media, Func<string, IVideoDecoder>? decoders = null, int screenWidth = 1280, int screenHeight = 720)
     {
-        ResetAppManager();
         _t = new VideoTestGame(decoders: decoders, screenWidth: screenWidth, screenHeight: screenHeight);
         Directory.CreateDirectory(Path.Combine(Game.Folders.ResourceFolder, "Sound"));
         File.Copy(media.PathOf(MediaFixture.Click), Path.Combine(Game.Folders.ResourceFolder, "Sound", "BtnSnd.wav"));
@@ -98,18 +97,5 @@ public sealed class VideoScreen : IDisposable
         StepUntil(() => !Game.Input.HasPendingInjections);
     }
 
-    public void Dispose()
-    {
-        _t.Dispose();
-        ResetAppManager();
-    }
-
-    /// <summary>The app manager's shared fields outlive a game: each screen starts as a fresh app.</summary>
-    private static void ResetAppManager()
-    {
-        DataManager.current = null;
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
-        DataManager.partNum = 1;
-    }
+    public void Dispose() => _t.Dispose();
 }
