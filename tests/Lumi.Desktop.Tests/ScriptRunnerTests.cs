@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumi.Engine;
 
 namespace Lumi.Desktop.Tests;
@@ -92,6 +93,29 @@ public class ScriptRunnerTests
         Assert.Equal(clicks, h.Clicks);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    public void Drag_presses_moves_over_several_frames_and_lifts_at_the_end(int width, int height)
+    {
+        var journal = new SceneObject("Journal");
+        journal.AddComponent<PointerJournal>();
+        using var h = new ScriptHarness("wait-scene Fixture\ndrag 100 600 700 300 0.25\nwait 0.1", width, height, journal);
+
+        Assert.Equal(0, h.Run());
+
+        var frames = h.Game.FindObjectOfType<PointerJournal>()!.Frames;
+        var input = h.Game.Input;
+        var held = frames.Where(f => f.Held).ToList();
+        Assert.Equal(input.DesignToScreen(new Vector2(100, 600)), held[0].Position);
+        Assert.Equal(input.DesignToScreen(new Vector2(700, 300)), held[^1].Position);
+        // One move a frame for a quarter of a second at 60 frames a second, each further along the way.
+        Assert.InRange(held.Count, 15, 18);
+        Assert.True(held.Zip(held.Skip(1)).All(p => p.Second.Position.X > p.First.Position.X), "the pointer moves on every frame");
+        var lifted = frames[frames.LastIndexOf(held[^1]) + 1];
+        Assert.Equal((held[^1].Position, false), lifted);
+    }
+
     [Fact]
     public void A_click_lands_before_a_quit_that_follows_it()
     {
@@ -100,6 +124,20 @@ public class ScriptRunnerTests
         Assert.Equal(0, h.Run());
         Assert.Equal(1, h.Clicks);
         Assert.True(h.Game.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Canvas/" + FixtureScene.ButtonName, 0, 1)]
+    [InlineData("Canvas/Title", 0, 0)]
+    [InlineData("Background/" + FixtureScene.ButtonName, 3, 0)] // a sibling, not its parent
+    [InlineData("Nowhere/Canvas/" + FixtureScene.ButtonName, 3, 0)] // more parents than it has
+    [InlineData(FixtureScene.ButtonName + "/", 3, 0)]
+    public void Click_object_names_an_object_by_its_parents_too(string path, int exit, int clicks)
+    {
+        using var h = new ScriptHarness($"wait-scene Fixture\nclick-object {path}\nquit");
+
+        Assert.Equal(exit, h.Run());
+        Assert.Equal(clicks, h.Clicks);
     }
 
     [Fact]

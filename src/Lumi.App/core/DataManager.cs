@@ -321,6 +321,17 @@ public sealed partial class DataManager : Component
         isInit = true;
     }
 
+    /// <summary>
+    /// Stores the downloaded flags and versions and writes the store to disk at once: what is on the
+    /// device changed, and an app killed later must not remember a book it no longer has.
+    /// </summary>
+    public void SaveBookLists()
+    {
+        PrefVault.Save("bookVersion", bookVersionList);
+        PrefVault.Save("bookDownLoad", bookDownLoadList);
+        Game.Preferences.Save();
+    }
+
     public bool LoadInitSave_PP()
     {
         var text = Game.Preferences.GetString("IsInit");

@@ -3,7 +3,10 @@ using static Lumi.ContentBuilder.Paints;
 
 namespace Lumi.ContentBuilder;
 
-/// <summary>The twelve book covers, "cover_01" to "cover_12": each its own colour around the colour wheel, with its big number.</summary>
+/// <summary>
+/// The twelve book covers, "cover_01" to "cover_12": each its own colour around the colour wheel, with a picture of
+/// its own in the medallion (<see cref="CoverShapes"/>) and its number below.
+/// </summary>
 internal static class CoverArt
 {
     const int Width = 300;
@@ -14,7 +17,7 @@ internal static class CoverArt
 
     static void Draw(SKCanvas canvas, int number)
     {
-        var hue = (number - 1) * 360f / ContentLayout.BookCount;
+        var hue = BookLibrary.Of(number).Hue;
         var page = new SKRect(0, 0, Width, Height);
         canvas.Save();
         using (var shape = new SKPath())
@@ -34,7 +37,7 @@ internal static class CoverArt
         }
         canvas.Restore();
 
-        var centre = new SKPoint(162, 180);
+        var centre = new SKPoint(162, 160);
         using (var shadow = Shadow(8))
         {
             canvas.DrawCircle(centre.X, centre.Y + 8, 96, shadow);
@@ -47,9 +50,10 @@ internal static class CoverArt
         {
             canvas.DrawCircle(centre, 84, ring);
         }
+        CoverShapes.Draw(canvas, number, new SKRect(centre.X - 58, centre.Y - 58, centre.X + 58, centre.Y + 58),
+            SKColor.FromHsl(hue, 80, 55), SKColor.FromHsl(hue, 75, 35));
         NumberArt.Draw(canvas, number.ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
-            new SKRect(centre.X - 66, centre.Y - 52, centre.X + 66, centre.Y + 52),
-            SKColor.FromHsl(hue, 75, 42), SKColor.FromHsl(hue, 90, 88));
+            new SKRect(centre.X - 48, 290, centre.X + 48, 360), SKColors.White, SKColor.FromHsl(hue, 75, 38));
     }
 
     /// <summary>Soft circles and small stars strewn over the cover; the places follow from the book number, so every build draws the same cover.</summary>

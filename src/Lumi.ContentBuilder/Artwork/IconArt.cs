@@ -18,6 +18,13 @@ internal static class IconArt
         Icon("icon_download", 130, Download),
         Icon("icon_play", 40, Play),
         Icon("icon_pause", 40, Pause),
+        // The main menu's controls: page arrows, the exit, the shelf's trash button closed and open, and the tidy-up broom.
+        Icon("icon_next", 45, canvas => Lines(canvas, new SKPoint[] { new(54, 36), new(80, 62), new(54, 88) })),
+        Icon("icon_prev", 45, canvas => Lines(canvas, new SKPoint[] { new(74, 36), new(48, 62), new(74, 88) })),
+        Icon("icon_exit", 0, Exit),
+        Icon("icon_bin", 200, Trash),
+        Icon("icon_bin_open", 200, OpenTrash),
+        Icon("icon_broom", 285, Broom),
         // The permission screen's rows, one per runtime permission the app can ask for.
         Icon("perm_write", 130, Folder),
         Icon("perm_camera", 200, Camera),
@@ -58,6 +65,30 @@ internal static class IconArt
         [new(54, 42), new(57, 32), new(71, 32), new(74, 42)],
         [new(44, 52), new(48, 90), new(80, 90), new(84, 52)],
         [new(64, 60), new(64, 80)]);
+
+    /// <summary>A door ajar with an arrow leaving through it.</summary>
+    static void Exit(SKCanvas canvas) => Lines(canvas,
+        [new(60, 34), new(36, 34), new(36, 92), new(60, 92)],
+        [new(52, 63), new(92, 63)],
+        [new(78, 49), new(92, 63), new(78, 77)]);
+
+    /// <summary>The bin with its lid lifted to one side.</summary>
+    static void OpenTrash(SKCanvas canvas) => Lines(canvas,
+        [new(38, 40), new(86, 22)],
+        [new(54, 34), new(54, 26), new(66, 22)],
+        [new(44, 52), new(48, 90), new(80, 90), new(84, 52)],
+        [new(64, 60), new(64, 80)]);
+
+    static void Broom(SKCanvas canvas)
+    {
+        Lines(canvas, new SKPoint[] { new(88, 30), new(62, 66) });
+        using var bristles = new SKPath();
+        bristles.AddPoly([new(52, 58), new(72, 72), new(62, 96), new(30, 84)]);
+        using var fill = Fill(SKColors.White);
+        canvas.DrawPath(bristles, fill);
+        using var rounded = Stroke(SKColors.White, 6);
+        canvas.DrawPath(bristles, rounded);
+    }
 
     static void Speaker(SKCanvas canvas)
     {

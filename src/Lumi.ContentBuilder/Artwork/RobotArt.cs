@@ -3,7 +3,13 @@ using static Lumi.ContentBuilder.Paints;
 
 namespace Lumi.ContentBuilder;
 
-/// <summary>The robot guide, "robot", 256 × 256: a friendly wheeled robot with a screen face and one arm raised to grab.</summary>
+/// <summary>
+/// The robot guide, "robot", 256 × 256: a friendly wheeled robot with a screen face and one arm raised to grab;
+/// and the parts the main menu moves one by one: its body with the head ("robot_body"), the chassis it
+/// stands on ("robot_base"), the arm that stretches up from its head and the arm's darker back ("robot_arm",
+/// "robot_arm_under", drawn to be stretched lengthwise), the two halves of its claw ("robot_claw_left",
+/// "robot_claw_right") and a cog wheel ("robot_gear").
+/// </summary>
 internal static class RobotArt
 {
     static readonly SKColor Metal = new(0xE8, 0xEE, 0xF5);
@@ -11,7 +17,156 @@ internal static class RobotArt
     static readonly SKColor Dark = new(0x33, 0x3D, 0x4F);
     static readonly SKColor Glow = new(0x5C, 0xF2, 0xFF);
 
-    public static IEnumerable<Artwork> All => [new("robot", 256, 256, Draw)];
+    static readonly SKColor Claw = new(0xFF, 0xB3, 0x30);
+    static readonly SKColor ClawEdge = new(0xE0, 0x82, 0x10);
+
+    public static IEnumerable<Artwork> All =>
+    [
+        new("robot", 256, 256, Draw),
+        new("robot_body", 180, 160, Body),
+        new("robot_base", 200, 48, Base),
+        new("robot_arm", 24, 64, canvas => ArmBar(canvas, 24, Metal, MetalShade)),
+        new("robot_arm_under", 36, 64, canvas => ArmBar(canvas, 36, MetalShade, Dark)),
+        new("robot_claw_left", 34, 48, canvas => ClawHalf(canvas, mirrored: false)),
+        new("robot_claw_right", 34, 48, canvas => ClawHalf(canvas, mirrored: true)),
+        new("robot_gear", 64, 64, Gear),
+    ];
+
+    /// <summary>The torso and the head above it, the head's top centre where the arm comes out.</summary>
+    static void Body(SKCanvas canvas)
+    {
+        Shapes.RaisedRoundRect(canvas, new SKRect(28, 78, 152, 158), 26,
+            new SKColor(0x9E, 0xDD, 0xFF), new SKColor(0x3A, 0x9B, 0xE8), new SKColor(0x25, 0x6F, 0xB0));
+        using (var panel = Fill(White(230)))
+        {
+            canvas.DrawRoundRect(new SKRect(62, 100, 118, 138), 12, 12, panel);
+        }
+        using (var button = Fill(new SKColor(0xFF, 0x5A, 0x6E)))
+        {
+            canvas.DrawCircle(90, 119, 9, button);
+        }
+        using (var neck = Fill(MetalShade))
+        {
+            canvas.DrawRect(new SKRect(76, 66, 104, 82), neck);
+        }
+        using (var ears = Fill(Claw))
+        {
+            canvas.DrawCircle(36, 38, 10, ears);
+            canvas.DrawCircle(144, 38, 10, ears);
+        }
+        var head = new SKRect(38, 2, 142, 72);
+        using (var face = Gradient(head, SKColors.White, Metal))
+        {
+            canvas.DrawRoundRect(head, 26, 26, face);
+        }
+        using (var rim = Stroke(MetalShade, 3))
+        {
+            canvas.DrawRoundRect(head, 26, 26, rim);
+        }
+        using (var screen = Fill(Dark))
+        {
+            canvas.DrawRoundRect(new SKRect(52, 14, 128, 62), 16, 16, screen);
+        }
+        using (var eyes = Fill(Glow))
+        {
+            canvas.DrawCircle(74, 33, 8, eyes);
+            canvas.DrawCircle(106, 33, 8, eyes);
+        }
+        using (var glint = Fill(SKColors.White))
+        {
+            canvas.DrawCircle(77, 30, 3, glint);
+            canvas.DrawCircle(109, 30, 3, glint);
+        }
+        using var smile = Stroke(Glow, 4);
+        using var mouth = new SKPath();
+        mouth.AddArc(new SKRect(77, 36, 103, 56), 25, 130);
+        canvas.DrawPath(mouth, smile);
+    }
+
+    /// <summary>A shadow on the floor and the dark chassis between the wheels.</summary>
+    static void Base(SKCanvas canvas)
+    {
+        using (var shadow = Fill(new SKColor(0, 0, 0, 45)))
+        {
+            canvas.DrawOval(new SKRect(8, 32, 192, 46), shadow);
+        }
+        using var chassis = Gradient(new SKRect(24, 4, 176, 30), MetalShade, Dark);
+        canvas.DrawRoundRect(new SKRect(24, 4, 176, 30), 12, 12, chassis);
+    }
+
+    /// <summary>A bar shaded across its width only, so it stretches to any length.</summary>
+    static void ArmBar(SKCanvas canvas, int width, SKColor light, SKColor edge)
+    {
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(width, 0), [edge, light, light, edge], [0, 0.3f, 0.6f, 1], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRect(new SKRect(2, 0, width - 2, 64), paint);
+    }
+
+    /// <summary>One finger of the claw, standing up from its root at the bottom inner corner and curling inwards at the tip.</summary>
+    static void ClawHalf(SKCanvas canvas, bool mirrored)
+    {
+        if (mirrored)
+        {
+            canvas.Translate(34, 0);
+            canvas.Scale(-1, 1);
+        }
+        using var finger = new SKPath();
+        finger.MoveTo(34, 48);
+        finger.LineTo(14, 48);
+        finger.CubicTo(2, 36, 2, 12, 16, 4);
+        finger.LineTo(30, 2);
+        finger.LineTo(30, 12);
+        finger.LineTo(22, 14);
+        finger.CubicTo(14, 22, 16, 34, 34, 40);
+        finger.Close();
+        using (var fill = Gradient(new SKRect(0, 0, 34, 48), Claw, ClawEdge))
+        {
+            canvas.DrawPath(finger, fill);
+        }
+        using var rim = Stroke(ClawEdge, 2);
+        canvas.DrawPath(finger, rim);
+    }
+
+    /// <summary>A cog with ten teeth and three spokes, so its turning shows.</summary>
+    static void Gear(SKCanvas canvas)
+    {
+        var centre = new SKPoint(32, 32);
+        using var cog = new SKPath();
+        for (var i = 0; i < 20; i++)
+        {
+            var radius = i % 2 == 0 ? 31f : 25f;
+            var from = i * MathF.PI / 10 - 0.12f;
+            var to = (i + 1) * MathF.PI / 10 - 0.12f;
+            foreach (var angle in new[] { from, to })
+            {
+                var point = new SKPoint(centre.X + radius * MathF.Cos(angle), centre.Y + radius * MathF.Sin(angle));
+                if (cog.IsEmpty) cog.MoveTo(point);
+                else cog.LineTo(point);
+            }
+        }
+        cog.Close();
+        using (var fill = Fill(Dark))
+        {
+            canvas.DrawPath(cog, fill);
+        }
+        using (var rim = Fill(MetalShade))
+        {
+            canvas.DrawCircle(centre, 20, rim);
+        }
+        using (var spokes = Stroke(Dark, 5))
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var angle = k * MathF.Tau / 3;
+                canvas.DrawLine(centre, new SKPoint(centre.X + 17 * MathF.Cos(angle), centre.Y + 17 * MathF.Sin(angle)), spokes);
+            }
+        }
+        using var hub = Fill(Claw);
+        canvas.DrawCircle(centre, 6, hub);
+    }
 
     static void Draw(SKCanvas canvas)
     {

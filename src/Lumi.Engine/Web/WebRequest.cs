@@ -1,5 +1,8 @@
 using System.Buffers;
 using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Lumi.Engine;
@@ -11,6 +14,7 @@ namespace Lumi.Engine;
 /// so it never changes in the middle of one. A status other than 2xx, a refused connection, a malformed
 /// length, a body cut short and a body that stalls are failures with a text in <see cref="Error"/>, never
 /// success; so is a download whose body has no recognisable end (neither a length nor chunks).
+/// A download can be made resumable (<see cref="PartialFile"/>) and checked against a SHA-256.
 /// Yield it from a task to wait for it; dispose it to release the body.
 /// </summary>
 public sealed class WebRequest : IAsyncOperation, IDisposable
@@ -30,11 +34,14 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     private byte[] _bytes = [];
     private string? _text;
 
-    internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? destinationFile)
+    internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? destinationFile,
+        string? partialFile = null, string? sha256 = null)
     {
         Url = url;
         _form = form;
         DestinationFile = destinationFile;
+        PartialFile = partialFile;
+        Sha256 = sha256?.ToLowerInvariant();
     }
 
     public string Url { get; }
@@ -43,6 +50,19 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>Where a download goes; null when the body is kept in memory.</summary>
     public string? DestinationFile { get; }
+
+    /// <summary>
+    /// Where a resumable download collects its body before it takes its name; what arrived stays
+    /// there when the transfer breaks off, and a download to the same partial file asks only for the rest.
+    /// Null for a download under a temporary name of its own, removed on any failure.
+    /// </summary>
+    public string? PartialFile { get; }
+
+    /// <summary>The SHA-256 (hex) a download must have to take its name; null when it is not checked.</summary>
+    public string? Sha256 { get; }
+
+    /// <summary>The bytes a resumed download kept from before and did not ask for again; 0 when it started from the beginning.</summary>
+    public long ResumedFrom { get; private set; }
 
     public bool IsDone { get; private set; }
 
@@ -94,6 +114,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         var received = Interlocked.Read(ref _received);
         if (length > 0) Progress = (float)Math.Min(1.0, (double)received / length);
         if (answer == null) return false;
+        ResumedFrom = answer.ResumedFrom;
         Error = answer.Error;
         StatusCode = answer.Status;
         _bytes = answer.Body;
@@ -131,9 +152,24 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             return new Answer($"Cannot request '{uri.Scheme}' addresses: {Url}");
 
+        // A resumed download whose answer does not continue the partial file exactly starts over, once.
+        var resumeFrom = KeptBytes();
+        while (true)
+        {
+            var answer = await TransferAsync(client, uri, stall, resumeFrom);
+            if (answer != null) return answer;
+            File.Delete(PartialFile!);
+            resumeFrom = 0;
+        }
+    }
+
+    /// <summary>One HTTP exchange; null when the answer does not continue the <paramref name="resumeFrom"/> bytes kept.</summary>
+    private async Task<Answer?> TransferAsync(HttpClient client, Uri uri, TimeSpan stall, long resumeFrom)
+    {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(_release.Token);
         using var message = new HttpRequestMessage(_form == null ? HttpMethod.Get : HttpMethod.Post, uri);
         if (_form != null) message.Content = new FormUrlEncodedContent(_form);
+        if (resumeFrom > 0) message.Headers.Range = new RangeHeaderValue(resumeFrom, null);
         HttpResponseMessage response;
         try
         {
@@ -156,16 +192,36 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         using (response)
         {
             var status = (int)response.StatusCode;
+            // A server that ignores the range sends the whole body (200), which replaces the kept bytes; any
+            // other failure leaves them for the next try.
+            var append = resumeFrom > 0 && response.StatusCode is HttpStatusCode.PartialContent or HttpStatusCode.RequestedRangeNotSatisfiable;
+            if (append && !ContinuesAt(response, resumeFrom)) return null;
             var statusError = response.IsSuccessStatusCode ? "" : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
             // A failed download leaves the file alone; an error answer in memory keeps its body for the reader.
             if (statusError.Length > 0 && DestinationFile != null) return new Answer(statusError, status: status);
             if (FramingError(response) is { } framingError) return new Answer(framingError, status: status);
-            Interlocked.Exchange(ref _length, response.Content.Headers.ContentLength ?? -1);
+            var kept = append ? resumeFrom : 0;
+            Interlocked.Exchange(ref _received, kept);
+            Interlocked.Exchange(ref _length, append ? response.Content.Headers.ContentRange!.Length!.Value : response.Content.Headers.ContentLength ?? -1);
             await using var body = await response.Content.ReadAsStreamAsync(timer.Token);
-            var answer = await ReceiveAsync(body, timer, stall, status);
+            var answer = await ReceiveAsync(body, timer, stall, status, kept);
             return answer.Error.Length == 0 ? answer with { Error = statusError } : answer;
         }
     }
+
+    /// <summary>The length of the partial file a resumable download takes up again; 0 when there is none.</summary>
+    private long KeptBytes()
+    {
+        if (PartialFile == null) return 0;
+        var partial = new FileInfo(PartialFile);
+        return partial.Exists ? partial.Length : 0;
+    }
+
+    /// <summary>Whether a 206 answer holds exactly the rest of the file after <paramref name="from"/> bytes.</summary>
+    private static bool ContinuesAt(HttpResponseMessage response, long from) =>
+        response.StatusCode == HttpStatusCode.PartialContent
+        && response.Content.Headers.ContentRange is { Unit: "bytes", From: { } start, To: { } end, Length: { } length }
+        && start == from && end == length - 1;
 
     /// <summary>Why the end of the body could not be recognised, or null when it can.</summary>
     private string? FramingError(HttpResponseMessage response)
@@ -202,13 +258,13 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         {
             Interlocked.Exchange(ref _length, file.Length);
             using var timer = CancellationTokenSource.CreateLinkedTokenSource(_release.Token);
-            return await ReceiveAsync(file, timer, stall, status: 0);
+            return await ReceiveAsync(file, timer, stall, status: 0, kept: 0);
         }
     }
 
-    private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status)
+    private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status, long kept)
     {
-        if (DestinationFile != null) return await SaveAsync(body, timer, stall, status);
+        if (DestinationFile != null) return await SaveAsync(body, timer, stall, status, kept);
         var length = Interlocked.Read(ref _length);
         if (length > Array.MaxLength) return new Answer($"The answer of {length} bytes is too big to keep in memory: {Url}", status: status);
         // The announced length is the sender's claim: reserve no more than a bound ahead of the bytes themselves.
@@ -220,34 +276,67 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         return new Answer("", bytes, status);
     }
 
-    private async Task<Answer> SaveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status)
+    /// <summary>Writes the body after the <paramref name="kept"/> bytes of the partial file, checks it and gives it its name.</summary>
+    private async Task<Answer> SaveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status, long kept)
     {
         var target = DestinationFile!;
-        var temporary = $"{target}.{Guid.NewGuid():N}.part";
+        var temporary = PartialFile ?? $"{target}.{Guid.NewGuid():N}.part";
+        var keepPartial = PartialFile != null;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(temporary)!);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            using var hash = Sha256 == null ? null : IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            if (hash != null && kept > 0) await HashPrefixAsync(temporary, kept, hash);
             string? failure;
             // No space is reserved up front: the announced length is the sender's claim, not the bytes.
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, BufferSize = 0 };
+            var mode = kept > 0 ? FileMode.Append : keepPartial ? FileMode.Create : FileMode.CreateNew;
+            var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, BufferSize = 0 };
             await using (var file = new FileStream(temporary, options))
-                failure = await CopyAsync(body, file, FileBufferSize, timer, stall);
-            if (failure != null) return new Answer(failure, status: status);
+                failure = await CopyAsync(body, file, FileBufferSize, timer, stall, hash);
+            if (failure != null) return new Answer(failure, status: status, resumedFrom: kept);
+            if (hash != null && Convert.ToHexStringLower(hash.GetHashAndReset()) is var actual && actual != Sha256)
+            {
+                // Bytes that are known bad must not be taken up again.
+                keepPartial = false;
+                return new Answer($"The SHA-256 of {Url} is {actual}, not {Sha256}", status: status, resumedFrom: kept);
+            }
             File.Move(temporary, target, overwrite: true);
-            return new Answer("", status: status);
+            return new Answer("", status: status, resumedFrom: kept);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return new Answer($"Cannot write {target}: {ex.Message}", status: status);
+            return new Answer($"Cannot write {target}: {ex.Message}", status: status, resumedFrom: kept);
         }
         finally
         {
-            if (File.Exists(temporary)) File.Delete(temporary); // gone after the rename
+            if (!keepPartial && File.Exists(temporary)) File.Delete(temporary); // gone after the rename
+        }
+    }
+
+    private static async Task HashPrefixAsync(string path, long length, IncrementalHash hash)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(FileBufferSize);
+        try
+        {
+            await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, useAsync: true);
+            for (long done = 0; done < length;)
+            {
+                var read = await file.ReadAsync(buffer.AsMemory(0, (int)Math.Min(FileBufferSize, length - done)));
+                if (read == 0) throw new IOException($"{path} ended after {done} of the {length} bytes it held");
+                hash.AppendData(buffer, 0, read);
+                done += read;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
     /// <summary>Copies the body, re-arming the stall timer before every read; the failure text, or null.</summary>
-    private async Task<string?> CopyAsync(Stream source, Stream target, int bufferSize, CancellationTokenSource timer, TimeSpan stall)
+    private async Task<string?> CopyAsync(Stream source, Stream target, int bufferSize, CancellationTokenSource timer, TimeSpan stall,
+        IncrementalHash? hash = null)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(bufferSize);
         try
@@ -270,6 +359,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                 }
                 if (read == 0) break;
                 await target.WriteAsync(buffer.AsMemory(0, read), _release.Token);
+                hash?.AppendData(buffer, 0, read);
                 Interlocked.Add(ref _received, read);
             }
             var length = Interlocked.Read(ref _length);
@@ -299,10 +389,10 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         return Encoding.UTF8.GetString(span);
     }
 
-    private sealed record Answer(string Error, byte[] Body, int Status)
+    private sealed record Answer(string Error, byte[] Body, int Status, long ResumedFrom = 0)
     {
-        public Answer(string error, int status = 0)
-            : this(error, [], status)
+        public Answer(string error, int status = 0, long resumedFrom = 0)
+            : this(error, [], status, resumedFrom)
         {
         }
     }

@@ -31,8 +31,14 @@ public sealed class WebRequestSystem : FrameSystem
     /// A GET whose body goes straight to <paramref name="file"/> (big bundles, films). It is written
     /// under a temporary name of its own and renamed on success, so the file is either complete or untouched;
     /// an answer whose end only the connection's close marks is refused, as a cut one would look the same.
+    /// With <paramref name="partialFile"/> the body is collected there instead, and what arrived stays when the
+    /// transfer breaks off (a dropped network, a stall, a release); the next download to that partial file asks
+    /// for the rest with a range request and appends it, or starts over unless the server answers 206 with
+    /// exactly that range. With <paramref name="sha256"/> (hex) the file takes its name only when its bytes
+    /// have that hash; a mismatch is a failure that removes them, partial file included.
     /// </summary>
-    public WebRequest Download(string url, string file) => Start(new WebRequest(url, null, Path.GetFullPath(file)));
+    public WebRequest Download(string url, string file, string? partialFile = null, string? sha256 = null) =>
+        Start(new WebRequest(url, null, Path.GetFullPath(file), partialFile == null ? null : Path.GetFullPath(partialFile), sha256));
 
     private WebRequest Start(WebRequest request)
     {

@@ -17,6 +17,7 @@ public sealed class WebServerFixture : IAsyncLifetime
 
     private LoopbackServer _server = null!;
     private TaskCompletionSource _gate = Released();
+    private int _flakyAnswers;
 
     public string Url(string path) => _server.Url(path);
 
@@ -25,10 +26,49 @@ public sealed class WebServerFixture : IAsyncLifetime
 
     public void ReleaseHeld() => _gate.TrySetResult();
 
+    /// <summary>The Range header of every request, "" for none, by path, in the order they came.</summary>
+    public List<(string Path, string Range)> Ranges { get; } = new();
+
+    /// <summary>From now on the next "/flaky" answer is cut after half its body again.</summary>
+    public void BreakFlaky() => Interlocked.Exchange(ref _flakyAnswers, 0);
+
     public async Task InitializeAsync() => _server = await LoopbackServer.StartAsync(Map);
 
     private void Map(WebApplication app)
     {
+        app.Use(async (context, next) =>
+        {
+            lock (Ranges) Ranges.Add((context.Request.Path, context.Request.Headers.Range.ToString()));
+            await next(context);
+        });
+        // Answers ranges as a static file host does.
+        app.MapGet("/ranged", () => Results.Bytes(Body, "application/octet-stream", enableRangeProcessing: true));
+        // The first answer breaks off after half the body, as a dropped network does; the later ones answer ranges.
+        app.MapGet("/flaky", async context =>
+        {
+            if (Interlocked.Increment(ref _flakyAnswers) > 1)
+            {
+                await Results.Bytes(Body, "application/octet-stream", enableRangeProcessing: true).ExecuteAsync(context);
+                return;
+            }
+            context.Response.ContentLength = Body.Length;
+            await context.Response.Body.WriteAsync(Body.AsMemory(0, Body.Length / 2));
+            await context.Response.Body.FlushAsync();
+            context.Abort();
+        });
+        // A range answer for bytes other than those asked for; the whole body to a request without a range.
+        app.MapGet("/wrong-range", async context =>
+        {
+            if (context.Request.Headers.Range.Count == 0)
+            {
+                await Results.Bytes(Body, "application/octet-stream").ExecuteAsync(context);
+                return;
+            }
+            context.Response.StatusCode = 206;
+            context.Response.Headers.ContentRange = $"bytes 0-99/{Body.Length}";
+            context.Response.ContentLength = 100;
+            await context.Response.Body.WriteAsync(Body.AsMemory(0, 100));
+        });
         app.MapGet("/text", () => Results.Bytes(GreetingBytes, "text/plain; charset=utf-8"));
         app.MapGet("/bytes", () => Results.Bytes(Body, "application/octet-stream"));
         app.MapGet("/status/{code:int}", (int code) => Results.Text("status body", statusCode: code));

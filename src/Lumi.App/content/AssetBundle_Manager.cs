@@ -1,0 +1,338 @@
+using System.Collections;
+using System.Globalization;
+using Lumi.Engine;
+
+namespace Lumi.App;
+
+/// <summary>
+/// The main menu's downloader, found by its tag "AssetBundle_Manager". For one book at a time it
+/// fetches the manifest, compares its version with the stored one and, when they differ, downloads
+/// every file it lists, then stores the new version and the downloaded flag; it reports each step
+/// to the book's shelf item. It is also the gate of the play path: a downloaded book is entered
+/// only once its check (or update) is done.
+/// Bytes only ever reach the book's folder whole: the manifest and the files are downloaded into
+/// the staging folder beside it, each file under a partial name until it is complete (and has the
+/// manifest's "BundleHash" when it gives one), and the staged version is swapped in once every
+/// file is there. A download cut off by the network is taken up again by the next try of the same
+/// version. The book is recorded as downloaded only after the swap.
+/// </summary>
+public sealed class AssetBundle_Manager : Component
+{
+    public const string NoNetworkMessage = "네트워크에 연결되어 있지 않습니다.\n잠시 후 다시 시도하여 주십시요.";
+    public const string ManifestFailedMessage = "AssetBundleInfo.txt 다운로드에 실패하였습니다.";
+    public const string NetworkLostMessage = "다운로드에 실패하였습니다. 네트워크 미접속.";
+    public const string BundleFailedMessage = "다운로드에 실패하였습니다.네트워크 에러";
+    public const string SwapFailedMessage = "다운로드에 실패하였습니다.";
+
+    private const int HashLength = 64;
+
+    [NotSetting] public string assetBundleRootPath = "";
+    [NotSetting] public string assetBundleFullPath = "";
+    public const string assetBundleInfo = BookFolder.ManifestName;
+    [NotSetting] public string? downloadRootURL;
+    [NotSetting] public string? downloadFullURL;
+    [NotSetting] public List<string> assetBundleNames = new();
+    [NotSetting] public List<string> videoInfoNames = new();
+    [NotSetting] public int selectBookNum;
+    [NotSetting] public int iniVer = 1;
+    [NotSetting] public int localVersion;
+    [NotSetting] public int newVersion;
+    [NotSetting] public ProgressBar? downLoadSlider;
+    [NotSetting] public Button? dimBtn;
+    [NotSetting] public BookState_Controller? bookState_Controller;
+    [NotSetting] public BookItemState oldBookState;
+    [NotSetting] public bool reDownLoad;
+    [NotSetting] public Action? playCallBack;
+
+    // What the manifest read last gives beside the Part's lists: the expected hashes and the video table entries.
+    private List<string?> _bundleHashes = new();
+    private List<KeyValuePair<string, string>> _videoEntries = new();
+    private BookFolder? _book;
+    private WebRequest? _request;
+
+    /// <summary>The clock the manifest address's query is made from; tests replace it.</summary>
+    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    protected override void Awake() => downloadRootURL = DataManager.current?.webFileAddress;
+
+    protected override void OnDisable() => ReleaseRequest();
+
+    /// <summary>
+    /// Checks the book of index <paramref name="_bookNum"/> for the shelf item and downloads it when its version differs.
+    /// Without a shelf item (the older per-book download button) only the download button and the bar show the
+    /// download: a book that is there takes its button away, one that failed keeps it for another try.
+    /// </summary>
+    public void AssetBundle_Content_Checking(int _bookNum, Button? _dimBtn, ProgressBar? _downLoadSlider, BookState_Controller? _bookState_Controller, Action? _callBackFn)
+    {
+        playCallBack = _callBackFn;
+        reDownLoad = false;
+        Game.Log.Info("AssetBundle_Content_Checking!!!");
+        downLoadSlider = _downLoadSlider;
+        dimBtn = _dimBtn;
+        selectBookNum = _bookNum;
+        bookState_Controller = _bookState_Controller;
+        oldBookState = _bookState_Controller?.GetBookState() ?? default;
+
+        if (dimBtn != null) dimBtn.Interactable = false;
+        bookState_Controller?.SetDownloadDupge(true);
+
+        assetBundleRootPath = "/" + BookFolder.AssetFolder + "/" + (_bookNum + 1).ToString("D2");
+        assetBundleFullPath = Game.Folders.DataFolder + assetBundleRootPath;
+        _book = new BookFolder(Game.Folders.DataFolder, _bookNum + 1);
+
+        var manager = DataManager.current;
+        if (manager != null)
+        {
+            localVersion = manager.bookVersionList[_bookNum];
+            downloadFullURL = downloadRootURL + manager.subPath[_bookNum];
+            Game.Log.Info("downloadFullURL : " + downloadFullURL);
+        }
+
+        // A killed run may have left a swap half done or temporary files behind.
+        _book.Recover();
+        FolderCheck();
+
+        if (!NetworkChecking())
+        {
+            ErrorCall(NoNetworkMessage);
+            return;
+        }
+        StartTask("AssetBundleInfo_Download", AssetBundleInfo_Download());
+    }
+
+    /// <summary>The manifest address's cache-busting query: month, day, year, hour, minute, second and millisecond, run together.</summary>
+    public static string RequestTimeQuery(DateTime time) => string.Create(CultureInfo.InvariantCulture,
+        $"?requestTime={time.Month}{time.Day}{time.Year}{time.Hour}{time.Minute}{time.Second}{time.Millisecond}");
+
+    public IEnumerator AssetBundleInfo_Download()
+    {
+        var book = _book!;
+        var url = downloadFullURL + assetBundleInfo + RequestTimeQuery(Now());
+        Game.Log.Info("다운로드 경로 : " + url);
+        // Downloaded to a file, so a cut manifest is never stored or read.
+        using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo));
+        _request = request;
+        yield return request;
+        _request = null;
+        if (request.Error.Length > 0)
+        {
+            ErrorCall("다운로드 오류 : " + request.Error);
+            yield break;
+        }
+        if (!request.IsDone)
+        {
+            ErrorCall(ManifestFailedMessage);
+            yield break;
+        }
+        Game.Log.Info("AssetBundleInfo.txt 다운로드 성공");
+        yield return null;
+
+        var ini = new IniFile(Game, assetBundleRootPath + BookFolder.StagingSuffix + "/" + assetBundleInfo);
+        yield return null;
+        var version = ReadManifest(ini);
+        if (!assetBundleNames.All(BookFolder.IsPlainFileName) || !_bundleHashes.All(IsHashOrNone))
+        {
+            ErrorCall(ManifestFailedMessage);
+            yield break;
+        }
+
+        var manager = DataManager.current;
+        if (manager != null) localVersion = manager.bookVersionList[selectBookNum];
+        newVersion = version;
+        Game.Log.Info("Info Ver: " + version + ", Local Ver " + localVersion);
+
+        if (version == localVersion)
+        {
+            Game.Log.Info("버젼이 같음 => Contents CallBack");
+            // The book's folder already holds this version; the fetched copy is not needed.
+            BookFolder.DeleteDirectory(book.Staging);
+            ApplyVideoEntries();
+            if (dimBtn != null)
+            {
+                dimBtn.SceneObject.SetActive(false);
+                dimBtn.Interactable = false;
+            }
+            bookState_Controller?.SetBookState(BookItemState.Play);
+            ContentsCall();
+            yield break;
+        }
+
+        reDownLoad = localVersion != 0;
+        Game.Log.Info(reDownLoad ? "새로운 버젼!!" : "처음 받음!!");
+        if (Game.Platform.Platform == RuntimePlatform.Android && localVersion != 0) Game.Dialogs.Toast("새로운 버젼이 있습니다.");
+        book.KeepOnlyResumable(assetBundleNames, newVersion);
+        StartTask("AssetBundle_Download", AssetBundle_Download());
+        downLoadSlider?.SceneObject.SetActive(true);
+        if (dimBtn != null) dimBtn.Interactable = true;
+        bookState_Controller?.SetBookState(BookItemState.DownLoad);
+    }
+
+    /// <summary>Reads the version, the file names, their hashes and the video entries; returns the version.</summary>
+    private int ReadManifest(IniFile ini)
+    {
+        ini.BeginGroup("VerSion");
+        var version = ini.GetInt("Ver", 0);
+        iniVer = version;
+        ini.EndGroup();
+
+        ini.BeginGroup("AssetBundleInfo");
+        var count = ini.count;
+        assetBundleNames = Enumerable.Range(0, count).Select(i => ini.GetString("Bundle" + i, "")).ToList();
+        ini.EndGroup();
+
+        // Only a manifest that has the section is checked, and then every file of it.
+        ini.BeginGroup("BundleHash");
+        var hashed = ini.count > 0;
+        _bundleHashes = Enumerable.Range(0, count).Select(i => hashed ? ini.GetString("Bundle" + i, "").ToLowerInvariant() : null).ToList();
+        ini.EndGroup();
+
+        ini.BeginGroup("VideoInfo");
+        videoInfoNames = new List<string>();
+        _videoEntries = new List<KeyValuePair<string, string>>();
+        foreach (var key in ini.keys)
+        {
+            var name = ini.GetString(key, "");
+            if (!BookFolder.IsPlainFileName(name))
+            {
+                Game.Log.Warning($"VideoInfo {key} = {name} is not a plain file name and is ignored.");
+                continue;
+            }
+            videoInfoNames.Add(name);
+            _videoEntries.Add(new(key, name));
+        }
+        ini.EndGroup();
+        Game.Log.Info("Info Ver: " + version + ", Bundle Length: " + count);
+        return version;
+    }
+
+    private static bool IsHashOrNone(string? hash) => hash == null || (hash.Length == HashLength && hash.All(char.IsAsciiHexDigit));
+
+    /// <summary>The video names of the version the book's folder now holds replace the built-in ones.</summary>
+    private void ApplyVideoEntries()
+    {
+        if (DataManager.current is not { } manager) return;
+        foreach (var (key, name) in _videoEntries) manager.videoUrlConvert[key] = name;
+    }
+
+    public IEnumerator AssetBundle_Download()
+    {
+        var book = _book!;
+        var count = assetBundleNames.Count;
+        var complete = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var name = assetBundleNames[i];
+            var url = downloadFullURL + name;
+            Game.Log.Info("Bundle URL " + url);
+            using var request = Game.Web.Download(url, book.StagedFile(name), book.PartialFile(name, newVersion), _bundleHashes[i]);
+            _request = request;
+            while (!request.IsDone)
+            {
+                if (!NetworkChecking())
+                {
+                    yield return null;
+                    // What arrived stays in the partial file for the next try.
+                    ReleaseRequest();
+                    ErrorCall(NetworkLostMessage);
+                    yield break;
+                }
+                if (downLoadSlider != null)
+                {
+                    var done = (float)i / count;
+                    var part = request.Progress / count;
+                    downLoadSlider.Value = done + part;
+                    Game.Log.Info(done.ToString(CultureInfo.InvariantCulture) + ", " + part.ToString(CultureInfo.InvariantCulture));
+                }
+                yield return WaitForEndOfFrame.Instance;
+            }
+            _request = null;
+            if (request.Error.Length > 0)
+            {
+                Game.Log.Info("다운로드 오류 : " + request.Error);
+                yield return null;
+                ErrorCall(BundleFailedMessage);
+                yield break;
+            }
+            Game.Log.Info("에셋번들 다운로드 성공 : " + (i + 1) + "번째");
+            if (downLoadSlider != null) downLoadSlider.Value = (float)(i + 1) / count;
+            complete++;
+            yield return null;
+        }
+        if (complete == count) Finish(book);
+    }
+
+    /// <summary>Every file is there: the new version becomes the book's, and only then is it recorded.</summary>
+    private void Finish(BookFolder book)
+    {
+        Game.Log.Info("모든 에셋번들 다운로드 완료");
+        try
+        {
+            book.SwapIn();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Game.Log.Error($"The downloaded version of book {book.Number} could not take the place of {book.Path}: {ex.Message}");
+            ErrorCall(SwapFailedMessage);
+            return;
+        }
+        ApplyVideoEntries();
+        var manager = DataManager.current;
+        if (manager != null)
+        {
+            manager.bookVersionList[selectBookNum] = newVersion;
+            manager.bookDownLoadList[selectBookNum] = 1;
+            manager.SaveBookLists();
+        }
+        localVersion = newVersion;
+        downLoadSlider?.SceneObject.SetActive(false);
+        if (dimBtn != null)
+        {
+            // A shelf item's state shows a downloaded book; without one the button's going away does.
+            dimBtn.SceneObject.SetActive(bookState_Controller != null);
+            dimBtn.Interactable = true;
+        }
+        bookState_Controller?.SetBookState(BookItemState.Play);
+        bookState_Controller?.SetDownloadDupge(false);
+        ObjectManager.Instance?.pageManager?.CallSndFn("end");
+        if (reDownLoad) ContentsCall();
+    }
+
+    /// <summary>The common failure path: the item goes back to its state before the check, and a stored older version is still entered.</summary>
+    public void ErrorCall(string msg)
+    {
+        Game.Log.Info("Error :" + msg);
+        bookState_Controller?.SetBookState(oldBookState);
+        if (Game.Platform.Platform == RuntimePlatform.Android) Game.Dialogs.Toast(msg);
+        if (dimBtn != null)
+        {
+            dimBtn.SceneObject.SetActive(true);
+            dimBtn.Interactable = true;
+        }
+        if (localVersion != 0) ContentsCall();
+        bookState_Controller?.SetDownloadDupge(false);
+    }
+
+    /// <summary>Enters the content through the play callback, when one was given and a book is being entered.</summary>
+    public void ContentsCall()
+    {
+        Game.Log.Info("Contents 진입" + (DataManager.isSubMenu ? "True" : "False"));
+        if (DataManager.isSubMenu) playCallBack?.Invoke();
+    }
+
+    /// <summary>Creates the book's folder when it is missing.</summary>
+    public void FolderCheck()
+    {
+        if (Directory.Exists(assetBundleFullPath)) return;
+        Directory.CreateDirectory(assetBundleFullPath);
+        Game.Log.Info("에셋 다운로드 폴더 생성됨  : " + assetBundleFullPath);
+    }
+
+    /// <summary>True when the phone reaches the internet by a local network or by carrier data.</summary>
+    public bool NetworkChecking() => Game.Platform.Reachability != NetworkReachability.NotReachable;
+
+    private void ReleaseRequest()
+    {
+        _request?.Dispose();
+        _request = null;
+    }
+}

@@ -1,0 +1,253 @@
+using SkiaSharp;
+using static Lumi.ContentBuilder.Paints;
+
+namespace Lumi.ContentBuilder;
+
+/// <summary>
+/// The main menu's pictures: the playroom behind the shelf ("main_bg", with the beam the books hang from and
+/// the floor the robot drives on), the title ribbon, and the pieces of a shelf item: the clip and the cord it
+/// hangs by, the name tag its cover swings from, the veils over a cover that is not downloaded, locked or not deletable, the "coming soon"
+/// ribbon, the number badge, the download bar's track and fill, the glow and sparkles of a chosen book and
+/// the delete badge.
+/// </summary>
+internal static class MenuArt
+{
+    public const int CoverWidth = 112;
+    public const int CoverHeight = 148;
+
+    /// <summary>Where the beam's bottom edge and the floor's top edge lie, in pixels from the top of the screen.</summary>
+    public const int BeamBottom = 110;
+    public const int FloorTop = 660;
+
+    static readonly SKColor Wood = new(0xC9, 0x8B, 0x4E);
+    static readonly SKColor WoodDark = new(0x8E, 0x5A, 0x2E);
+    static readonly SKColor WoodLight = new(0xE8, 0xB5, 0x78);
+
+    public static IEnumerable<Artwork> All =>
+    [
+        new("main_bg", 1280, 720, Background),
+        new("main_title", 400, 88, Title),
+        new("book_joint", 36, 28, Joint),
+        new("book_string", 8, 32, String),
+        new("book_veil", CoverWidth, CoverHeight, canvas => Veil(canvas, White(130))),
+        new("book_dark", CoverWidth, CoverHeight, canvas => Veil(canvas, new SKColor(30, 30, 50, 150))),
+        new("book_locked", CoverWidth, CoverHeight, Locked),
+        new("book_tag", CoverWidth, 34, Tag),
+        new("ribbon", 140, 44, Ribbon),
+        new("number_badge", 56, 56, NumberBadge),
+        new("bar_track", 112, 24, canvas => Pill(canvas, new SKRect(0, 0, 112, 24), new SKColor(0x3A, 0x48, 0x66, 200))),
+        new("bar_fill", 112, 24, canvas => Pill(canvas, new SKRect(3, 3, 109, 21), SKColors.White)),
+        new("book_glow", 256, 256, Glow),
+        new("book_shine", 170, 210, Shine),
+        new("badge_x", 56, 56, BadgeX),
+    ];
+
+    static void Background(SKCanvas canvas)
+    {
+        var wall = new SKRect(0, 0, 1280, FloorTop);
+        using (var paint = Gradient(wall, new SKColor(0xB8, 0xE6, 0xFF), new SKColor(0xFF, 0xF1, 0xD0)))
+        {
+            canvas.DrawRect(wall, paint);
+        }
+        // Wallpaper of soft dots and small stars; the places follow a fixed rule, so every build draws the same wall.
+        using (var dot = Fill(White(90)))
+        {
+            for (var k = 0; k < 60; k++)
+            {
+                canvas.DrawCircle((k * 211) % 1280, 130 + (k * 97) % 500, 6 + k % 4 * 3, dot);
+            }
+        }
+        for (var k = 0; k < 14; k++)
+        {
+            Shapes.DrawStar(canvas, new SKPoint(40 + (k * 293) % 1200, 150 + (k * 157) % 430), 10, White(200), White(120));
+        }
+        Floor(canvas);
+        Beam(canvas);
+    }
+
+    static void Floor(SKCanvas canvas)
+    {
+        var floor = new SKRect(0, FloorTop, 1280, 720);
+        using (var paint = Gradient(floor, WoodLight, Wood))
+        {
+            canvas.DrawRect(floor, paint);
+        }
+        using (var plank = Stroke(WoodDark.WithAlpha(90), 3))
+        {
+            canvas.DrawLine(0, FloorTop + 28, 1280, FloorTop + 28, plank);
+            for (var x = 60; x < 1280; x += 190)
+            {
+                canvas.DrawLine(x, FloorTop, x, FloorTop + 28, plank);
+                canvas.DrawLine(x + 95, FloorTop + 28, x + 95, 720, plank);
+            }
+        }
+        using var edge = Fill(WoodDark);
+        canvas.DrawRect(new SKRect(0, FloorTop - 6, 1280, FloorTop), edge);
+    }
+
+    /// <summary>A wooden beam across the whole wall, with a nail every so often.</summary>
+    static void Beam(SKCanvas canvas)
+    {
+        var beam = new SKRect(-20, BeamBottom - 24, 1300, BeamBottom);
+        using (var shadow = Shadow(6, 60))
+        {
+            canvas.DrawRoundRect(new SKRect(beam.Left, beam.Top + 6, beam.Right, beam.Bottom + 6), 10, 10, shadow);
+        }
+        using (var paint = Gradient(beam, WoodLight, WoodDark))
+        {
+            canvas.DrawRoundRect(beam, 10, 10, paint);
+        }
+        using var nail = Fill(new SKColor(0x6B, 0x42, 0x20));
+        for (var x = 40; x < 1280; x += 120)
+        {
+            canvas.DrawCircle(x, beam.MidY, 4, nail);
+        }
+    }
+
+    static void Title(SKCanvas canvas)
+    {
+        var pink = new SKColor(0xFF, 0x7E, 0xA8);
+        var dark = new SKColor(0xD9, 0x4C, 0x7C);
+        foreach (var mirrored in new[] { false, true })
+        {
+            using var tail = new SKPath();
+            tail.AddPoly(mirrored
+                ? [new(400, 26), new(346, 26), new(346, 80), new(400, 80), new(384, 53)]
+                : [new(0, 26), new(54, 26), new(54, 80), new(0, 80), new(16, 53)]);
+            using var paint = Fill(dark);
+            canvas.DrawPath(tail, paint);
+        }
+        Shapes.RaisedRoundRect(canvas, new SKRect(34, 4, 366, 76), 22, new SKColor(0xFF, 0xB3, 0xCB), pink, dark);
+    }
+
+    /// <summary>A clip that holds the cover's top edge, with a ring for the cord.</summary>
+    static void Joint(SKCanvas canvas)
+    {
+        using (var ring = Stroke(new SKColor(0x9A, 0xA5, 0xB5), 3))
+        {
+            canvas.DrawCircle(18, 7, 5, ring);
+        }
+        Shapes.RaisedRoundRect(canvas, new SKRect(2, 10, 34, 28), 6,
+            new SKColor(0xFF, 0xE0, 0x8A), new SKColor(0xFF, 0xC1, 0x2E), new SKColor(0xD8, 0x92, 0x00));
+    }
+
+    /// <summary>A twisted cord, drawn to be stretched lengthwise.</summary>
+    static void String(SKCanvas canvas)
+    {
+        using (var cord = Fill(new SKColor(0xB0, 0x7A, 0x48)))
+        {
+            canvas.DrawRect(new SKRect(2, 0, 6, 32), cord);
+        }
+        using var twist = Stroke(new SKColor(0x8E, 0x5A, 0x2E), 1.5f);
+        for (var y = 2; y < 32; y += 6)
+        {
+            canvas.DrawLine(2, y, 6, y + 3, twist);
+        }
+    }
+
+    static void Veil(SKCanvas canvas, SKColor colour)
+    {
+        using var paint = Fill(colour);
+        canvas.DrawRoundRect(new SKRect(0, 0, CoverWidth, CoverHeight), 12, 12, paint);
+    }
+
+    static void Locked(SKCanvas canvas)
+    {
+        Veil(canvas, new SKColor(60, 64, 80, 170));
+        var centre = new SKPoint(CoverWidth / 2f, CoverHeight / 2f + 8);
+        using (var shackle = Stroke(White(230), 8))
+        {
+            canvas.DrawArc(new SKRect(centre.X - 18, centre.Y - 44, centre.X + 18, centre.Y - 8), 180, 180, false, shackle);
+            canvas.DrawLine(centre.X - 18, centre.Y - 26, centre.X - 18, centre.Y - 12, shackle);
+            canvas.DrawLine(centre.X + 18, centre.Y - 26, centre.X + 18, centre.Y - 12, shackle);
+        }
+        using (var body = Fill(White(230)))
+        {
+            canvas.DrawRoundRect(new SKRect(centre.X - 28, centre.Y - 14, centre.X + 28, centre.Y + 28), 8, 8, body);
+        }
+        using var hole = Fill(new SKColor(60, 64, 80));
+        canvas.DrawCircle(centre.X, centre.Y + 6, 6, hole);
+    }
+
+    /// <summary>The name tag a cover hangs from: a white card with a soft shadow.</summary>
+    static void Tag(SKCanvas canvas)
+    {
+        var card = new SKRect(2, 2, CoverWidth - 2, 30);
+        using (var shadow = Shadow(2, 50))
+        {
+            canvas.DrawRoundRect(new SKRect(card.Left, card.Top + 2, card.Right, card.Bottom + 2), 10, 10, shadow);
+        }
+        using (var paint = Gradient(card, SKColors.White, new SKColor(0xF2, 0xF4, 0xF8)))
+        {
+            canvas.DrawRoundRect(card, 10, 10, paint);
+        }
+        using var rim = Stroke(new SKColor(0xFF, 0xC1, 0x2E), 2);
+        canvas.DrawRoundRect(card, 10, 10, rim);
+    }
+
+    static void Ribbon(SKCanvas canvas) =>
+        Shapes.RaisedRoundRect(canvas, new SKRect(2, 2, 138, 42), 12, new SKColor(0xC7, 0xCF, 0xDC), new SKColor(0x8A, 0x95, 0xA8), new SKColor(0x5F, 0x69, 0x7B));
+
+    /// <summary>A white disc with a soft rim, for the book's number.</summary>
+    static void NumberBadge(SKCanvas canvas)
+    {
+        using (var shadow = Shadow(3, 60))
+        {
+            canvas.DrawCircle(28, 30, 24, shadow);
+        }
+        using (var disc = Fill(SKColors.White))
+        {
+            canvas.DrawCircle(28, 28, 24, disc);
+        }
+        using var rim = Stroke(new SKColor(0xFF, 0xC1, 0x2E), 4);
+        canvas.DrawCircle(28, 28, 22, rim);
+    }
+
+    static void Pill(SKCanvas canvas, SKRect rect, SKColor colour)
+    {
+        using var paint = Fill(colour);
+        canvas.DrawRoundRect(rect, rect.Height / 2, rect.Height / 2, paint);
+    }
+
+    /// <summary>Golden rays around a soft centre.</summary>
+    static void Glow(SKCanvas canvas)
+    {
+        var centre = new SKPoint(128, 128);
+        using (var rays = Fill(new SKColor(0xFF, 0xE0, 0x5C, 150)))
+        {
+            for (var k = 0; k < 12; k++)
+            {
+                var a = k * MathF.Tau / 12;
+                using var ray = new SKPath();
+                ray.MoveTo(centre);
+                ray.LineTo(centre.X + 126 * MathF.Cos(a - 0.12f), centre.Y + 126 * MathF.Sin(a - 0.12f));
+                ray.LineTo(centre.X + 126 * MathF.Cos(a + 0.12f), centre.Y + 126 * MathF.Sin(a + 0.12f));
+                ray.Close();
+                canvas.DrawPath(ray, rays);
+            }
+        }
+        using var core = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(centre, 90, [new SKColor(0xFF, 0xF6, 0xB0, 230), new SKColor(0xFF, 0xF6, 0xB0, 0)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawCircle(centre, 90, core);
+    }
+
+    static void Shine(SKCanvas canvas)
+    {
+        foreach (var (x, y, r) in new[] { (30f, 40f, 14f), (140f, 30f, 10f), (150f, 150f, 16f), (24f, 170f, 9f), (86f, 12f, 8f) })
+        {
+            Shapes.DrawStar(canvas, new SKPoint(x, y), r, new SKColor(0xFF, 0xF3, 0x9A), new SKColor(0xFF, 0xC1, 0x2E));
+        }
+    }
+
+    /// <summary>An orange badge with a white cross: takes the book off the device.</summary>
+    static void BadgeX(SKCanvas canvas)
+    {
+        Shapes.RaisedRoundRect(canvas, new SKRect(2, 2, 54, 54), 26, new SKColor(0xFF, 0xC0, 0x7A), new SKColor(0xFF, 0x8A, 0x1E), new SKColor(0xD0, 0x62, 0x00));
+        using var cross = Stroke(SKColors.White, 7);
+        canvas.DrawLine(19, 17, 37, 35, cross);
+        canvas.DrawLine(37, 17, 19, 35, cross);
+    }
+}
