@@ -292,6 +292,28 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal("False", s.Game.Preferences.GetString("IsMute"));
     }
 
+    /// <summary>The test film's sound is a sine of amplitude 1/8; switching sound off stores the mute the app applies to everything.</summary>
+    [Fact]
+    public void The_page_video_plays_with_its_sound_and_the_sound_switch_silences_it()
+    {
+        using var s = new VideoScreen(media);
+        var output = new RecordingOutput();
+        s.Game.Audio.Output = output;
+        Download(s, PageVideo + "_3M");
+        s.EnterAndPlay(VideoType.Book, PageVideo + "_3M");
+        float LoudestOver(int frames)
+        {
+            var from = output.FramePeaks.Count;
+            s.Game.Step(frames);
+            return output.FramePeaks.Skip(from).Max();
+        }
+
+        Assert.Equal(0.125f, LoudestOver(20), 0.02f);
+        s.Click("Canvas/TopBar/MuteToggle");
+        s.Game.Step(2);
+        Assert.Equal(0f, LoudestOver(20));
+    }
+
     [Fact]
     public void A_stored_mute_starts_the_video_silent()
     {
