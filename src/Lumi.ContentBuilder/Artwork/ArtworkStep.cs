@@ -11,7 +11,7 @@ public sealed class ArtworkStep : IBuildStep
 {
     static readonly IReadOnlyList<Artwork> Pictures =
         [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. MenuArt.All, .. SubMenuArt.Shared,
-            SubMenuArt.Backdrop(BookLibrary.Of(VideoFiles.SampleBook)), .. ActivityArt.All, .. MatchPictureArt.All];
+            SubMenuArt.Backdrop(BookLibrary.Of(VideoFiles.SampleBook)), .. ActivityArt.All, .. MatchPictureArt.All, .. VideoArt.All];
 
     /// <summary>The picture of this name.</summary>
     internal static Artwork Picture(string name) =>
