@@ -10,15 +10,12 @@ public sealed class DeveloperScenesTests(BuiltContent content) : IDisposable
 
     private string Log => File.ReadAllText(_temp.Combine("data", AppSettings.LogFileName));
 
-    private int Run(string firstScene, string script, TextWriter? errors = null) => DesktopApp.Run(new AppSettings
+    private int Run(string firstScene, string script)
     {
-        Headless = true,
-        DataFolder = _temp.Combine("data"),
-        PackageFolder = content.PackageFolder,
-        LogFile = _temp.Combine("data", AppSettings.LogFileName),
-        ScriptFile = _temp.Write("script.txt", script),
-        FirstScene = firstScene,
-    }, errors ?? TextWriter.Null);
+        var settings = content.Headless(_temp, script);
+        settings.FirstScene = firstScene;
+        return DesktopApp.Run(settings, TextWriter.Null);
+    }
 
     [Fact]
     public void The_download_manager_fetches_the_fixed_book_and_the_bundle_loader_shows_its_pages()

@@ -13,16 +13,7 @@ public sealed class EnterBookTests(BuiltContent content) : IDisposable
     [Fact]
     public void From_an_empty_data_folder_book_3_is_downloaded_and_entered_then_the_sample_book_and_its_page_video()
     {
-        var settings = new AppSettings
-        {
-            Headless = true,
-            DataFolder = _temp.Combine("data"),
-            PackageFolder = content.PackageFolder,
-            LogFile = _temp.Combine("data", AppSettings.LogFileName),
-            ScriptFile = _temp.Write("script.txt", EnterBookScript.Text()),
-        };
-
-        var exit = DesktopApp.Run(settings, TextWriter.Null);
+        var exit = DesktopApp.Run(content.Headless(_temp, EnterBookScript.Text()), TextWriter.Null);
 
         Assert.True(exit == 0, Log);
         AssertEnteredInOrder(Log);
