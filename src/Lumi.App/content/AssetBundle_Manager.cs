@@ -161,10 +161,11 @@ public sealed class AssetBundle_Manager : Component
         Game.Log.Info(reDownLoad ? "새로운 버젼!!" : "처음 받음!!");
         if (Game.Platform.Platform == RuntimePlatform.Android && localVersion != 0) Game.Dialogs.Toast("새로운 버젼이 있습니다.");
         book.KeepOnlyResumable(assetBundleNames, newVersion);
-        StartTask("AssetBundle_Download", AssetBundle_Download());
+        // Shown before the task starts: a manifest without files finishes inside the start.
         downLoadSlider?.SceneObject.SetActive(true);
         if (dimBtn != null) dimBtn.Interactable = true;
         bookState_Controller?.SetBookState(BookItemState.DownLoad);
+        StartTask("AssetBundle_Download", AssetBundle_Download());
     }
 
     /// <summary>Reads the version, the file names, their hashes and the video entries; returns the version.</summary>
