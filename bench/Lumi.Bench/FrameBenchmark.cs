@@ -19,6 +19,7 @@ public static class FrameBenchmark
     [
         new("intro film", "vm_b_lum_Intro", "wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"),
         new("loading page", "vm_b_lum_Loading", "click-object startBtn", "wait-scene vm_b_lum_Loading 30", "wait 5"),
+        new("activity page", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Main 60", "wait 2", "click-object Book_03/Download_Btn", "wait-log \"Dialog: 루미 STEP1\" 10", "click-object DialogButton_확인", "wait-log \"모든 에셋번들 다운로드 완료\" 60", "click-object Book_03/Play_Btn", "wait-log \"Scene 'vm_b_lum_Contaner' activated\" 60", "wait 2", "click-object InsungBtn", "click-object ClockTab", "wait 10", "click-object ActivityHomeBtn", "wait-scene vm_b_lum_Main 60"),
     ];
 
     public static async Task<int> RunAsync(string[] args)

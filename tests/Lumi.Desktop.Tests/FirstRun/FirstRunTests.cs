@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Lumi.Desktop.Tests;
 
 /// <summary>The real app from an empty data folder to the loading page, headless and in a window.</summary>
@@ -65,17 +63,7 @@ public sealed class FirstRunTests : IDisposable
 
         Assert.True(exit == 0, output);
         foreach (var name in new[] { "permission.png", "prompt.png", "intro-a.png", "intro-b.png", "loading.png" })
-            Assert.True(DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
-        Assert.NotEqual(Pixels(Path.Combine(shots, "intro-a.png")), Pixels(Path.Combine(shots, "intro-b.png")));
-    }
-
-    private static byte[] Pixels(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue).Data;
-
-    private static int DistinctColours(string png)
-    {
-        var rgb = Pixels(png);
-        var colours = new HashSet<int>();
-        for (var i = 0; i + 2 < rgb.Length; i += 3 * 97) colours.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
-        return colours.Count;
+            Assert.True(Screenshot.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
+        Assert.NotEqual(Screenshot.Pixels(Path.Combine(shots, "intro-a.png")), Screenshot.Pixels(Path.Combine(shots, "intro-b.png")));
     }
 }
