@@ -26,10 +26,14 @@ public static class FrameBenchmark
         new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20"),
         // The sample book's sub menu, which the robot opened, then home.
         new("sub menu", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Contaner 30", "wait 1", "measure sub menu", "wait 5", "click-object HomeBtn"),
-        // The content container while book 3's page loads from its bundle, until the page is placed.
+        // The content container while book 3's page loads from its bundle, until the page is placed; then book 3's sub menu.
         new("container", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_03/Download_Btn",
             "wait-log \"Dialog: 루미 STEP1\" 10", "click-object DialogButton_확인", "wait-log \"모든 에셋번들 다운로드 완료\" 60",
-            "click-object Book_03/Play_Btn", "wait-scene vm_b_lum_Contaner 30", "measure container", "wait-log \"덥개: False\" 30"),
+            "click-object Book_03/Play_Btn", "wait-scene vm_b_lum_Contaner 30", "measure container", "wait-log \"덥개: False\" 30",
+            "measure sub menu"),
+        // Book 3's activity page, opened from its sub menu, with the clock tab shown.
+        new("activity page", "vm_b_lum_Contaner", "wait 2", "click-object InsungBtn", "measure activity page", "click-object ClockTab", "wait 10",
+            "click-object ActivityHomeBtn", "wait-scene vm_b_lum_Main 60"),
     ];
 
     public static async Task<int> RunAsync(string[] args)

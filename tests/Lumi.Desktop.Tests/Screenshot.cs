@@ -2,12 +2,14 @@ using StbImageSharp;
 
 namespace Lumi.Desktop.Tests;
 
-/// <summary>What a test reads from a screenshot the app saved.</summary>
-public static class Screenshot
+/// <summary>Reads the screenshots the app's scripts save.</summary>
+internal static class Screenshot
 {
-    public static byte[] Pixels(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue).Data;
+    public static ImageResult Read(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
-    /// <summary>The colours of a spread sample of the picture's pixels; a blank picture has one or two.</summary>
+    public static byte[] Pixels(string png) => Read(png).Data;
+
+    /// <summary>How many colours a sample of every 97th pixel holds: a blank screen has one or two.</summary>
     public static int DistinctColours(string png)
     {
         var rgb = Pixels(png);

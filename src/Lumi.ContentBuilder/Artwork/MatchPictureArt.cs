@@ -53,6 +53,13 @@ internal static class MatchPictureArt
 
     static SKPaint Ink(Func<SKColor, SKColor> ink, SKColor colour) => Fill(ink(colour));
 
+    static void Polygon(SKCanvas canvas, SKPaint paint, params SKPoint[] corners)
+    {
+        using var path = new SKPath();
+        path.AddPoly(corners, close: true);
+        canvas.DrawPath(path, paint);
+    }
+
     static void Apple(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(120, 80, 40)))
@@ -82,12 +89,7 @@ internal static class MatchPictureArt
     {
         using (var paint = Ink(ink, new SKColor(255, 140, 40)))
         {
-            using var tail = new SKPath();
-            tail.MoveTo(118, 90);
-            tail.LineTo(154, 62);
-            tail.LineTo(154, 118);
-            tail.Close();
-            canvas.DrawPath(tail, paint);
+            Polygon(canvas, paint, new(118, 90), new(154, 62), new(154, 118));
             canvas.DrawOval(new SKRect(26, 60, 128, 120), paint);
         }
         using (var paint = Ink(ink, SKColors.White))
@@ -108,12 +110,7 @@ internal static class MatchPictureArt
         }
         using (var paint = Ink(ink, new SKColor(210, 70, 60)))
         {
-            using var roof = new SKPath();
-            roof.MoveTo(30, 90);
-            roof.LineTo(90, 34);
-            roof.LineTo(150, 90);
-            roof.Close();
-            canvas.DrawPath(roof, paint);
+            Polygon(canvas, paint, new(30, 90), new(90, 34), new(150, 90));
         }
         using (var paint = Ink(ink, new SKColor(130, 90, 60)))
         {
@@ -203,12 +200,7 @@ internal static class MatchPictureArt
         using (var paint = Ink(ink, new SKColor(70, 150, 240)))
         {
             canvas.DrawOval(new SKRect(50, 26, 130, 122), paint);
-            using var knot = new SKPath();
-            knot.MoveTo(90, 118);
-            knot.LineTo(82, 130);
-            knot.LineTo(98, 130);
-            knot.Close();
-            canvas.DrawPath(knot, paint);
+            Polygon(canvas, paint, new(90, 118), new(82, 130), new(98, 130));
         }
     }
 
@@ -216,12 +208,7 @@ internal static class MatchPictureArt
     {
         using (var paint = Ink(ink, new SKColor(245, 245, 250)))
         {
-            using var sail = new SKPath();
-            sail.MoveTo(94, 30);
-            sail.LineTo(94, 108);
-            sail.LineTo(146, 108);
-            sail.Close();
-            canvas.DrawPath(sail, paint);
+            Polygon(canvas, paint, new(94, 30), new(94, 108), new(146, 108));
         }
         using (var mast = Stroke(ink(new SKColor(120, 85, 50)), 6))
         {
@@ -229,13 +216,7 @@ internal static class MatchPictureArt
         }
         using (var paint = Ink(ink, new SKColor(200, 80, 50)))
         {
-            using var hull = new SKPath();
-            hull.MoveTo(30, 116);
-            hull.LineTo(150, 116);
-            hull.LineTo(130, 146);
-            hull.LineTo(50, 146);
-            hull.Close();
-            canvas.DrawPath(hull, paint);
+            Polygon(canvas, paint, new(30, 116), new(150, 116), new(130, 146), new(50, 146));
         }
     }
 

@@ -80,7 +80,7 @@ public static class ActivityPage
         home.OnClick.Bindings.Add(new ClickBinding { Target = subMenu.GetComponent<UIBtn_Controll>(), Method = nameof(UIBtn_Controll.HomeBtnClickFn), ObjectArgument = home });
         string[] labels = ["짝 찾기", "시계 놀이", "그림 그리기"];
         string[] names = ["MatchTab", "ClockTab", "DrawTab"];
-        tabs.tabs = [.. Enumerable.Range(0, labels.Length).Select(i => Tab(page, names[i], labels[i], -160 + 200 * i, i, tabs, menu, look, assets))];
+        tabs.tabs = [.. Enumerable.Range(0, labels.Length).Select(i => Tab(page, names[i], labels[i], -160 + 200 * i, i, tabs, menu, assets))];
         Mascot(page, assets);
         HintPanel(page, tabs, assets);
         match.GetComponent<LineMatch_Controll>()!.completePopup = CompletePopup(page, match.GetComponent<LineMatch_Controll>()!, menu, pages, look, assets);
@@ -189,10 +189,10 @@ public static class ActivityPage
     }
 
     private static Button Tab(SceneObject page, string name, string label, float x, int activity, Activity_Controll tabs,
-        vm_b_lum_subMenu_objectManager menu, SubMenuLook look, PageAssets assets)
+        vm_b_lum_subMenu_objectManager menu, PageAssets assets)
     {
         var tab = Ui.Button(page, name, new Vector2(x, -65), new Vector2(190, 80), menu, nameof(vm_b_lum_subMenu_objectManager.BtnSndFn),
-            sprite: assets.Picture("button"), color: look.Accent);
+            sprite: assets.Picture("button"));
         tab.OnClick.Bindings.Add(new ClickBinding { Target = tabs, Method = nameof(Activity_Controll.ShowActivity), Argument = activity.ToString(CultureInfo.InvariantCulture) });
         Ui.Text(tab.SceneObject, "Label", label, Vector2.Zero, new Vector2(180, 70), 28, color: Ui.Paper, bold: true);
         var rect = tab.RectTransform!;
