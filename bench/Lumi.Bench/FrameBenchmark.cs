@@ -14,12 +14,20 @@ namespace Lumi.Bench;
 public static class FrameBenchmark
 {
     // A screen joins with one line: its name, its scene, and the script steps that lead to it from the
-    // screen before and keep it shown. The longest stay in the scene counts.
+    // screen before and keep it shown. The longest stay in the scene counts, or, for a scene shown more
+    // than once, the stay of the number given.
     private static readonly Screen[] Screens =
     [
         new("intro film", "vm_b_lum_Intro", "wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"),
         new("loading page", "vm_b_lum_Loading", "click-object startBtn", "wait-scene vm_b_lum_Loading 30", "wait 5"),
+        new("video 720p", "vm_b_lum_Video", 1, ["wait-scene vm_b_lum_Main 60", "wait 4", "click-object Book_01/Play_Btn", .. PageVideo(1)]),
+        new("video 1080p", "vm_b_lum_Video", 2, PageVideo(2)),
     ];
+
+    /// <summary>The sample book's page videos played from its sub menu, 720p and 1080p (see <see cref="AssetsWithLargePageVideos"/>).</summary>
+    private static readonly (int Page, string Size)[] PageVideos = [(1, "1280x720"), (2, "1920x1080")];
+
+    private const int PageVideoSeconds = 10;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -29,22 +37,25 @@ public static class FrameBenchmark
         try
         {
             var app = await PublishedApp.PublishAsync(Path.Combine(work, "app"));
+            var assets = AssetsWithLargePageVideos(Path.Combine(work, "assets"));
             var script = Path.Combine(work, "script.txt");
             await File.WriteAllLinesAsync(script, [.. Screens.SelectMany(s => s.Steps), "quit"]);
-            var costs = await Run(app, ["--grant-permissions", "--package", PublishedApp.Package, "--data-dir", Path.Combine(work, "data"), "--script", script],
+            var costs = await Run(app,
+                ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", Path.Combine(work, "data"), "--script", script],
                 glThreads);
 
             Console.WriteLine($"frame cost in a window, software GL on {glThreads} thread(s) (LP_NUM_THREADS)");
             Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
-                var cost = costs.Where(c => c.Scene == screen.Scene).MaxBy(c => c.Frames)
-                    ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
+                var stays = costs.Where(c => c.Scene == screen.Scene).ToList();
+                var cost = (screen.Stay == 0 ? stays.MaxBy(c => c.Frames) : stays.ElementAtOrDefault(screen.Stay - 1))
+                    ?? throw new InvalidOperationException($"the app never showed {screen.Scene} for {screen.Name}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
                     $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
             }
-            Console.WriteLine("goals: engine under 2 ms a frame; the intro film at its 30 pictures a second");
+            Console.WriteLine("goals: engine under 2 ms a frame; the films at their 30 pictures a second");
             return 0;
         }
         finally
@@ -52,6 +63,27 @@ public static class FrameBenchmark
             Directory.Delete(work, recursive: true);
         }
     }
+
+    /// <summary>
+    /// An asset folder with what the screens play: the built intro film, and sample book page videos of 720p
+    /// and 1080p in place of the built ones.
+    /// </summary>
+    private static string AssetsWithLargePageVideos(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "01"));
+        const string intro = "vm_b_lum_Intro_A_1M.mp4";
+        File.CreateSymbolicLink(Path.Combine(folder, intro), Path.Combine(PublishedApp.Package, "assets", intro));
+        foreach (var (page, size) in PageVideos)
+            TestFilm.Encode(Path.Combine(folder, "01", $"vm_b_lum_step1_01_{page:D2}_800K.mp4"), size, PageVideoSeconds);
+        return folder;
+    }
+
+    /// <summary>From the sample book's sub menu: a page video played to its end, and back in the sub menu.</summary>
+    private static string[] PageVideo(int page) =>
+    [
+        "wait-scene vm_b_lum_Contaner 60", "wait-log \"여기 탐!!!!\" 30", "wait 1", $"click-object PageBtn_{page:D2}",
+        "wait-scene vm_b_lum_Video 30", "wait-log OnEnd 30",
+    ];
 
     /// <summary>Runs the app to its end; the frame costs it logged.</summary>
     private static async Task<List<FrameCost>> Run(string executable, string[] arguments, int glThreads)
@@ -66,5 +98,12 @@ public static class FrameBenchmark
         return costs;
     }
 
-    private sealed record Screen(string Name, string Scene, params string[] Steps);
+    /// <param name="Stay">Which stay in the scene counts, from 1; 0 for the longest.</param>
+    private sealed record Screen(string Name, string Scene, int Stay, params string[] Steps)
+    {
+        public Screen(string name, string scene, params string[] steps)
+            : this(name, scene, 0, steps)
+        {
+        }
+    }
 }
