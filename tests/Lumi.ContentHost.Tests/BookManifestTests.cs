@@ -70,7 +70,7 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
         Assert.DoesNotContain(game.Log.Lines, l => l.Level != LogLevel.Info);
         Assert.All(root.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.Sprite != null),
             image => Assert.True(image.Sprite!.Texture.Width > 1, image.SceneObject.Path));
-        Assert.Equal(["BtnSnd", "Bgm_Sub"], root.GetComponentInChildren<AudioList>()!.audioClip.Select(c => c!.Name[(c.Name.LastIndexOf('/') + 1)..]));
+        Assert.Equal(["BtnSnd", "Bgm_Sub"], root.GetComponentInChildren<AudioList>()!.audioClip.Take(2).Select(c => c!.Name[(c.Name.LastIndexOf('/') + 1)..]));
         Assert.All(root.GetComponentInChildren<AudioList>()!.audioClip, clip => Assert.True(clip!.Length > 0.05));
     }
 

@@ -7,20 +7,23 @@ namespace Lumi.App;
 /// The matching game of an activity page: every picture of <see cref="pictures"/> has its partner
 /// at the same place in <see cref="partners"/>. A line pinned from a piece to its partner stays and
 /// both pieces are done; a line pinned to anything else is taken away again. Once every pair is
-/// joined the completion popup shows, and its buttons a moment later.
+/// joined the completion popup shows, and its buttons <see cref="buttonDelay"/> seconds later.
 /// </summary>
 public sealed class LineMatch_Controll : Component
 {
+    public const string CorrectSound = "Correct";
+    public const string WrongSound = "Wrong";
+    public const string CompleteSound = "Complete";
+
     public List<DragLineObject?> pictures = new();
     public List<DragLineObject?> partners = new();
-
-    /// <summary>The page, which plays the sounds.</summary>
-    public Activity_Controll? screen;
+    public Complete_Popup_Manager? completePopup;
 
     /// <summary>Seconds between the popup and its buttons.</summary>
     public float buttonDelay = 1.5f;
 
     [NotSetting] public int matchedCount;
+    [NotSetting] public AudioList? audioList;
 
     private readonly List<LineRenderer> _joined = new();
 
@@ -28,6 +31,7 @@ public sealed class LineMatch_Controll : Component
 
     protected override void Start()
     {
+        audioList = Game.FindWithTag("AudioList")?.GetComponent<AudioList>();
         foreach (var piece in Pieces) piece.LineConnected += OnLineConnected;
     }
 
@@ -43,7 +47,7 @@ public sealed class LineMatch_Controll : Component
         {
             Game.Log.Info($"짝이 아니에요: {piece.Name} → {other.Name}");
             Game.Destroy(line.SceneObject);
-            screen?.PlaySound("wrong");
+            Play(WrongSound);
             return;
         }
         piece.isDrag = false;
@@ -53,12 +57,13 @@ public sealed class LineMatch_Controll : Component
         Game.Log.Info($"짝을 찾았어요: {matchedCount}/{pictures.Count}");
         if (matchedCount < pictures.Count)
         {
-            screen?.PlaySound("correct");
+            Play(CorrectSound);
             return;
         }
         Game.Log.Info("Match complete");
-        screen?.PlaySound("complete");
-        StartTask("ShowComplete", ShowComplete());
+        Play(CompleteSound);
+        completePopup?.CompletePopup_Visible(true);
+        StartTask("ShowButtons", ShowButtons());
     }
 
     /// <summary>Whether one of the two is a picture and the other its partner, whichever the line began at.</summary>
@@ -67,20 +72,26 @@ public sealed class LineMatch_Controll : Component
 
     private static bool SamePlace(int picture, int partner) => picture >= 0 && picture == partner;
 
-    private IEnumerator ShowComplete()
+    private IEnumerator ShowButtons()
     {
         yield return new WaitForSeconds(buttonDelay);
+        completePopup?.CompleteBtnGroup_Visible(true);
     }
 
-    /// <summary>Bound to the popup's replay button: takes the lines away and lets every piece be joined again.</summary>
+    /// <summary>Bound to the popup's buttons: hides the popup, takes the lines away and lets every piece be joined again.</summary>
     public void ResetMatch()
     {
-        StopTask("ShowComplete");
+        StopTask("ShowButtons");
+        completePopup?.CompletePopup_Visible(false);
         foreach (var line in _joined)
             if (Exists(line)) Game.Destroy(line.SceneObject);
         _joined.Clear();
         foreach (var piece in Pieces) piece.isDrag = true;
         matchedCount = 0;
-        screen?.PlaySound("touch");
+    }
+
+    private void Play(string clip)
+    {
+        if (audioList != null) AudioManager.Main.PlayNewSoundClip(audioList.GetAudioClip(clip), clip);
     }
 }

@@ -13,7 +13,8 @@ namespace Lumi.Engine;
 /// on the object under the pointer, then the end of the drag. So a button inside a scroll view
 /// clicks on a tap, while a drag that starts on it moves the view.
 /// UI is hit top-most first: the canvas drawn last, then the graphic drawn last; only when no UI
-/// is hit are the world raycasters asked. Immediate-mode GUI controls lie above all of it.
+/// is hit are the world raycasters asked. A <see cref="WorldView"/> hit passes the pointer on to
+/// the world it shows. Immediate-mode GUI controls lie above all of it.
 /// </summary>
 public sealed class EventSystem : FrameSystem
 {
@@ -56,7 +57,7 @@ public sealed class EventSystem : FrameSystem
     public SceneObject? Raycast(Vector2 screenPoint)
     {
         if (Game.Gui.Covers(screenPoint)) return null;
-        if (RaycastAll(screenPoint).FirstOrDefault() is { } ui) return ui.SceneObject;
+        if (RaycastAll(screenPoint).FirstOrDefault() is { } ui) return ui is WorldView view ? view.Raycast(screenPoint) : ui.SceneObject;
         foreach (var raycaster in _worldRaycasters.ToArray())
             if (raycaster.Raycast(screenPoint) is { IsAlive: true } hit) return hit;
         return null;

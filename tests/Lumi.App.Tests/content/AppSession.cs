@@ -15,9 +15,9 @@ internal sealed class AppSession : IDisposable
     public const string Video = "vm_b_lum_Video";
     private static readonly string[] Granted = ["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.CAMERA", "android.permission.RECORD_AUDIO"];
 
-    public AppSession()
+    public AppSession(int screenWidth = 1280, int screenHeight = 720)
     {
-        T = new TestGame();
+        T = new TestGame(screenWidth: screenWidth, screenHeight: screenHeight);
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
         Game.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Game.Scenes.Register(ContainerScene.Name, ContainerScene.Build);
