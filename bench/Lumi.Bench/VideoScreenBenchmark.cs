@@ -19,7 +19,7 @@ namespace Lumi.Bench;
 public static class VideoScreenBenchmark
 {
     private const int Seconds = 30;
-    private const int FrameRate = 30;
+    private const int FrameRate = TestFilm.FrameRate;
     private const int Book = 3;
     private const string PageVideo = "vm_b_lum_step1_03_02_3M";
     private const string Container = "vm_b_lum_Contaner";
@@ -37,9 +37,7 @@ public static class VideoScreenBenchmark
         {
             var film = Path.Combine(work, "data", "Data", Book.ToString("D2"), PageVideo + ".mp4");
             Directory.CreateDirectory(Path.GetDirectoryName(film)!);
-            Ffmpeg("-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc2=size=1920x1080:rate={FrameRate}",
-                "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000", "-t", $"{Seconds}",
-                "-c:v", "libx264", "-preset", "veryfast", "-g", "30", "-pix_fmt", "yuv420p", "-c:a", "aac", film);
+            TestFilm.Encode(film, "1920x1080", Seconds);
             var run = new Run(Path.Combine(work, "data"));
             run.Go();
             run.Report();
@@ -62,16 +60,6 @@ public static class VideoScreenBenchmark
         using var process = Process.Start(start)!;
         await process.WaitForExitAsync();
         return process.ExitCode;
-    }
-
-    private static void Ffmpeg(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"ffmpeg failed: {error}");
     }
 
     /// <summary>One window's run through both passes, driven frame by frame before each step.</summary>

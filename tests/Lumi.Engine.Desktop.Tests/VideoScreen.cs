@@ -18,9 +18,11 @@ public sealed class VideoScreen : IDisposable
     private readonly VideoTestGame _t;
 
     /// <param name="decoders">How films are opened; FFmpeg when not given.</param>
-    public VideoScreen(MediaFixture media, Func<string, IVideoDecoder>? decoders = null, int screenWidth = 1280, int screenHeight = 720)
+    /// <param name="waitForFrames">Whether players wait for their pictures, so each frame shows the one due.</param>
+    public VideoScreen(MediaFixture media, Func<string, IVideoDecoder>? decoders = null, int screenWidth = 1280, int screenHeight = 720,
+        bool waitForFrames = true)
     {
-        _t = new VideoTestGame(decoders: decoders, screenWidth: screenWidth, screenHeight: screenHeight);
+        _t = new VideoTestGame(waitForFrames: waitForFrames, decoders: decoders, screenWidth: screenWidth, screenHeight: screenHeight);
         Directory.CreateDirectory(Path.Combine(Game.Folders.ResourceFolder, "Sound"));
         File.Copy(media.PathOf(MediaFixture.Click), Path.Combine(Game.Folders.ResourceFolder, "Sound", "BtnSnd.wav"));
         Game.Scenes.Register(StartScene.Name, StartScene.Build);

@@ -169,7 +169,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal([0, 1, 1, 1, 1, 2], firstSeeks);
         Assert.True(s.Screen.m_bUpdate);
         Assert.Equal(30, s.Player.Time, 0.5);
-        KnobStaysAt(0.5f);
+        Assert.Equal(0.5f, slider.Value, 0.01f);
         Assert.Equal((0.2f, 0.5f), (s.Screen.m_fLastSetValue, s.Screen.m_fLastValue), Near);
 
         var timeBefore = s.Player.Time;
@@ -177,18 +177,8 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal([2, 2, 2, 2, 2, 3], laterSeeks);
         Assert.Equal(0.25f, s.Screen.m_fLastValue, 0.01f);
         Assert.Equal(15, s.Player.Time, 0.5);
-        KnobStaysAt(0.25f);
+        Assert.Equal(0.25f, slider.Value, 0.01f);
         Assert.Equal(3, Seeks());
-
-        // While the picture of the new place comes up, the knob is not pulled back to the old one.
-        void KnobStaysAt(float value)
-        {
-            for (var i = 0; i < 3; i++)
-            {
-                Assert.Equal(value, slider.Value, 0.01f);
-                s.Game.Step();
-            }
-        }
 
         static List<int> Drag(VideoScreen s, float from, float to, Action onTheWay)
         {
@@ -204,6 +194,45 @@ public sealed class VideoScreenTests(MediaFixture media)
             }
             return seeks;
         }
+    }
+
+    /// <summary>Were they a frame behind, the screen would change twice for each picture of the film.</summary>
+    [Fact]
+    public void The_knob_and_the_bar_show_the_picture_on_the_screen_in_the_same_frame()
+    {
+        using var s = WithLongFilm();
+        s.EnterAndPlay(VideoType.OpenSong, Song);
+
+        for (var i = 0; i < 30; i++)
+        {
+            s.Game.Step();
+            var shown = (float)s.Player.FrameIndex / s.Player.FrameCount;
+            Assert.Equal((shown, shown), (s.Screen.m_srcSlider!.Value, s.Screen.enBar!.Value));
+        }
+    }
+
+    /// <summary>Played in real time, a seek takes frames; meanwhile the picture shown is still the old one.</summary>
+    [Fact]
+    public void After_a_release_the_knob_stays_where_it_was_let_go_until_the_picture_there_is_up()
+    {
+        using var s = new VideoScreen(media, _ => new SlowSeekingDecoder(new FakeVideoDecoder(64, 36, 1800, 30)), waitForFrames: false);
+        s.EnterAndPlay(VideoType.OpenSong, Song);
+        var slider = s.Screen.m_srcSlider!;
+
+        s.Game.Input.InjectClick(s.OnSlider(0.7f));
+        s.StepUntil(() => !s.Game.Input.HasPendingInjections);
+        var seekingFrames = 0;
+        for (; s.Player.IsSeeking; seekingFrames++)
+        {
+            Assert.Equal(0.7f, slider.Value, 0.01f);
+            s.Game.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.True(seekingFrames > 0, "the seek took no frame");
+        s.Game.Step();
+        Assert.Equal(0.7f, slider.Value, 0.01f);
+        Assert.Equal(0.7 * 1800, s.Player.FrameIndex, 30.0);
     }
 
     [Fact]
@@ -385,5 +414,23 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.True(s.Player.IsPlaying);
         Assert.True(s.Player.FrameIndex > frame);
         Assert.Equal((true, false), (shownWhilePlaying.ActiveSelf, shownWhilePaused.ActiveSelf));
+    }
+
+    /// <summary>A decoder whose seeks take a tenth of a second, as a large film's may.</summary>
+    private sealed class SlowSeekingDecoder(FakeVideoDecoder decoder) : IVideoDecoder
+    {
+        public VideoStreamInfo Info => decoder.Info;
+
+        public bool ReadFrame(VideoFrame frame) => decoder.ReadFrame(frame);
+
+        public int ReadAudio(Span<float> destination) => decoder.ReadAudio(destination);
+
+        public void Seek(double seconds)
+        {
+            Thread.Sleep(100);
+            decoder.Seek(seconds);
+        }
+
+        public void Dispose() => decoder.Dispose();
     }
 }

@@ -118,7 +118,9 @@ public sealed class Video_Controll : Component,
         StartTask(ScreenSounds.InitSoundPlayTask, InitSoundPlay());
     }
 
-    protected override void Update()
+    // The frame's work runs after the players' own, so the knob and the bar show the picture that is on
+    // the screen and change with it: a frame later they would change the screen once more between pictures.
+    protected override void LateUpdate()
     {
         if (!m_bUpdate) return;
         if (m_srcVideo != null)

@@ -35,20 +35,7 @@ public static class VideoScene
     public static IReadOnlyList<SceneObject> Build()
     {
         var canvas = Ui.Canvas("Canvas");
-        Ui.Backdrop(canvas, "Background", Color.Black);
-        var videoUI = Ui.Fill(canvas, "VideoUI");
-        var screen = Ui.Fill(videoUI, "Screen").AddComponent<RawImage>();
-        screen.RaycastTarget = false;
-        // The player turns the picture on once its first frame is there.
-        screen.Enabled = false;
-
-        var player = new SceneObject("VideoPlayer");
-        var video = player.AddComponent<VideoPlayer>();
-        var wrapper = player.AddComponent<VideoPlayerControl>();
-        wrapper.videoPlayer = video;
-        wrapper.screen = screen;
-        wrapper.videoUI = videoUI;
-        wrapper.currentCanvas = canvas;
+        var wrapper = VideoArea.Build(canvas);
 
         var touchArea = Ui.Button(canvas, "TouchArea", Vector2.Zero, Vector2.Zero, null, "", sprite: null, color: Color.Clear);
         touchArea.RectTransform!.Stretch();
@@ -68,8 +55,8 @@ public static class VideoScene
         control.enBar = enBar;
         control.m_srcSlider = slider;
         control.m_srcVideo = wrapper;
-        control.rawImage = screen;
-        control.videoUI = videoUI;
+        control.rawImage = wrapper.screen;
+        control.videoUI = wrapper.videoUI;
         control.topUI = topUI;
         control.bottomUI = bottomUI;
         touchArea.OnClick.Bindings.Add(new ClickBinding { Target = control, Method = nameof(Video_Controll.TouchBtnFn) });
@@ -88,7 +75,7 @@ public static class VideoScene
 
         var hub = new SceneObject("EventManager");
         hub.AddComponent<EventManager>();
-        return [hub, .. SceneSounds.Build("BtnSnd"), player, canvas];
+        return [hub, .. SceneSounds.Build("BtnSnd"), wrapper.SceneObject, canvas];
     }
 
     /// <summary>A bar across the screen, its outer edge on the screen's edge, over a shade that keeps its controls readable.</summary>

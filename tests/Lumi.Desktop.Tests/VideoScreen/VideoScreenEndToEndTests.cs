@@ -57,7 +57,7 @@ public sealed class VideoScreenEndToEndTests(BuiltContent content) : IDisposable
     public void A_page_video_missing_in_every_quality_shows_the_notice_whose_button_leads_back()
     {
         var copy = _temp.Combine("content");
-        CopyFolder(Path.Combine(Path.GetDirectoryName(content.PackageFolder)!, "host"), Path.Combine(copy, "host"));
+        _temp.CopyIn(Path.Combine(Path.GetDirectoryName(content.PackageFolder)!, "host"), Path.Combine("content", "host"));
         Directory.CreateSymbolicLink(Path.Combine(copy, "package"), content.PackageFolder);
         var manifest = Path.Combine(copy, "host", "books", "03", "AssetBundleInfo.txt");
         File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("03_02 = 03_02_3M", "03_02 = 03_20_3M"));
@@ -73,16 +73,6 @@ public sealed class VideoScreenEndToEndTests(BuiltContent content) : IDisposable
         var notice = Picture.Load(Path.Combine(Shots, "notice.png"));
         // The dialog's white panel in the middle of the dimmed screen.
         Assert.True(notice.IsWhite(640, 300) && notice.IsWhite(400, 420), "no notice shown");
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     /// <summary>A screenshot's pixels, by design coordinates (its size is the phone screen's).</summary>
