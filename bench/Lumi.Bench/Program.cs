@@ -13,6 +13,7 @@ public static class Program
         ["book"] = ("a book from a local host: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS]", BookDownloadBenchmark.RunAsync),
         ["video"] = ("720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
         ["launch"] = ("app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
+        ["video-screen"] = ("the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
         ["frame"] = ("the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
     };
 

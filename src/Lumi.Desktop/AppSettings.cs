@@ -49,8 +49,17 @@ public sealed class AppSettings
 
     public int ScreenHeight { get; set; } = ScreenInfo.DesignHeight;
 
+    /// <summary>The phone screen's density, which sizes what is measured in centimetres (the drag threshold).</summary>
+    public float ScreenDpi { get; set; } = ScreenInfo.DefaultDpi;
+
+    /// <summary>Show the content's developer controls.</summary>
+    public bool Developer { get; set; }
+
     /// <summary>The publisher's service and content host; null runs the embedded host.</summary>
     public Uri? ServiceHost { get; set; }
+
+    /// <summary>The scene of the build to start at; null for the build's first (the permission screen).</summary>
+    public string? FirstScene { get; set; }
 
     public AppFolders CreateFolders() => new(
         DataFolder,
@@ -75,8 +84,12 @@ public sealed class AppSettings
         new("offline", OptionKind.Flag, "Start with the network unreachable (F9 switches it while running).", (s, v) => s.Offline = Flag(v)),
         new("grant-permissions", OptionKind.Flag, "Grant every runtime permission without asking.", (s, v) => s.GrantPermissions = Flag(v)),
         new("size", OptionKind.Text, "The phone screen in pixels (default: 1280x720).", (s, v) => (s.ScreenWidth, s.ScreenHeight) = ParseSize(v), "WxH"),
+        new("dpi", OptionKind.Text, "The phone screen's density in dots per inch (default: 320).", (s, v) => s.ScreenDpi = ParseDpi(v), "DPI"),
+        new("developer", OptionKind.Flag, "Show the content's developer controls (a button at the top left that reloads the scene).", (s, v) => s.Developer = Flag(v)),
         new("service-host", OptionKind.Text, "The publisher's service and content host (default: an embedded host on 127.0.0.1).",
             (s, v) => s.ServiceHost = ParseHost(v), "URL"),
+        new("first-scene", OptionKind.Text, "Start at this scene of the build instead of the permission screen (such as vm_b_lum_DownloadManager).",
+            (s, v) => s.FirstScene = v.Length > 0 ? v : throw new SettingsException("needs a scene name, got an empty value."), "NAME"),
     ];
 
     /// <summary>Reads the settings; <paramref name="programFolder"/> is where the repository's package is looked for.</summary>
@@ -268,6 +281,11 @@ public sealed class AppSettings
         }
         throw new SettingsException($"must be WIDTHxHEIGHT in pixels, like 1280x720, got '{value}'.");
     }
+
+    private static float ParseDpi(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && dpi is >= 50 and <= 2000
+            ? dpi
+            : throw new SettingsException($"must be a number of dots per inch from 50 to 2000, like 320, got '{value}'.");
 
     private static Uri ParseHost(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)

@@ -28,6 +28,7 @@ public sealed class AppStartup : IDisposable
         game.Video.WaitForFrames = settings.Headless && !settings.RealTime;
         if (settings.GrantPermissions) game.Permissions.GrantAll(PermissionService.AppPermissions);
         game.Options.AppSettings[AndroidJavaObject.PackageIdSetting] = DataManager.DefaultPackageId;
+        if (settings.Developer) game.Options.AppSettings[Button_EffectPlay.DeveloperSetting] = "true";
 
         if (settings.ServiceHost is { } service)
         {

@@ -59,9 +59,15 @@ public static class DesktopApp
             game.Log.Error(PrintableText.Escape(ex.Message));
             return BadStartExitCode;
         }
+        var firstScene = settings.FirstScene ?? game.Scenes.BuildScenes[0];
+        if (!game.Scenes.BuildScenes.Contains(firstScene))
+        {
+            game.Log.Error($"--first-scene: '{PrintableText.Escape(firstScene)}' is not a scene of the build; it has {string.Join(", ", game.Scenes.BuildScenes)}.");
+            return BadStartExitCode;
+        }
         return settings.Headless
-            ? Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready)
-            : RunInWindow(game, fonts!, script, startup.Ready);
+            ? Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready, firstScene)
+            : RunInWindow(game, fonts!, script, startup.Ready, firstScene);
     }
 
     private static IReadOnlyList<ScriptStep>? LoadScript(string file, TextWriter errors)
@@ -93,6 +99,7 @@ public static class DesktopApp
                 Platform = settings.Platform,
                 ScreenWidth = settings.ScreenWidth,
                 ScreenHeight = settings.ScreenHeight,
+                ScreenDpi = settings.ScreenDpi,
                 Clock = settings.Headless ? new FixedStepClock() : new SystemClock(),
             });
         }
@@ -105,14 +112,14 @@ public static class DesktopApp
 
     // Kept apart so a headless run never loads the window's types (MonoGame, SDL, GL).
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, Task ready)
+    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, Task ready, string firstScene)
     {
         using var window = new WindowHost(game, fonts);
-        return Run(window, script, ready);
+        return Run(window, script, ready, firstScene);
     }
 
-    /// <summary>Runs the frames; the first scene loads once the app's services are <paramref name="ready"/>.</summary>
-    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready)
+    /// <summary>Runs the frames; <paramref name="firstScene"/> loads once the app's services are <paramref name="ready"/>.</summary>
+    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready, string firstScene)
     {
         var runner = script == null ? null : new ScriptRunner(script, host);
         var scenes = host.Game.Scenes;
@@ -129,7 +136,7 @@ public static class DesktopApp
                 if (!ready.IsCompleted) return true;
                 try
                 {
-                    first = scenes.LoadAsync(0);
+                    first = scenes.LoadAsync(firstScene);
                 }
                 catch (SceneNotFoundException)
                 {
@@ -142,7 +149,7 @@ public static class DesktopApp
         });
         if (missing || first?.Error != null)
         {
-            host.Game.Log.Error($"The first scene, '{scenes.BuildScenes[0]}', could not be loaded.");
+            host.Game.Log.Error($"The first scene, '{firstScene}', could not be loaded.");
             return BadStartExitCode;
         }
         return runner?.ExitCode ?? 0;

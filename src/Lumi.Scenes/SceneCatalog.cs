@@ -13,6 +13,10 @@ public static class SceneCatalog
         (IntroScene.Name, IntroScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
         (MainScene.Name, MainScene.Build),
+        (VideoScene.Name, VideoScene.Build),
+        (ContainerScene.Name, ContainerScene.Build),
+        (DownloadManagerScene.Name, DownloadManagerScene.Build),
+        (AssetBundleLoadScene.Name, AssetBundleLoadScene.Build),
     ];
 
     /// <summary>The scene folder's files: one data file per scene and the build list, by file name.</summary>

@@ -72,8 +72,12 @@ public class AppSettingsTests : IDisposable
     [InlineData("--platform android", nameof(AppSettings.Platform), "Android")]
     [InlineData("--size 1920x1080", nameof(AppSettings.ScreenWidth), "1920")]
     [InlineData("--size 1920x1080", nameof(AppSettings.ScreenHeight), "1080")]
+    [InlineData("--dpi 160", nameof(AppSettings.ScreenDpi), "160")]
+    [InlineData("--dpi=480.5", nameof(AppSettings.ScreenDpi), "480.5")]
+    [InlineData("--developer", nameof(AppSettings.Developer), "True")]
     [InlineData("--service-host http://127.0.0.1:8080/", nameof(AppSettings.ServiceHost), "http://127.0.0.1:8080/")]
     [InlineData("--service-host=https://cdn.example.org/lumi/", nameof(AppSettings.ServiceHost), "https://cdn.example.org/lumi/")]
+    [InlineData("--first-scene vm_b_lum_DownloadManager", nameof(AppSettings.FirstScene), "vm_b_lum_DownloadManager")]
     public void Reads_each_option(string commandLine, string property, string expected)
     {
         var s = Load(commandLine.Split(' '));
@@ -104,7 +108,12 @@ public class AppSettingsTests : IDisposable
     [InlineData("--size 0x720", "--size must be WIDTHxHEIGHT")]
     [InlineData("--size -5x720", "--size must be WIDTHxHEIGHT")]
     [InlineData("--size 1280x720x3", "--size must be WIDTHxHEIGHT")]
+    [InlineData("--dpi 0", "--dpi must be a number of dots per inch from 50 to 2000")]
+    [InlineData("--dpi NaN", "--dpi must be a number of dots per inch")]
+    [InlineData("--dpi 1e9", "--dpi must be a number of dots per inch")]
+    [InlineData("--dpi 3,5", "--dpi must be a number of dots per inch")]
     [InlineData("--service-host ftp://host/", "--service-host must be an http or https address")]
+    [InlineData("--first-scene=", "--first-scene needs a scene name")]
     [InlineData("--service-host localhost:8080", "--service-host must be an http or https address")]
     public void Rejects_bad_command_lines(string commandLine, string message)
     {
@@ -168,6 +177,7 @@ public class AppSettingsTests : IDisposable
     [InlineData("{ \"data-dir\": \"/x\" }", "unknown setting \"data-dir\"")]
     [InlineData("{ \"offline\": \"yes\" }", "\"offline\" must be true or false")]
     [InlineData("{ \"size\": [1, 2] }", "\"size\" must be text")]
+    [InlineData("{ \"dpi\": 10 }", "\"dpi\" must be a number of dots per inch")]
     [InlineData("{ \"size\": \"big\" }", "\"size\" must be WIDTHxHEIGHT")]
     [InlineData("[ \"offline\" ]", "expected a JSON object")]
     [InlineData("{ offline: true", "not valid JSON")]

@@ -23,6 +23,8 @@ public class AutomationScriptTests
         { "click 640 360", new ClickStep(1, "click 640 360", new Vector2(640, 360)) },
         { "click 0 720", new ClickStep(1, "click 0 720", new Vector2(0, 720)) },
         { "click-object Button (1)", new ClickObjectStep(1, "click-object Button (1)", "Button (1)") },
+        { "drag 100 200 300 400", new DragStep(1, "drag 100 200 300 400", new Vector2(100, 200), new Vector2(300, 400), DragStep.DefaultSeconds) },
+        { "drag 0 0 1280 720 2.5", new DragStep(1, "drag 0 0 1280 720 2.5", Vector2.Zero, new Vector2(1280, 720), 2.5) },
         { "key Escape", new KeyStep(1, "key Escape", Key.Escape) },
         { "key f9", new KeyStep(1, "key f9", Key.F9) },
         { "key D1", new KeyStep(1, "key D1", Key.D1) },
@@ -82,6 +84,12 @@ public class AutomationScriptTests
     [InlineData("click 10 -1", "design coordinates")]
     [InlineData("click x 10", "design coordinates")]
     [InlineData("click-object", "click-object NAME")]
+    [InlineData("drag 1 2 3", "drag X1 Y1 X2 Y2 [SECONDS]")]
+    [InlineData("drag 1 2 3 4 5 6", "drag X1 Y1 X2 Y2 [SECONDS]")]
+    [InlineData("drag 1 2 1300 4", "drag needs X from 0 to 1280")]
+    [InlineData("drag 1 -2 3 4", "(design coordinates), got '1 -2'")]
+    [InlineData("drag 1 2 3 4 0", "positive number")]
+    [InlineData("drag 1 2 3 4 soon", "got 'soon'")]
     [InlineData("measure", "measure NAME")]
     [InlineData("key", "key NAME")]
     [InlineData("key Shift", "unknown key 'Shift'")]

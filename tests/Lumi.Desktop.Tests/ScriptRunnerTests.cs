@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumi.Engine;
 
 namespace Lumi.Desktop.Tests;
@@ -90,6 +91,29 @@ public class ScriptRunnerTests
 
         Assert.Equal(0, h.Run());
         Assert.Equal(clicks, h.Clicks);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    public void Drag_presses_moves_over_several_frames_and_lifts_at_the_end(int width, int height)
+    {
+        var journal = new SceneObject("Journal");
+        journal.AddComponent<PointerJournal>();
+        using var h = new ScriptHarness("wait-scene Fixture\ndrag 100 600 700 300 0.25\nwait 0.1", width, height, journal);
+
+        Assert.Equal(0, h.Run());
+
+        var frames = h.Game.FindObjectOfType<PointerJournal>()!.Frames;
+        var input = h.Game.Input;
+        var held = frames.Where(f => f.Held).ToList();
+        Assert.Equal(input.DesignToScreen(new Vector2(100, 600)), held[0].Position);
+        Assert.Equal(input.DesignToScreen(new Vector2(700, 300)), held[^1].Position);
+        // One move a frame for a quarter of a second at 60 frames a second, each further along the way.
+        Assert.InRange(held.Count, 15, 18);
+        Assert.True(held.Zip(held.Skip(1)).All(p => p.Second.Position.X > p.First.Position.X), "the pointer moves on every frame");
+        var lifted = frames[frames.LastIndexOf(held[^1]) + 1];
+        Assert.Equal((held[^1].Position, false), lifted);
     }
 
     [Fact]

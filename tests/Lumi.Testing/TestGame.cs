@@ -18,7 +18,7 @@ public sealed class TestGame : IDisposable
     /// so that a next game sees what this one kept.
     /// </summary>
     public TestGame(double step = 1.0 / 60.0, string? root = null, Dictionary<string, string>? settings = null,
-        int screenWidth = 1280, int screenHeight = 720)
+        int screenWidth = 1280, int screenHeight = 720, float screenDpi = ScreenInfo.DefaultDpi)
     {
         if (root == null)
         {
@@ -35,6 +35,7 @@ public sealed class TestGame : IDisposable
             AppSettings = settings ?? new(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            ScreenDpi = screenDpi,
         });
         SharedFields.Reset(Game);
     }

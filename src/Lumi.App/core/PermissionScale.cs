@@ -39,9 +39,12 @@ public sealed class PermissionScale : Component
         _parent.Transform.LocalScale = new Vector3(factor, factor, factor);
     }
 
+    public float CaclScaleRatio() => ScaleRatio(Game.Screen);
+
     /// <summary>
     /// The design's long side over its short side, divided by the screen's: both ratios are taken the
     /// same way round, so a tall screen shrinks the popup exactly as a wide one does.
     /// </summary>
-    public float CaclScaleRatio() => (_portrait ? 1f / TargetAspect : TargetAspect) / DeviceScreenAspect;
+    public static float ScaleRatio(ScreenInfo screen) =>
+        16f / 9f / (Math.Max(screen.Width, screen.Height) / (float)Math.Min(screen.Width, screen.Height));
 }

@@ -17,7 +17,7 @@ internal static class CoverArt
 
     static void Draw(SKCanvas canvas, int number)
     {
-        var hue = (number - 1) * 360f / ContentLayout.BookCount;
+        var hue = BookLibrary.Of(number).Hue;
         var page = new SKRect(0, 0, Width, Height);
         canvas.Save();
         using (var shape = new SKPath())

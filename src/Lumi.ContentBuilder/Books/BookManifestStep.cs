@@ -1,44 +1,62 @@
+using System.Security.Cryptography;
 using System.Text;
 using Lumi.App;
 
 namespace Lumi.ContentBuilder;
 
 /// <summary>
-/// Every book's "AssetBundleInfo.txt" on the host: its content version, the files to download
-/// (so far the page videos; the pages bundle joins them once books have pages) and the video
-/// table that names the page videos.
+/// Every book's "AssetBundleInfo.txt" on the host: its content version ("VerSion"), the files to
+/// download in order ("AssetBundleInfo", "Bundle0"…), the video table that names the page videos
+/// ("VideoInfo") and each listed file's SHA-256 in lowercase hex under the same keys
+/// ("BundleHash"), so a download can be checked before a file takes its name.
 /// </summary>
-public sealed class BookManifestStep : IBuildStep
+public sealed class BookManifestStep(BookVersions versions, IReadOnlyList<IBuildStep> listedFileSteps) : IBuildStep
 {
     public const string ManifestName = "AssetBundleInfo.txt";
-
-    /// <summary>The content version the host offers; raising it makes installed books update.</summary>
-    public const int ContentVersion = 1;
 
     public string Name => "manifests";
 
     public IReadOnlyList<string> Outputs =>
-        [.. Enumerable.Range(1, ContentLayout.BookCount).Select(book => ContentLayout.BookFile(book, ManifestName))];
+        [.. BookLibrary.All.Select(book => ContentLayout.BookFile(book.Number, ManifestName))];
 
-    public string InputStamp => BuildStamp.Of(BuildStamp.CodeVersion(typeof(BookManifestStep)), BuildStamp.CodeVersion(typeof(IniFile)));
+    // The hashes follow from the listed files, which follow from the stamps of the steps that write them.
+    public string InputStamp => BuildStamp.Of(
+        [BuildStamp.CodeVersion(typeof(BookManifestStep)), BuildStamp.CodeVersion(typeof(IniFile)), versions.Stamp,
+            .. listedFileSteps.Select(step => step.InputStamp)]);
+
+    /// <summary>The files a book's manifest lists, in download order: its scene bundle, then its page videos.</summary>
+    public static IReadOnlyList<string> ListedFiles(Book book) => [BookPagesStep.BundleName(book.Number), .. PageVideos(book)];
+
+    public static IEnumerable<string> PageVideos(Book book) =>
+        Enumerable.Range(1, VideoFiles.PagesPerBook).Select(page => VideoFiles.BookPageFile(book.Number, page));
 
     public void Build(BuildContext context)
     {
-        for (var book = 1; book <= ContentLayout.BookCount; book++)
-            context.WriteFile(ContentLayout.BookFile(book, ManifestName), Encoding.UTF8.GetBytes(Manifest(book).ToString()));
+        foreach (var book in BookLibrary.All)
+        {
+            var manifest = Manifest(book, versions.Of(book.Number), ListedFiles(book), file => File.ReadAllBytes(context.PathOf(ContentLayout.BookFile(book.Number, file))));
+            context.WriteFile(ContentLayout.BookFile(book.Number, ManifestName), Encoding.UTF8.GetBytes(manifest.ToString()));
+        }
     }
 
-    public static IniFile Manifest(int book)
+    /// <summary>
+    /// The manifest of <paramref name="book"/> at a version, listing <paramref name="files"/> and naming the book's page
+    /// videos; <paramref name="contentOf"/> gives a listed file's bytes.
+    /// </summary>
+    public static IniFile Manifest(Book book, int version, IReadOnlyList<string> files, Func<string, byte[]> contentOf)
     {
         var ini = new IniFile();
         ini.BeginGroup("VerSion");
-        ini.SetInt("Ver", ContentVersion);
+        ini.SetInt("Ver", version);
         ini.EndGroup();
         ini.BeginGroup("AssetBundleInfo");
-        for (var page = 1; page <= VideoFiles.PagesPerBook; page++) ini.SetString("Bundle" + (page - 1), VideoFiles.BookPageFile(book, page));
+        for (var i = 0; i < files.Count; i++) ini.SetString("Bundle" + i, files[i]);
         ini.EndGroup();
         ini.BeginGroup("VideoInfo");
-        for (var page = 1; page <= VideoFiles.PagesPerBook; page++) ini.SetString(VideoFiles.VideoKey(book, page), VideoFiles.TableName(book, page));
+        for (var page = 1; page <= VideoFiles.PagesPerBook; page++) ini.SetString(VideoFiles.VideoKey(book.Number, page), VideoFiles.TableName(book.Number, page));
+        ini.EndGroup();
+        ini.BeginGroup("BundleHash");
+        for (var i = 0; i < files.Count; i++) ini.SetString("Bundle" + i, Convert.ToHexStringLower(SHA256.HashData(contentOf(files[i]))));
         ini.EndGroup();
         return ini;
     }

@@ -9,13 +9,6 @@ internal static class FilmLibrary
     const double IntroSeconds = 8;
     const double FallbackSeconds = 5;
     const double SongSeconds = 8;
-    const double PageSeconds = 4;
-
-    static readonly string[] BookTitles =
-    [
-        "숲속 친구들", "바닷속 여행", "구름 위 나라", "동물 농장", "꽃밭 산책", "비 오는 날",
-        "눈사람 만들기", "칙칙폭폭 기차", "우주 탐험", "공룡 친구", "반짝반짝 별님", "생일 잔치",
-    ];
 
     public static IReadOnlyList<Film> All { get; } =
     [
@@ -28,15 +21,16 @@ internal static class FilmLibrary
         new(Asset(VideoFiles.CloseSong), 640, 360, SongSeconds, "닫는 노래", "또 만나요", "안녕 안녕", "800K", 320, 4,
             () => FilmTunes.CloseSong(SongSeconds)),
         .. Enumerable.Range(1, VideoFiles.PagesPerBook).Select(page =>
-            Page(Asset(VideoFiles.SamplePageFile(page)), VideoFiles.SampleBook, page, "800K")),
-        .. (from book in Enumerable.Range(1, ContentLayout.BookCount)
+            Page(Asset(VideoFiles.SamplePageFile(page)), BookLibrary.Of(VideoFiles.SampleBook), page, "800K")),
+        .. (from book in BookLibrary.All
             from page in Enumerable.Range(1, VideoFiles.PagesPerBook)
-            select Page(ContentLayout.BookFile(book, VideoFiles.BookPageFile(book, page)), book, page, VideoFiles.FileMarker(book).TrimStart('_'))),
+            select Page(ContentLayout.BookFile(book.Number, VideoFiles.BookPageFile(book.Number, page)), book, page,
+                VideoFiles.FileMarker(book.Number).TrimStart('_'))),
     ];
 
     static string Asset(string name) => $"{ContentLayout.AssetsFolder}/{name}";
 
-    static Film Page(string output, int book, int page, string quality) =>
-        new(output, 640, 360, PageSeconds, $"{book}권 · {BookTitles[book - 1]}", "루미 그림책 영상", $"{page}장", quality,
-            (book - 1) * 360f / ContentLayout.BookCount, page, () => FilmTunes.Page(book, page, PageSeconds));
+    static Film Page(string output, Book book, int page, string quality) =>
+        new(output, 640, 360, book.PageSeconds, $"{book.Number}권 · {book.Title}", "루미 그림책 영상", $"{page}장", quality,
+            book.Hue, page, () => FilmTunes.Page(book.Number, page, book.PageSeconds));
 }

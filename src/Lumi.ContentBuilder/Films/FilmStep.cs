@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 
 namespace Lumi.ContentBuilder;
@@ -18,9 +19,10 @@ public sealed class FilmStep : IBuildStep
         var work = Directory.CreateTempSubdirectory("lumi-films-");
         try
         {
-            // Each film encodes on one thread, so the machine's cores are used by encoding the films side by side.
+            // Each film encodes on one thread, so the machine's cores are used by encoding the films side by side;
+            // handing out the longest first, one at a time, keeps one long film from finishing alone at the end.
             Parallel.ForEach(
-                FilmLibrary.All,
+                Partitioner.Create(FilmLibrary.All.OrderByDescending(film => film.FrameCount * film.Width * film.Height), EnumerablePartitionerOptions.NoBuffering),
                 new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
                 film => FilmEncoder.Encode(film, context.PathOf(film.Output), work.FullName));
         }

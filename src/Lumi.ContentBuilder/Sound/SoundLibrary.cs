@@ -26,7 +26,14 @@ internal static class SoundLibrary
         new("Arm", EffectPeak, Arm),
         new("End", EffectPeak, End),
         new("SelectEffect", EffectPeak, Select),
+        new("Correct", EffectPeak, Correct),
+        new("Wrong", EffectPeak, Wrong),
+        new("Complete", EffectPeak, Complete),
     ];
+
+    /// <summary>The clip of this name.</summary>
+    public static SoundClip Clip(string name) =>
+        Clips.FirstOrDefault(clip => clip.Name == name) ?? throw new ArgumentException($"There is no clip '{name}'.");
 
     /// <summary>A bright C major tune at 120 beats a minute: two bars of C, Am, F, G.</summary>
     static SampleBuffer MainTune()
@@ -143,6 +150,39 @@ internal static class SoundLibrary
         Tone(buffer, 0, 0.03, Frequency(88), Bell, new Envelope(0.002, 0.08, 0, 0.15), 0.5);
         Tone(buffer, 0.07, 0.05, Frequency(95), Bell, new Envelope(0.002, 0.1, 0, 0.2), 0.5);
         Noise(buffer, 0.07, 0.02, new Envelope(0.005, 0.05, 0, 0.15), 0.15, _ => 0.9);
+        return buffer;
+    }
+
+    /// <summary>A bright rising two-note chime: a pair found.</summary>
+    static SampleBuffer Correct()
+    {
+        var buffer = new SampleBuffer(0.6, 1, loops: false);
+        Tone(buffer, 0, 0.06, Frequency(79), Marimba, new Envelope(0.002, 0.15, 0, 0.2), 0.6);
+        Tone(buffer, 0.12, 0.12, Frequency(84), Bell, new Envelope(0.002, 0.25, 0, 0.3), 0.6);
+        return buffer;
+    }
+
+    /// <summary>A soft low double boop: not a pair.</summary>
+    static SampleBuffer Wrong()
+    {
+        var buffer = new SampleBuffer(0.5, 1, loops: false);
+        Tone(buffer, 0, 0.1, t => 260 - 60 * t, Triangle, new Envelope(0.005, 0.1, 0.2, 0.08), 0.6);
+        Tone(buffer, 0.18, 0.14, t => 200 - 60 * t, Triangle, new Envelope(0.005, 0.12, 0.2, 0.1), 0.6);
+        return buffer;
+    }
+
+    /// <summary>A little fanfare up a G major chord with a ringing top: every pair found.</summary>
+    static SampleBuffer Complete()
+    {
+        var buffer = new SampleBuffer(1.6, 1, loops: false);
+        int[] fanfare = [67, 71, 74, 79];
+        for (var i = 0; i < fanfare.Length; i++)
+        {
+            Tone(buffer, i * 0.12, 0.08, Frequency(fanfare[i]), Bell, new Envelope(0.003, 0.2, 0, 0.25), 0.5);
+        }
+        Tone(buffer, 0.5, 0.5, Frequency(83), Bell, new Envelope(0.004, 0.6, 0.3, 0.5), 0.55);
+        Tone(buffer, 0.5, 0.5, Frequency(71), Marimba, new Envelope(0.004, 0.4, 0.2, 0.4), 0.35);
+        Noise(buffer, 0.5, 0.05, new Envelope(0.005, 0.1, 0, 0.3), 0.12, _ => 0.9);
         return buffer;
     }
 }

@@ -8,7 +8,7 @@ namespace Lumi.Desktop.Automation;
 /// Reads automation scripts: one step per line; blank lines and lines starting with "#" are
 /// skipped. Steps: wait SECONDS · wait-scene NAME [TIMEOUT] · wait-log TEXT [TIMEOUT] (TEXT may
 /// be put in double quotes, to end with a number or keep spaces at its ends) · click X Y ·
-/// click-object NAME · key NAME · screenshot FILE · measure NAME · quit.
+/// click-object NAME · drag X1 Y1 X2 Y2 [SECONDS] · key NAME · screenshot FILE · measure NAME · quit.
 /// </summary>
 public static class AutomationScript
 {
@@ -39,13 +39,15 @@ public static class AutomationScript
             "wait-scene" when args.Length is 1 or 2 =>
                 new WaitSceneStep(line, text, args[0], args.Length == 2 ? Seconds(line, args[1], "TIMEOUT") : ScriptStep.DefaultTimeout),
             "wait-log" when rest.Length > 0 => ParseWaitLog(line, text, rest),
-            "click" when args.Length == 2 => new ClickStep(line, text, DesignPoint(line, args[0], args[1])),
+            "click" when args.Length == 2 => new ClickStep(line, text, DesignPoint(line, command, args[0], args[1])),
+            "drag" when args.Length is 4 or 5 => new DragStep(line, text, DesignPoint(line, command, args[0], args[1]), DesignPoint(line, command, args[2], args[3]),
+                args.Length == 5 ? Seconds(line, args[4], "SECONDS") : DragStep.DefaultSeconds),
             "click-object" when rest.Length > 0 => new ClickObjectStep(line, text, rest),
             "key" when args.Length == 1 => new KeyStep(line, text, ParseKey(line, args[0])),
             "screenshot" when rest.Length > 0 => new ScreenshotStep(line, text, ScreenshotFile(line, rest)),
             "measure" when rest.Length > 0 => new MeasureStep(line, text, rest),
             "quit" when args.Length == 0 => new QuitStep(line, text),
-            "wait" or "wait-scene" or "wait-log" or "click" or "click-object" or "key" or "screenshot" or "measure" or "quit" =>
+            "wait" or "wait-scene" or "wait-log" or "click" or "click-object" or "drag" or "key" or "screenshot" or "measure" or "quit" =>
                 throw new ScriptParseException(line, $"'{command}' expects: {Usage(command)}"),
             _ => throw new ScriptParseException(line, $"unknown step '{command}'"),
         };
@@ -58,6 +60,7 @@ public static class AutomationScript
         "wait-log" => "wait-log TEXT [TIMEOUT]",
         "click" => "click X Y",
         "click-object" => "click-object NAME",
+        "drag" => "drag X1 Y1 X2 Y2 [SECONDS]",
         "key" => "key NAME",
         "screenshot" => "screenshot FILE",
         "measure" => "measure NAME",
@@ -98,14 +101,14 @@ public static class AutomationScript
     private static string ScreenshotFile(int line, string file) =>
         file.Contains('\0') ? throw new ScriptParseException(line, $"the screenshot's file name must not contain a NUL character, got '{file}'") : Path.GetFullPath(file);
 
-    private static Vector2 DesignPoint(int line, string x, string y)
+    private static Vector2 DesignPoint(int line, string command, string x, string y)
     {
         if (double.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out var px) && px is >= 0 and <= ScreenInfo.DesignWidth
             && double.TryParse(y, NumberStyles.Float, CultureInfo.InvariantCulture, out var py) && py is >= 0 and <= ScreenInfo.DesignHeight)
         {
             return new Vector2((float)px, (float)py);
         }
-        throw new ScriptParseException(line, $"click needs X from 0 to {ScreenInfo.DesignWidth} and Y from 0 to {ScreenInfo.DesignHeight} (design coordinates), got '{x} {y}'");
+        throw new ScriptParseException(line, $"{command} needs X from 0 to {ScreenInfo.DesignWidth} and Y from 0 to {ScreenInfo.DesignHeight} (design coordinates), got '{x} {y}'");
     }
 
     private static Key ParseKey(int line, string name)

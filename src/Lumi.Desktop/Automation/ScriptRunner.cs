@@ -41,8 +41,11 @@ public sealed class ScriptRunner
     /// <summary>0 when the script reached its end or quit, <see cref="FailedExitCode"/> when a step failed; null while it runs.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>True once the game clock (unaffected by the time scale) ran <paramref name="seconds"/> since the current step began.</summary>
-    public bool WaitedFor(double seconds) => Game.Time.RealTime - _stepGameStart >= seconds - Tolerance;
+    /// <summary>How long the game clock (unaffected by the time scale) has run since the current step began.</summary>
+    public double StepElapsed => Game.Time.RealTime - _stepGameStart;
+
+    /// <summary>True once the game clock ran <paramref name="seconds"/> since the current step began.</summary>
+    public bool WaitedFor(double seconds) => StepElapsed >= seconds - Tolerance;
 
     /// <summary>True once the current step has run <paramref name="seconds"/> on the host's timeout clock.</summary>
     public bool TimedOut(double seconds) => Host.TimeoutSeconds - _stepTimeoutStart >= seconds - Tolerance;

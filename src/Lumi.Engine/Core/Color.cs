@@ -18,6 +18,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From 0–255 channel values.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>Channel by channel: a tint.</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
     /// <summary>Reads an HTML colour "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" (hex digits in any letter case); false for anything else.</summary>
     public static bool TryParseHtml(string text, out Color color)
     {

@@ -24,7 +24,7 @@ public sealed partial class Game : IDisposable
         // mix block on. Then the requests and permission answers of earlier frames are handed
         // out, the dialogs take the back key before the permission prompt under them, and the
         // pointer events see this frame's dialogs and prompts.
-        _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), EventSystem, Video, Tweens, new RenderSystem()];
+        _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), EventSystem, Video, Tweens, Gui, new RenderSystem()];
         foreach (var system in _systems) system.Game = this;
         foreach (var system in _systems) system.Attached();
     }
@@ -78,7 +78,7 @@ public sealed partial class Game : IDisposable
     /// <item><c>Update</c> of every started component, then the video players;</item>
     /// <item>tasks waiting one frame, seconds, an operation or another task;</item>
     /// <item>tweens;</item>
-    /// <item><c>LateUpdate</c> of every started component;</item>
+    /// <item><c>LateUpdate</c> of every started component, then the immediate-mode GUI's controls;</item>
     /// <item>render;</item>
     /// <item>tasks waiting for the end of the frame;</item>
     /// <item>deferred destroys;</item>

@@ -20,7 +20,7 @@ public sealed class GameOptions
 
     public int ScreenHeight { get; init; } = 720;
 
-    public float ScreenDpi { get; init; } = 320f;
+    public float ScreenDpi { get; init; } = ScreenInfo.DefaultDpi;
 
     /// <summary>Values the host hands to the app (service host, package id), by name; filled before the first scene.</summary>
     public Dictionary<string, string> AppSettings { get; init; } = new();

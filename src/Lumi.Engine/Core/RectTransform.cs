@@ -87,6 +87,18 @@ public sealed class RectTransform : Transform
         ];
     }
 
+    /// <summary>The upright box around the four world corners (under a canvas: screen pixels, origin bottom left).</summary>
+    public Rect WorldBounds
+    {
+        get
+        {
+            var corners = GetWorldCorners();
+            var min = new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y));
+            var max = new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y));
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
     private Vector2 AnchoredLocalPosition() => AnchorReference() + AnchoredPosition;
 
     private Vector2 AnchorReference()

@@ -9,6 +9,7 @@ namespace Lumi.Engine;
 public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
+    public const string DefaultLayer = "Default";
 
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
@@ -29,6 +30,9 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     public string Tag { get; set; } = Untagged;
+
+    /// <summary>The layer by name ("Default", "UI"), which content uses to group its objects.</summary>
+    public string Layer { get; set; } = DefaultLayer;
 
     /// <summary>The game this object lives in; null for templates.</summary>
     public Game? Game { get; }

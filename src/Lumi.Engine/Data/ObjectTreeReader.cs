@@ -71,6 +71,7 @@ public sealed class ObjectTreeReader
         _current = o;
         if (parent != null) o.SetParent(parent);
         if (json["tag"] is { } tag) o.Tag = tag.GetValue<string>();
+        if (json["layer"] is { } layer) o.Layer = layer.GetValue<string>();
         if (json["active"] is { } active && !active.GetValue<bool>()) o.SetActive(false);
         if (ui) ReadRect(json["rect"] as JsonObject ?? throw Error("its \"rect\" is not an object"), o.RectTransform!);
         else if (json["transform"] is JsonObject t) ReadTransform(t, o.Transform);

@@ -74,6 +74,7 @@ public sealed class ObjectTreeWriter
         _object = o;
         var json = new JsonObject { ["name"] = o.Name };
         if (o.Tag != SceneObject.Untagged) json["tag"] = o.Tag;
+        if (o.Layer != SceneObject.DefaultLayer) json["layer"] = o.Layer;
         if (!o.ActiveSelf) json["active"] = false;
         var transform = o.RectTransform is { } rt ? WriteRect(rt) : WriteTransform(o.Transform);
         if (transform.Count > 0 || o.RectTransform != null) json[o.RectTransform != null ? "rect" : "transform"] = transform;

@@ -6,6 +6,9 @@ public sealed class ScreenInfo
     public const int DesignWidth = 1280;
     public const int DesignHeight = 720;
 
+    /// <summary>The density of the emulated phone unless a host sets another.</summary>
+    public const float DefaultDpi = 320f;
+
     internal ScreenInfo(int width, int height, float dpi)
     {
         Width = width;
@@ -23,6 +26,8 @@ public sealed class ScreenInfo
     public bool NeverSleep { get; set; }
 
     public float Aspect => (float)Width / Height;
+
+    public ScreenOrientation Orientation => Height > Width ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
 
     public void Resize(int width, int height)
     {

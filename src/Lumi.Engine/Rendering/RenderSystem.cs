@@ -33,10 +33,10 @@ public sealed class RenderSystem : FrameSystem
     public DrawList BuildFrame()
     {
         _frame.Clear();
-        var layers = Game.FindObjectsOfType<IDrawLayer>()
+        var ordered = Game.FindObjectsOfType<IDrawLayer>().Append(Game.Gui)
             .Select((layer, index) => (layer, index))
             .OrderBy(x => x.layer.DrawOrder).ThenBy(x => x.index);
-        foreach (var (layer, _) in layers) layer.Draw(_frame);
+        foreach (var (layer, _) in ordered) layer.Draw(_frame);
         return _frame;
     }
 }

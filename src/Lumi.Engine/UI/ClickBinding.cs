@@ -5,8 +5,8 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// A click wired up in scene data: a public method of a component, called by name with no
-/// argument or with one, given as text and converted to the parameter's type (integer, float,
-/// bool, text or an enumeration member).
+/// argument or with one: a text converted to the parameter's type (integer, float, bool, text or
+/// an enumeration member), or a component of the tree (a button that passes itself).
 /// </summary>
 public sealed class ClickBinding
 {
@@ -17,10 +17,13 @@ public sealed class ClickBinding
     /// <summary>The argument as text; null calls a method without parameters.</summary>
     public string? Argument { get; set; }
 
+    /// <summary>A component passed as the argument instead of a text.</summary>
+    public Component? ObjectArgument { get; set; }
+
     internal void Invoke(Component owner)
     {
         if (Target == null || !Target.IsAlive) return;
-        var arity = Argument == null ? 0 : 1;
+        var arity = Argument == null && ObjectArgument == null ? 0 : 1;
         var methods = Target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == Method && !m.IsGenericMethodDefinition && m.GetParameters().Length == arity);
         foreach (var method in methods)
@@ -29,12 +32,18 @@ public sealed class ClickBinding
             owner.Game.Call(() => method.Invoke(Target, arguments), Target, "click binding " + Method);
             return;
         }
-        owner.Game.Log.Error($"Click binding of '{owner.SceneObject.Path}': {Target.GetType().Name} has no public method '{Method}' taking {(arity == 0 ? "no argument" : $"the argument '{Argument}'")}.");
+        var argument = arity == 0 ? "no argument" : $"the argument '{(object?)ObjectArgument ?? Argument}'";
+        owner.Game.Log.Error($"Click binding of '{owner.SceneObject.Path}': {Target.GetType().Name} has no public method '{Method}' taking {argument}.");
     }
 
     private bool TryConvert(MethodInfo method, out object?[] arguments)
     {
         arguments = [];
+        if (ObjectArgument != null)
+        {
+            arguments = [ObjectArgument];
+            return method.GetParameters()[0].ParameterType.IsInstanceOfType(ObjectArgument);
+        }
         if (Argument == null) return true;
         var type = method.GetParameters()[0].ParameterType;
         try

@@ -13,7 +13,8 @@ namespace Lumi.Engine;
 /// on the object under the pointer, then the end of the drag. So a button inside a scroll view
 /// clicks on a tap, while a drag that starts on it moves the view.
 /// UI is hit top-most first: the canvas drawn last, then the graphic drawn last; only when no UI
-/// is hit are the world raycasters asked.
+/// is hit are the world raycasters asked. A <see cref="WorldView"/> hit passes the pointer on to
+/// the world it shows. Immediate-mode GUI controls lie above all of it.
 /// </summary>
 public sealed class EventSystem : FrameSystem
 {
@@ -55,7 +56,8 @@ public sealed class EventSystem : FrameSystem
     /// <summary>The object the pointer would hit at a screen point: the top-most UI, else the first world object.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
     {
-        if (RaycastAll(screenPoint).FirstOrDefault() is { } ui) return ui.SceneObject;
+        if (Game.Gui.Covers(screenPoint)) return null;
+        if (RaycastAll(screenPoint).FirstOrDefault() is { } ui) return ui is WorldView view ? view.Raycast(screenPoint) : ui.SceneObject;
         foreach (var raycaster in _worldRaycasters.ToArray())
             if (raycaster.Raycast(screenPoint) is { IsAlive: true } hit) return hit;
         return null;

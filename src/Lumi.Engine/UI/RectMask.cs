@@ -11,17 +11,7 @@ namespace Lumi.Engine;
 public sealed class RectMask : Component
 {
     /// <summary>The upright box around the rectangle's corners, in screen pixels (origin bottom left).</summary>
-    public Rect ScreenRect
-    {
-        get
-        {
-            if (RectTransform is not { } rt) return default;
-            var corners = rt.GetWorldCorners();
-            var min = new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y));
-            var max = new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y));
-            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        }
-    }
+    public Rect ScreenRect => RectTransform?.WorldBounds ?? default;
 
     /// <summary>Whether a screen point (pixels, origin bottom left) lies inside every active mask over <paramref name="o"/>.</summary>
     public static bool AllowsHit(SceneObject o, Vector2 screenPoint)

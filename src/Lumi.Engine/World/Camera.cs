@@ -10,6 +10,8 @@ namespace Lumi.Engine;
 /// is fully transparent) and draws the world's renderers, lowest sorting order first, ties in
 /// scene order. Cameras draw before the UI canvases, among themselves by <see cref="Depth"/>.
 /// With a camera, pointer handlers on collider objects get the pointer through the main camera.
+/// A camera shown by a <see cref="WorldView"/> draws there instead, among the UI, and its
+/// viewport is a part of the view's rectangle rather than of the screen.
 /// </summary>
 public sealed class Camera : Component, IDrawLayer
 {
@@ -31,13 +33,17 @@ public sealed class Camera : Component, IDrawLayer
 
     public int DrawOrder => DrawOrderBase + (int)MathF.Round(Depth);
 
+    /// <summary>The UI element that shows this camera's view, if one does.</summary>
+    [NotSetting]
+    public WorldView? View { get; internal set; }
+
     /// <summary>The viewport in screen pixels, origin bottom left.</summary>
     public Rect PixelRect
     {
         get
         {
-            var screen = Game.Screen;
-            return new Rect(Viewport.X * screen.Width, Viewport.Y * screen.Height, Viewport.Width * screen.Width, Viewport.Height * screen.Height);
+            var area = View is { IsActiveAndEnabled: true } view ? view.ScreenRect : new Rect(0, 0, Game.Screen.Width, Game.Screen.Height);
+            return new Rect(area.X + Viewport.X * area.Width, area.Y + Viewport.Y * area.Height, Viewport.Width * area.Width, Viewport.Height * area.Height);
         }
     }
 
@@ -79,16 +85,22 @@ public sealed class Camera : Component, IDrawLayer
 
     public void Draw(DrawList list)
     {
+        if (View is not { IsActiveAndEnabled: true }) DrawView(list);
+    }
+
+    /// <summary>Fills the viewport with the background and draws the world's renderers, nothing of them outside the viewport.</summary>
+    internal void DrawView(DrawList list)
+    {
+        var r = PixelRect;
+        var height = Game.Screen.Height;
+        float top = height - r.YMax, bottom = height - r.Y;
+        list.PushClip(new Rect(r.X, top, r.Width, r.Height));
         if (BackgroundColor.A > 0)
-        {
-            var r = PixelRect;
-            var height = Game.Screen.Height;
-            float top = height - r.YMax, bottom = height - r.Y;
             list.Add(new DrawQuad(null, default, new Vector2(r.X, top), new Vector2(r.XMax, top), new Vector2(r.XMax, bottom), new Vector2(r.X, bottom), BackgroundColor));
-        }
         // OrderBy is stable: equal sorting orders keep scene order.
         foreach (var renderer in Game.FindObjectsOfType<WorldRenderer>().Where(r => r.IsActiveAndEnabled).OrderBy(r => r.SortingOrder))
             renderer.Draw(this, list);
+        list.PopClip();
     }
 
     /// <summary>A world point in draw coordinates (screen pixels, origin top left, y down).</summary>

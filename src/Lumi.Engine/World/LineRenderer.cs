@@ -4,7 +4,8 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// Straight segments through <see cref="Positions"/>. Colour and width run from the start
-/// values to the end values along the points; each segment takes those at its middle.
+/// values to the end values along the points; each segment takes those at its middle. A
+/// <see cref="Material"/> tints the colours.
 /// </summary>
 public sealed class LineRenderer : WorldRenderer
 {
@@ -22,6 +23,8 @@ public sealed class LineRenderer : WorldRenderer
 
     public float EndWidth { get; set; } = 0.1f;
 
+    public Material? Material { get; set; }
+
     protected internal override void Draw(Camera camera, DrawList list)
     {
         var points = Positions.Select(p => camera.WorldToDraw(UseWorldSpace ? p : Transform.TransformPoint(p))).ToArray();
@@ -29,7 +32,9 @@ public sealed class LineRenderer : WorldRenderer
         {
             var t = (i + 0.5f) / (points.Length - 1);
             var width = (StartWidth + (EndWidth - StartWidth) * t) * camera.PixelsPerUnit;
-            list.Add(new DrawLine(points[i], points[i + 1], width, Color.Lerp(StartColor, EndColor, t)));
+            var color = Color.Lerp(StartColor, EndColor, t);
+            if (Material is { } m) color *= m.Color;
+            list.Add(new DrawLine(points[i], points[i + 1], width, color));
         }
     }
 }

@@ -18,4 +18,5 @@ public sealed class BindingTarget : Component
     public void SetMuted(bool muted) => Calls.Add(muted);
     public void Say(string text) => Calls.Add(text);
     public void Open(PageKind kind) => Calls.Add(kind);
+    public void Lock(Button button) => Calls.Add(button);
 }

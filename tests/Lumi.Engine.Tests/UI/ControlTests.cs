@@ -40,6 +40,30 @@ public class ControlTests
         Assert.Empty(target.Calls); // the template's own component is not the copy's target
     }
 
+    [Fact]
+    public void A_button_that_passes_itself_passes_its_copy_after_the_round_trip()
+    {
+        using var t = new UiTestGame();
+        var template = new SceneObject("Menu", ui: true);
+        template.AddComponent<Canvas>();
+        var target = template.AddComponent<BindingTarget>();
+        var buttonTemplate = new SceneObject("Back_Btn", ui: true);
+        buttonTemplate.SetParent(template);
+        buttonTemplate.RectTransform!.SizeDelta = new Vector2(200, 100);
+        buttonTemplate.AddComponent<Image>();
+        var self = buttonTemplate.AddComponent<Button>();
+        self.OnClick.Bindings.Add(new ClickBinding { Target = target, Method = nameof(BindingTarget.Lock), ObjectArgument = self });
+        // A component of a type the method does not take finds no method.
+        self.OnClick.Bindings.Add(new ClickBinding { Target = target, Method = nameof(BindingTarget.Lock), ObjectArgument = target });
+
+        var menu = t.Game.Instantiate(template);
+        var button = menu.FindChild("Back_Btn")!;
+        t.Click(button);
+
+        Assert.Equal([button.GetComponent<Button>()], menu.GetComponent<BindingTarget>()!.Calls);
+        Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("has no public method 'Lock' taking the argument"));
+    }
+
     [Theory]
     [InlineData("Missing", null)]
     [InlineData("GoToPage", "seven")]

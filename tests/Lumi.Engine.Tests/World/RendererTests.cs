@@ -104,4 +104,16 @@ public sealed class RendererTests : IDisposable
         Assert.Equal(0.25f, segments[0].Color.R, 4);
         Assert.Equal(0.75f * 90, segments[1].Width, 3);
     }
+
+    [Fact]
+    public void A_material_tints_a_lines_colours()
+    {
+        var line = Game.CreateObject("Line").AddComponent<LineRenderer>();
+        line.StartColor = line.EndColor = new Color(1, 0.5f, 1, 1);
+        line.Material = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 0.5f) };
+
+        var drawn = Assert.IsType<DrawLine>(Assert.Single(Draw()));
+
+        Assert.Equal(new Color(0.2f, 0.2f, 0.6f, 0.5f), drawn.Color);
+    }
 }

@@ -9,7 +9,7 @@ public sealed class WorldDataTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void Cameras_colliders_and_lines_keep_their_settings_as_scene_data()
+    public void Cameras_colliders_lines_and_layers_keep_their_settings_as_scene_data()
     {
         var root = new SceneObject("World");
         var camera = root.AddComponent<Camera>();
@@ -26,6 +26,11 @@ public sealed class WorldDataTests : IDisposable
         line.EndWidth = 0.5f;
         line.UseWorldSpace = false;
         line.SortingOrder = 3;
+        line.Material = new Material { Color = Color.Green };
+        root.Layer = "UI";
+        var body = root.AddComponent<BoxCollider>();
+        body.Size = new Vector3(2.5f, 0.1f, 1);
+        body.Center = new Vector3(0, 1, 0);
 
         var copy = _t.Game.Instantiate(root);
 
@@ -36,5 +41,9 @@ public sealed class WorldDataTests : IDisposable
         var l = copy.GetComponent<LineRenderer>()!;
         Assert.Equal(line.Positions, l.Positions);
         Assert.Equal((Color.Red, 0.5f, false, 3), (l.StartColor, l.EndWidth, l.UseWorldSpace, l.SortingOrder));
+        Assert.Equal((Material.UnlitColor, Color.Green), (l.Material!.Shader, l.Material.Color));
+        Assert.Equal("UI", copy.Layer);
+        var body3D = copy.GetComponent<BoxCollider>()!;
+        Assert.Equal((new Vector3(2.5f, 0.1f, 1), new Vector3(0, 1, 0)), (body3D.Size, body3D.Center));
     }
 }
