@@ -5,6 +5,7 @@ using System.Text;
 using Lumi.App;
 using Lumi.ContentHost;
 using Lumi.Engine;
+using static Lumi.Bench.BenchRuns;
 
 namespace Lumi.Bench;
 
@@ -41,19 +42,7 @@ public static class BookDownloadBenchmark
             var total = files * megabytes;
             Console.WriteLine($"download of a book of {files} files of {megabytes} MiB ({total} MiB) from {bookUrl}, a frame every {frameMs} ms, {runs} runs each after one warm-up");
 
-            app.Download();
-            Curl(bookUrl, names, curlFolder);
-            var engine = new List<double>();
-            var curl = new List<double>();
-            for (var i = 0; i < runs; i++)
-            {
-                engine.Add(app.Download());
-                curl.Add(Curl(bookUrl, names, curlFolder));
-                Console.WriteLine($"  run {i + 1}: downloader {engine[^1]:0.000} s, curl {curl[^1]:0.000} s");
-            }
-
-            var engineTime = Median(engine);
-            var curlTime = Median(curl);
+            var (engineTime, curlTime) = Alternate(runs, "downloader", app.Download, "curl", () => Curl(bookUrl, names, curlFolder));
             Console.WriteLine($"AssetBundle_Manager, check to stored: {engineTime:0.000} s ({total / engineTime:0} MiB/s)");
             Console.WriteLine($"curl, manifest and files in a row:   {curlTime:0.000} s ({total / curlTime:0} MiB/s)");
             Console.WriteLine($"ratio curl/downloader: {curlTime / engineTime:0.00} (goal >= 0.9)");
@@ -113,18 +102,6 @@ public static class BookDownloadBenchmark
         curl.WaitForExit();
         if (curl.ExitCode != 0) throw new InvalidOperationException($"curl exited with {curl.ExitCode}: {error}");
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Sum(t => double.Parse(t, CultureInfo.InvariantCulture));
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
     /// <summary>The app manager and the main menu's downloader with a shelf item for the book, in a game of their own.</summary>

@@ -66,6 +66,20 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         foreach (var (name, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Folder, name)));
     }
 
+    /// <summary>Downloads the book from its button to the end, or to its failure.</summary>
+    private void Download(string until = "모든 에셋번들 다운로드 완료")
+    {
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged(until));
+    }
+
+    /// <summary>Another tap once the failed try has given the button back; waits for the new try's end.</summary>
+    private void TryAgain()
+    {
+        Menu.StepUntil(() => Book.download_Btn!.Interactable);
+        Download(until: "모든 에셋번들 다운로드 완료");
+    }
+
     private void Check(Action? played = null) =>
         Menu.Downloader.AssetBundle_Content_Checking(Index, Book.download_Btn, Bar, Book, played);
 
@@ -177,8 +191,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.WriteBook(Number, 1, []);
         Open();
 
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+        Download();
 
         Assert.Contains("Info Ver: 1, Bundle Length: 0", Menu.Log);
         Assert.Equal(List(1), StoredList("bookVersion"));
@@ -273,8 +286,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.WriteManifest(Number, BookHost.Manifest(1, Version1));
         Open();
 
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("Error :"));
+        Download(until: "Error :");
 
         Assert.Contains("Error :다운로드에 실패하였습니다.네트워크 에러", Menu.Log);
         Assert.Contains("SHA-256", Menu.Log);
@@ -294,8 +306,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.WriteManifest(Number, $"[VerSion]\nVer = 1\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\nBundle1 = {name}\n");
         Open();
 
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("Error :"));
+        Download(until: "Error :");
 
         Assert.Contains("Error :AssetBundleInfo.txt 다운로드에 실패하였습니다.", Menu.Log);
         Assert.Single(_host.Requests);
@@ -308,8 +319,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.WriteBook(Number, 1, Version1, extra: "\n[VideoInfo]\n03_01 = 03_01_2M\n03_02 = ../03_02_2M\n03_03 = a/b\n");
         Open();
 
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+        Download();
 
         Assert.Equal("03_01_2M", Menu.Manager.videoUrlConvert["03_01"]);
         Assert.Equal("03_02_800K", Menu.Manager.videoUrlConvert["03_02"]);
@@ -327,15 +337,12 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.BreakOff("page2.mp4");
         Open();
 
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("Error :"));
+        Download(until: "Error :");
         Assert.Contains("Error :다운로드에 실패하였습니다.네트워크 에러", Menu.Log);
         var kept = new FileInfo(Path.Combine(Staging, "page2.mp4.v1.part")).Length;
         Assert.InRange(kept, 1, 30_000);
 
-        Menu.StepUntil(() => Book.download_Btn!.Interactable);
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+        TryAgain();
 
         Assert.Equal(["/books/03/page2.mp4", $"/books/03/page2.mp4 range=bytes={kept}-"], _host.RequestsFor("page2.mp4"));
         AssertHolds(1, Version1);
@@ -348,14 +355,11 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.WriteBook(Number, 1, Version1);
         _host.BreakOff("page2.mp4");
         Open();
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("Error :"));
+        Download(until: "Error :");
         Assert.True(File.Exists(Path.Combine(Staging, "page2.mp4.v1.part")));
 
         _host.WriteBook(Number, 2, Version2);
-        Menu.StepUntil(() => Book.download_Btn!.Interactable);
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+        TryAgain();
 
         Assert.Equal("/books/03/page2.mp4", _host.RequestsFor("page2.mp4")[^1]);
         AssertHolds(2, Version2);
@@ -380,8 +384,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
         Open();
         Assert.Equal(BookItemState.NoDownLoad, Book.GetBookState());
-        Menu.Download(Number);
-        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+        Download();
 
         Assert.StartsWith("/books/03/page2.mp4 range=bytes=", _host.RequestsFor("page2.mp4")[^1]);
         AssertHolds(1, Version1);
