@@ -69,7 +69,7 @@ public sealed class Video_Controll : Component,
     public Audio_Controller? AudioCon => audioCon;
 
     /// <summary>The notice shown when no variant of a downloaded video exists; null before.</summary>
-    [NotSetting] public NativeDialog? MissingVideoNotice { get; private set; }
+    public NativeDialog? MissingVideoNotice { get; private set; }
 
     private VideoPlayer? Player => m_srcVideo?.videoPlayer;
 
@@ -82,8 +82,8 @@ public sealed class Video_Controll : Component,
         endPopup?.SetActive(false);
     }
 
-    // The Part leaves open what calls OnReady and OnEnd: the player's own notifications do, so the
-    // total time shows once the clip is open and a finished video returns to where it was opened.
+    // OnReady and OnEnd follow the player's own notifications, so the total time shows once the clip
+    // is open and a finished video returns to where it was opened.
     protected override void OnEnable()
     {
         EventManager.StartListening("ev_FirstFrame", GetFirstFrame);

@@ -56,7 +56,6 @@ public sealed class VideoPlayer : Component
     /// True from a change of <see cref="Time"/> until the first picture of the new time is shown (or the
     /// clip ends): meanwhile <see cref="FrameIndex"/> still tells the picture from before.
     /// </summary>
-    [NotSetting]
     public bool IsSeeking { get; private set; }
 
     /// <summary>The pictures, RGBA, the clip's size; one texture updated in place. Null until a clip was prepared.</summary>
