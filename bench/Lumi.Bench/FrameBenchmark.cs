@@ -14,13 +14,35 @@ namespace Lumi.Bench;
 public static class FrameBenchmark
 {
     // A screen joins with one line: its name, its scene, and the script steps that lead to it from the
-    // screen before and keep it shown. The longest stay in the scene counts.
+    // screen before and keep it shown. The longest stay in the scene counts, or the part of it measured
+    // under the screen's name.
     private static readonly Screen[] Screens =
     [
         new("intro film", "vm_b_lum_Intro", "wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"),
         new("loading page", "vm_b_lum_Loading", "click-object startBtn", "wait-scene vm_b_lum_Loading 30", "wait 5"),
-        new("activity page", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Main 60", "wait 2", "click-object Book_03/Download_Btn", "wait-log \"Dialog: 루미 STEP1\" 10", "click-object DialogButton_확인", "wait-log \"모든 에셋번들 다운로드 완료\" 60", "click-object Book_03/Play_Btn", "wait-log \"Scene 'vm_b_lum_Contaner' activated\" 60", "wait 2", "click-object InsungBtn", "click-object ClockTab", "wait 10", "click-object ActivityHomeBtn", "wait-scene vm_b_lum_Main 60"),
+        new("main menu idle", "vm_b_lum_Main", "wait-scene vm_b_lum_Main 30", "wait 2", "measure main menu idle", "wait 5"),
+        new("shelf snapping", "vm_b_lum_Main", "measure shelf snapping", "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7",
+            "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7"),
+        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20"),
+        // The sample book's sub menu, which the robot opened, then home.
+        new("sub menu", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Contaner 30", "wait 1", "measure sub menu", "wait 5", "click-object HomeBtn"),
+        // The content container while book 3's page loads from its bundle, until the page is placed; then book 3's sub menu.
+        new("container", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_03/Download_Btn",
+            "wait-log \"Dialog: 루미 STEP1\" 10", "click-object DialogButton_확인", "wait-log \"모든 에셋번들 다운로드 완료\" 60",
+            "click-object Book_03/Play_Btn", "wait-scene vm_b_lum_Contaner 30", "measure container", "wait-log \"덥개: False\" 30",
+            "measure sub menu"),
+        // Book 3's activity page, opened from its sub menu, with the clock tab shown.
+        new("activity page", "vm_b_lum_Contaner", "wait 2", "click-object InsungBtn", "measure activity page", "click-object ClockTab", "wait 10",
+            "click-object ActivityHomeBtn", "wait-scene vm_b_lum_Main 60"),
+        // The sample book's page videos, 720p and 1080p (see AssetsWithLargePageVideos), each played to its end.
+        new("video 720p", "vm_b_lum_Video", ["wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_01/Play_Btn",
+            .. PageVideo(1, "video 720p")]),
+        new("video 1080p", "vm_b_lum_Video", PageVideo(2, "video 1080p")),
     ];
+
+    private static readonly (int Page, string Size)[] PageVideos = [(1, "1280x720"), (2, "1920x1080")];
+
+    private const int PageVideoSeconds = 10;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -30,22 +52,24 @@ public static class FrameBenchmark
         try
         {
             var app = await PublishedApp.PublishAsync(Path.Combine(work, "app"));
+            var assets = AssetsWithLargePageVideos(Path.Combine(work, "assets"));
             var script = Path.Combine(work, "script.txt");
             await File.WriteAllLinesAsync(script, [.. Screens.SelectMany(s => s.Steps), "quit"]);
-            var costs = await Run(app, ["--grant-permissions", "--package", PublishedApp.Package, "--data-dir", Path.Combine(work, "data"), "--script", script],
+            var costs = await Run(app,
+                ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", Path.Combine(work, "data"), "--script", script],
                 glThreads);
 
             Console.WriteLine($"frame cost in a window, software GL on {glThreads} thread(s) (LP_NUM_THREADS)");
             Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
-                var cost = costs.Where(c => c.Scene == screen.Scene).MaxBy(c => c.Frames)
+                var cost = costs.Where(c => c.Scene == screen.Scene && c.Section == screen.Section).MaxBy(c => c.Frames)
                     ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
                     $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
             }
-            Console.WriteLine("goals: engine under 2 ms a frame; the intro film at its 30 pictures a second");
+            Console.WriteLine("goals: engine under 2 ms a frame; the films at their 30 pictures a second");
             return 0;
         }
         finally
@@ -53,6 +77,27 @@ public static class FrameBenchmark
             Directory.Delete(work, recursive: true);
         }
     }
+
+    /// <summary>
+    /// An asset folder with what the screens play: the built intro film, and sample book page videos of 720p
+    /// and 1080p in place of the built ones.
+    /// </summary>
+    private static string AssetsWithLargePageVideos(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "01"));
+        const string intro = "vm_b_lum_Intro_A_1M.mp4";
+        File.CreateSymbolicLink(Path.Combine(folder, intro), Path.Combine(PublishedApp.Package, "assets", intro));
+        foreach (var (page, size) in PageVideos)
+            TestFilm.Encode(Path.Combine(folder, "01", $"vm_b_lum_step1_01_{page:D2}_800K.mp4"), size, PageVideoSeconds);
+        return folder;
+    }
+
+    /// <summary>From the sample book's sub menu opening: a page video measured from its first picture to its end.</summary>
+    private static string[] PageVideo(int page, string name) =>
+    [
+        "wait-scene vm_b_lum_Contaner 60", "wait-log \"여기 탐!!!!\" 30", "wait 1", $"click-object PageBtn_{page:D2}",
+        "wait-scene vm_b_lum_Video 30", "wait-log OnFirstFrameReady 30", "measure " + name, "wait-log OnEnd 30",
+    ];
 
     /// <summary>Runs the app to its end; the frame costs it logged.</summary>
     private static async Task<List<FrameCost>> Run(string executable, string[] arguments, int glThreads)
@@ -67,5 +112,9 @@ public static class FrameBenchmark
         return costs;
     }
 
-    private sealed record Screen(string Name, string Scene, params string[] Steps);
+    private sealed record Screen(string Name, string Scene, params string[] Steps)
+    {
+        /// <summary>The part of the scene's stay measured under the screen's name, or "" for the whole stay.</summary>
+        public string Section => Steps.Contains("measure " + Name) ? Name : "";
+    }
 }

@@ -12,6 +12,7 @@ public static class Program
         ["download"] = ("a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
         ["video"] = ("720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
         ["launch"] = ("app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
+        ["video-screen"] = ("the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
         ["frame"] = ("the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
     };
 

@@ -14,7 +14,7 @@ namespace Lumi.Bench;
 public static class VideoBenchmark
 {
     private const int Seconds = 30;
-    private const int FrameRate = 30;
+    private const int FrameRate = TestFilm.FrameRate;
 
     public static Task<int> RunAsync(string[] args)
     {
@@ -24,16 +24,14 @@ public static class VideoBenchmark
             foreach (var (name, size) in new[] { ("720p", "1280x720"), ("1080p", "1920x1080") })
             {
                 var clip = Path.Combine(root, name + ".mp4");
-                Ffmpeg("-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc2=size={size}:rate={FrameRate}",
-                    "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000", "-t", $"{Seconds}",
-                    "-c:v", "libx264", "-preset", "veryfast", "-g", "30", "-pix_fmt", "yuv420p", "-c:a", "aac", clip);
+                TestFilm.Encode(clip, size, Seconds);
 
                 Player(root, clip);
                 Decoder(clip);
-                Ffmpeg("-v", "error", "-i", clip, "-f", "null", "-");
+                TestFilm.Ffmpeg("-v", "error", "-i", clip, "-f", "null", "-");
                 var player = Player(root, clip);
                 var decoder = Timed(() => Decoder(clip));
-                var ffmpeg = Timed(() => Ffmpeg("-v", "error", "-i", clip, "-f", "null", "-"));
+                var ffmpeg = Timed(() => TestFilm.Ffmpeg("-v", "error", "-i", clip, "-f", "null", "-"));
 
                 var pictures = Seconds * FrameRate;
                 Console.WriteLine($"{name}: player {pictures / player:0} fps ({player:0.000} s), " +
@@ -95,15 +93,5 @@ public static class VideoBenchmark
         var watch = Stopwatch.StartNew();
         action();
         return watch.Elapsed.TotalSeconds;
-    }
-
-    private static void Ffmpeg(params string[] arguments)
-    {
-        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"ffmpeg {string.Join(' ', arguments)} failed: {error}");
     }
 }

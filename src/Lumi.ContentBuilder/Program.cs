@@ -32,7 +32,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var outFolder, out var publications, out var publishFolder, out var publicUrl)) return Fail(Usage);
+        if (!TryParse(args, out var outFolder, out var publications, out var publishFolder, out var publicUrl))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
         try
         {
             // A bad address is refused before the build, not after it.
@@ -40,7 +44,8 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            return Fail($"content builder: {e.Message}");
+            Console.Error.WriteLine($"content builder: {e.Message}");
+            return 2;
         }
         var context = new BuildContext(outFolder, Console.Out);
         BookVersions versions;
@@ -50,7 +55,8 @@ public static class Program
         }
         catch (FormatException e)
         {
-            return Fail("Lumi.ContentBuilder: " + e.Message);
+            Console.Error.WriteLine($"content builder: {e.Message}");
+            return 2;
         }
         if (publications.Count > 0) versions.Save(context.OutFolder);
         var report = BuildRunner.Run(context, BuildSteps.For(versions));
@@ -78,7 +84,7 @@ public static class Program
     static bool TryParse(string[] args, out string outFolder, out List<string> publications, out string? publishFolder, out string? publicUrl)
     {
         outFolder = "out";
-        publications = new List<string>();
+        publications = [];
         publishFolder = null;
         publicUrl = null;
         for (var i = 0; i < args.Length; i += 2)
@@ -105,11 +111,5 @@ public static class Program
         }
         // Publishing needs both: where to, and the address the books are announced under.
         return (publishFolder == null) == (publicUrl == null);
-    }
-
-    static int Fail(string message)
-    {
-        Console.Error.WriteLine(message);
-        return 2;
     }
 }

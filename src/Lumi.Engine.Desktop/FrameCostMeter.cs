@@ -14,12 +14,16 @@ internal sealed class FrameCostMeter
     private TimeSpan _submit;
     private TimeSpan _present;
 
+    private string _section = "";
+
     /// <summary>The scene measured; null before <see cref="Start"/>.</summary>
     public Scene? Scene { get; private set; }
 
-    public void Start(Scene scene)
+    /// <summary>Starts measuring a scene, or the part of its stay named <paramref name="section"/>.</summary>
+    public void Start(Scene scene, string section = "")
     {
         Scene = scene;
+        _section = section;
         _started = Stopwatch.GetTimestamp();
         _cpuAtStart = Environment.CpuUsage.TotalTime;
         _frames = _pictures = 0;
@@ -49,6 +53,6 @@ internal sealed class FrameCostMeter
         var cpu = Environment.CpuUsage.TotalTime - _cpuAtStart;
         return new FrameCost(Scene.Name, seconds, _frames, _pictures,
             _drawList.TotalMilliseconds / _frames, _submit.TotalMilliseconds / _frames, _engine.TotalMilliseconds / _frames,
-            _pictures == 0 ? 0 : _present.TotalMilliseconds / _pictures, cpu.TotalMilliseconds / _frames);
+            _pictures == 0 ? 0 : _present.TotalMilliseconds / _pictures, cpu.TotalMilliseconds / _frames, _section);
     }
 }

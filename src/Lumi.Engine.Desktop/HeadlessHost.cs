@@ -22,6 +22,10 @@ public sealed class HeadlessHost(Game game, bool realTime = false) : IGameHost
 
     public bool TrySaveScreenshot(string path) => false;
 
+    public void MeasureFrames(string section)
+    {
+    }
+
     public void Run(Func<bool> beforeFrame)
     {
         var start = _watch.Elapsed.TotalSeconds - Game.Time.RealTime;

@@ -15,6 +15,12 @@ public interface IGameHost
     bool TrySaveScreenshot(string path);
 
     /// <summary>
+    /// Ends the frame cost measurement that runs and starts one of the part of the scene's stay named
+    /// <paramref name="section"/>, until the next one or the end of the scene; a host that draws nothing measures nothing.
+    /// </summary>
+    void MeasureFrames(string section);
+
+    /// <summary>
     /// Runs one <see cref="Game.Step"/> per frame until the game quits, the window closes or
     /// <paramref name="beforeFrame"/> (called before every frame) returns false.
     /// </summary>

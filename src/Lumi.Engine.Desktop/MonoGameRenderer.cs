@@ -146,9 +146,22 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
 
     private void Draw(DrawQuad quad)
     {
-        var (texture, u0, v0, u1, v1) = quad.Texture is { } t
-            ? (_textures.Get(t), quad.Source.X / t.Width, quad.Source.Y / t.Height, quad.Source.XMax / t.Width, quad.Source.YMax / t.Height)
-            : (_white, 0f, 0f, 1f, 1f);
+        XnaTexture texture;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (quad.Texture is { } t)
+        {
+            var picture = _textures.Get(t);
+            texture = picture.Texture;
+            // The source region, where the picture lies in its GPU texture.
+            u0 = (picture.X + quad.Source.X) / texture.Width;
+            v0 = (picture.Y + quad.Source.Y) / texture.Height;
+            u1 = (picture.X + quad.Source.XMax) / texture.Width;
+            v1 = (picture.Y + quad.Source.YMax) / texture.Height;
+        }
+        else
+        {
+            texture = _white;
+        }
         var color = ToXna(quad.Color);
         var tl = Vertex(quad.TopLeft, color, u0, v0);
         var tr = Vertex(quad.TopRight, color, u1, v0);

@@ -18,10 +18,10 @@ internal static class Overdraw
         return -1;
     }
 
-    /// <summary>Whether a command draws nothing at all: fully transparent, or clipped to nothing.</summary>
+    /// <summary>Whether a command draws nothing at all: fully transparent, clipped to nothing, or wholly outside its clip (the page of a scroll view not shown).</summary>
     public static bool IsInvisible(DrawCommand command)
     {
-        if (command.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) return true;
+        if (command.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0 || OutsideOf(command, clip))) return true;
         var alpha = command switch
         {
             DrawQuad quad => quad.Color.A,
@@ -30,6 +30,18 @@ internal static class Overdraw
             _ => 1,
         };
         return alpha <= 0;
+    }
+
+    private static bool OutsideOf(DrawCommand command, Rect clip)
+    {
+        var bounds = command switch
+        {
+            DrawQuad quad => quad.Bounds,
+            // Glyphs may reach a little past the text's box.
+            DrawText text => new Rect(text.Bounds.X - text.FontSize, text.Bounds.Y - text.FontSize, text.Bounds.Width + 2 * text.FontSize, text.Bounds.Height + 2 * text.FontSize),
+            _ => (Rect?)null,
+        };
+        return bounds is { } b && (b.XMax <= clip.X || b.X >= clip.XMax || b.YMax <= clip.Y || b.Y >= clip.YMax);
     }
 
     private static bool Covers(DrawQuad quad, int width, int height)

@@ -57,6 +57,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
 
     public bool TrySaveScreenshot(string path) => _renderer?.SaveScreenshot(path) ?? false;
 
+    public void MeasureFrames(string section)
+    {
+        LogFrameCost();
+        _cost.Start(Game.Scenes.ActiveScene, section);
+    }
+
     public void Run(Func<bool> beforeFrame)
     {
         _beforeFrame = beforeFrame;

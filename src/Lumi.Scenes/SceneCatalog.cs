@@ -13,6 +13,7 @@ public static class SceneCatalog
         (IntroScene.Name, IntroScene.Build),
         (LoadingScene.Name, LoadingScene.Build),
         (MainScene.Name, MainScene.Build),
+        (VideoScene.Name, VideoScene.Build),
         (ContainerScene.Name, ContainerScene.Build),
         (DownloadManagerScene.Name, DownloadManagerScene.Build),
         (AssetBundleLoadScene.Name, AssetBundleLoadScene.Build),

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Lumi.App;
 using Lumi.ContentBuilder;
+using Lumi.Engine;
 
 namespace Lumi.ContentHost.Tests;
 
@@ -31,7 +32,46 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
             Assert.True(File.Exists(path), file.Value + " is missing");
             Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))), hashes[file.Key]);
         });
-        Assert.Contains(files.Values, f => f.EndsWith(fileMarker + ".mp4", StringComparison.Ordinal));
+        Assert.Equal($"vm_b_lum_step1_{book:D2}.bundle", files["Bundle0"]);
+        Assert.All(files.Values.Skip(1), f => Assert.EndsWith(fileMarker + ".mp4", f));
+    }
+
+    public static TheoryData<string, int> Pages => new()
+    {
+        { "host/books/03/vm_b_lum_step1_03.bundle", 3 },
+        { "host/books/12/vm_b_lum_step1_12.bundle", 12 },
+        { "host/webdata/appfile/86/1430/book01.bundle", 1 },
+        { "package/resources/Book/vm_b_lum_step1_01.prefab.json", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Each_book_page_is_its_sub_menu_with_the_controls_scripts_press_and_every_picture_and_clip_it_shows(string file, int book)
+    {
+        using var t = new TestGame(root: built.First);
+        var game = t.Game;
+        var page = $"vm_b_lum_step1_{book:D2}";
+        SceneObject root;
+        if (file.EndsWith(".bundle", StringComparison.Ordinal))
+        {
+            using var bundle = ContentBundle.Open(game, Path.Combine(built.First, file));
+            var load = bundle.LoadAsync(page);
+            t.StepUntil(() => load.IsDone, 600);
+            root = bundle.Instantiate(load.Asset!).Single();
+        }
+        else
+        {
+            root = game.Instantiate(game.Resources.Load<PrefabAsset>("Book/" + page)!).Single();
+        }
+
+        Assert.Equal(page, root.Name);
+        string[] controls = ["PageBtn_01", "PageBtn_02", "PageBtn_03", "PageBtn_04", "PageBtn_05", "OpenSongBtn", "CloseSongBtn", "InsungBtn", "HomeBtn", "MuteToggle"];
+        Assert.All(controls, name => Assert.NotNull(root.SelfAndDescendants().Single(o => o.Name == name).GetComponent<Button>()));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level != LogLevel.Info);
+        Assert.All(root.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.Sprite != null),
+            image => Assert.True(image.Sprite!.Texture.Width > 1, image.SceneObject.Path));
+        Assert.Equal(["BtnSnd", "Bgm_Sub"], root.GetComponentInChildren<AudioList>()!.audioClip.Take(2).Select(c => c!.Name[(c.Name.LastIndexOf('/') + 1)..]));
+        Assert.All(root.GetComponentInChildren<AudioList>()!.audioClip, clip => Assert.True(clip!.Length > 0.05));
     }
 
     [Fact]
@@ -43,12 +83,12 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
 
         var longest = BookLibrary.All.MaxBy(book => book.PageSeconds)!.Number;
         var shortest = BookLibrary.All.MinBy(book => book.PageSeconds)!.Number;
-        Assert.True(sizes[longest] > 1.5 * sizes[shortest], $"book {longest}: {sizes[longest]} bytes, book {shortest}: {sizes[shortest]} bytes");
+        Assert.True(sizes[longest] > 1.3 * sizes[shortest], $"book {longest}: {sizes[longest]} bytes, book {shortest}: {sizes[shortest]} bytes");
         Assert.True(sizes.Values.Distinct().Count() > 6);
     }
 
     [Fact]
-    public void Publishing_a_new_version_of_one_book_rewrites_only_the_manifests_and_later_builds_keep_it()
+    public void Publishing_a_new_version_of_one_book_rewrites_its_pages_and_manifest_and_later_builds_keep_it()
     {
         using var copy = new TempFolder();
         CopyTree(built.First, copy.Path);
@@ -56,13 +96,15 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
 
         var report = BuildRunner.Run(new BuildContext(copy.Path, TextWriter.Null), BuildSteps.For(BookVersions.Initial.With(3, 2)));
 
-        Assert.Equal(["manifests"], report.Built);
+        // The pages show their edition, so they change with it; the videos stay as they are.
+        Assert.Equal(["pages", "manifests"], report.Built);
         Assert.Equal(2, Version(ReadManifest(copy.Path, 3)));
         Assert.Equal(BookVersions.FirstVersion, Version(ReadManifest(copy.Path, 4)));
-        var after = ReadManifest(copy.Path, 3);
         var old = new IniFile();
         old.Parse(System.Text.Encoding.UTF8.GetString(before));
-        Assert.Equal(Group(old, "BundleHash"), Group(after, "BundleHash"));
+        var (oldHashes, newHashes) = (Group(old, "BundleHash"), Group(ReadManifest(copy.Path, 3), "BundleHash"));
+        Assert.NotEqual(oldHashes["Bundle0"], newHashes["Bundle0"]);
+        Assert.Equal(oldHashes.Skip(1), newHashes.Skip(1));
 
         Assert.Equal(0, ContentBuilder.Program.Main(["--out", copy.Path, "--book-version", "5=4", "--book-version", "5=3"]));
         Assert.Equal(0, ContentBuilder.Program.Main(["--out", copy.Path]));

@@ -142,6 +142,10 @@ public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture
     }
 
     [Fact]
+    public void NoTwoPicturesShareAName() =>
+        Assert.Empty(new ArtworkStep().Outputs.GroupBy(output => output).Where(g => g.Count() > 1).Select(g => g.Key));
+
+    [Fact]
     public void EveryCoverAndEveryLoadingFrameIsItsOwnPicture()
     {
         string[] names = [.. Enumerable.Range(1, 12).Select(n => $"cover_{n:D2}"), .. Enumerable.Range(0, 8).Select(f => $"loading_{f}")];

@@ -77,6 +77,7 @@ public class AppSettingsTests : IDisposable
     [InlineData("--developer", nameof(AppSettings.Developer), "True")]
     [InlineData("--service-host http://127.0.0.1:8080/", nameof(AppSettings.ServiceHost), "http://127.0.0.1:8080/")]
     [InlineData("--service-host=https://cdn.example.org/lumi/", nameof(AppSettings.ServiceHost), "https://cdn.example.org/lumi/")]
+    [InlineData("--first-scene vm_b_lum_DownloadManager", nameof(AppSettings.FirstScene), "vm_b_lum_DownloadManager")]
     public void Reads_each_option(string commandLine, string property, string expected)
     {
         var s = Load(commandLine.Split(' '));
@@ -112,6 +113,7 @@ public class AppSettingsTests : IDisposable
     [InlineData("--dpi 1e9", "--dpi must be a number of dots per inch")]
     [InlineData("--dpi 3,5", "--dpi must be a number of dots per inch")]
     [InlineData("--service-host ftp://host/", "--service-host must be an http or https address")]
+    [InlineData("--first-scene=", "--first-scene needs a scene name")]
     [InlineData("--service-host localhost:8080", "--service-host must be an http or https address")]
     public void Rejects_bad_command_lines(string commandLine, string message)
     {

@@ -28,6 +28,7 @@ public class AutomationScriptTests
         { "key Escape", new KeyStep(1, "key Escape", Key.Escape) },
         { "key f9", new KeyStep(1, "key f9", Key.F9) },
         { "key D1", new KeyStep(1, "key D1", Key.D1) },
+        { "measure robot driving", new MeasureStep(1, "measure robot driving", "robot driving") },
         { "quit", new QuitStep(1, "quit") },
     };
 
@@ -89,6 +90,7 @@ public class AutomationScriptTests
     [InlineData("drag 1 -2 3 4", "(design coordinates), got '1 -2'")]
     [InlineData("drag 1 2 3 4 0", "positive number")]
     [InlineData("drag 1 2 3 4 soon", "got 'soon'")]
+    [InlineData("measure", "measure NAME")]
     [InlineData("key", "key NAME")]
     [InlineData("key Shift", "unknown key 'Shift'")]
     [InlineData("key 1", "unknown key '1'")]

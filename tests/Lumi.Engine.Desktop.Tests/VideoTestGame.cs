@@ -8,9 +8,10 @@ public sealed class VideoTestGame : IDisposable
 {
     private readonly TestGame _test;
 
-    public VideoTestGame(double step = 1.0 / 60.0, bool waitForFrames = true, Func<string, IVideoDecoder>? decoders = null)
+    public VideoTestGame(double step = 1.0 / 60.0, bool waitForFrames = true, Func<string, IVideoDecoder>? decoders = null,
+        int screenWidth = 1280, int screenHeight = 720)
     {
-        _test = new TestGame(step);
+        _test = new TestGame(step, screenWidth: screenWidth, screenHeight: screenHeight);
         Game.Video.DecoderFactory = decoders ?? (path => new FfmpegVideoDecoder(path));
         Game.Video.WaitForFrames = waitForFrames;
         Directory.CreateDirectory(Game.Folders.AssetFolder);

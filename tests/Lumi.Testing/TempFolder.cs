@@ -13,6 +13,14 @@ public sealed class TempFolder : IDisposable
     /// <summary>Writes a file below the folder, creating its folders, and returns its full path.</summary>
     public string Write(string relativePath, byte[] bytes) => Write(relativePath, file => File.WriteAllBytes(file, bytes));
 
+    /// <summary>Copies every file below <paramref name="folder"/> to the same places below <paramref name="relativePath"/>; returns its full path.</summary>
+    public string CopyIn(string folder, string relativePath)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            Write(System.IO.Path.Combine(relativePath, System.IO.Path.GetRelativePath(folder, file)), target => File.Copy(file, target));
+        return Combine(relativePath);
+    }
+
     private string Write(string relativePath, Action<string> write)
     {
         var file = Combine(relativePath);

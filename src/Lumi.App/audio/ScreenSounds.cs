@@ -59,13 +59,18 @@ public sealed class ScreenSounds
     public Sound CallSndFn(string sndName, Action? CallFn1 = null, float delay = 0f)
     {
         _screen.StopTask(NaSoundDelayCallTask);
+        var sound = PlaySound(sndName);
+        if (CallFn1 != null)
+            _screen.StartTask(NaSoundDelayCallTask, NaSoundDelayCall([sound.clip.Length + delay, CallFn1]));
+        return sound;
+    }
+
+    /// <summary>Plays the table's sound <paramref name="sndName"/> and leaves the pending delayed call alone.</summary>
+    public Sound PlaySound(string sndName)
+    {
         var clipName = SoundNameDic[sndName];
         var list = AudioList ?? throw new InvalidOperationException($"'{_screen.Name}' has no clip list yet to play \"{sndName}\".");
-        var clip = list.GetAudioClip(clipName);
-        var sound = AudioManager.Main.PlayNewSoundClip(clip, clipName);
-        if (CallFn1 != null)
-            _screen.StartTask(NaSoundDelayCallTask, NaSoundDelayCall([clip.Length + delay, CallFn1]));
-        return sound;
+        return AudioManager.Main.PlayNewSoundClip(list.GetAudioClip(clipName), clipName);
     }
 
     /// <summary>[seconds, callback or null]: waits, then runs the callback.</summary>

@@ -8,9 +8,10 @@ namespace Lumi.App;
 /// book folder "Data/" + <see cref="bookFolder"/> against its manifest, opens the bundle
 /// "book01.bundle" of it through a local file request and creates each object named in
 /// <see cref="subBundleNames"/> under <see cref="contentObject"/>, hidden, so that the scene's
-/// controls can show them one at a time (<see cref="SubObject_Show"/>).
+/// controls can show them one at a time (<see cref="SubObject_Show"/>). While it is active it draws
+/// a button "에셋로드" in the immediate-mode GUI, which does nothing when pressed.
 /// </summary>
-public sealed class AssetBundleLoad : Component
+public sealed class AssetBundleLoad : Component, IGuiHandler
 {
     public enum LogType
     {
@@ -21,7 +22,9 @@ public sealed class AssetBundleLoad : Component
 
     public const string BundleName = "book01.bundle";
 
-    [NotSetting] public string assetFullFolder = ContentFolder.assetFolder;
+    private static readonly Rect LoadButton = new(200, 0, 180, 50);
+
+    [NotSetting] public string assetFullFolder = BookFolder.AssetFolder;
 
     /// <summary>The book's folder name below "Data/".</summary>
     public string bookFolder = "";
@@ -52,6 +55,8 @@ public sealed class AssetBundleLoad : Component
         assetBundleNames = check.assetBundleNames;
         if (check.IsComplete) StartTask("LoadAssetBundle", LoadAssetBundle(BundleName));
     }
+
+    public void OnGui(ImmediateGui gui) => gui.Button(LoadButton, "에셋로드");
 
     public void Log(LogType logType, string text)
     {

@@ -57,8 +57,12 @@ public sealed class AssetBundle_Manager : Component
 
     protected override void OnDisable() => ReleaseRequest();
 
-    /// <summary>Checks the book of index <paramref name="_bookNum"/> for the shelf item and downloads it when its version differs.</summary>
-    public void AssetBundle_Content_Checking(int _bookNum, Button? _dimBtn, ProgressBar? _downLoadSlider, BookState_Controller _bookState_Controller, Action? _callBackFn)
+    /// <summary>
+    /// Checks the book of index <paramref name="_bookNum"/> for the shelf item and downloads it when its version differs.
+    /// Without a shelf item (the older per-book download button) only the download button and the bar show the
+    /// download: a book that is there takes its button away, one that failed keeps it for another try.
+    /// </summary>
+    public void AssetBundle_Content_Checking(int _bookNum, Button? _dimBtn, ProgressBar? _downLoadSlider, BookState_Controller? _bookState_Controller, Action? _callBackFn)
     {
         playCallBack = _callBackFn;
         reDownLoad = false;
@@ -67,10 +71,10 @@ public sealed class AssetBundle_Manager : Component
         dimBtn = _dimBtn;
         selectBookNum = _bookNum;
         bookState_Controller = _bookState_Controller;
-        oldBookState = _bookState_Controller.GetBookState();
+        oldBookState = _bookState_Controller?.GetBookState() ?? default;
 
         if (dimBtn != null) dimBtn.Interactable = false;
-        bookState_Controller.SetDownloadDupge(true);
+        bookState_Controller?.SetDownloadDupge(true);
 
         assetBundleRootPath = "/" + BookFolder.AssetFolder + "/" + (_bookNum + 1).ToString("D2");
         assetBundleFullPath = Game.Folders.DataFolder + assetBundleRootPath;
@@ -148,7 +152,7 @@ public sealed class AssetBundle_Manager : Component
                 dimBtn.SceneObject.SetActive(false);
                 dimBtn.Interactable = false;
             }
-            bookState_Controller!.SetBookState(BookItemState.Play);
+            bookState_Controller?.SetBookState(BookItemState.Play);
             ContentsCall();
             yield break;
         }
@@ -157,10 +161,11 @@ public sealed class AssetBundle_Manager : Component
         Game.Log.Info(reDownLoad ? "새로운 버젼!!" : "처음 받음!!");
         if (Game.Platform.Platform == RuntimePlatform.Android && localVersion != 0) Game.Dialogs.Toast("새로운 버젼이 있습니다.");
         book.KeepOnlyResumable(assetBundleNames, newVersion);
-        StartTask("AssetBundle_Download", AssetBundle_Download());
+        // Shown before the task starts: a manifest without files finishes inside the start.
         downLoadSlider?.SceneObject.SetActive(true);
         if (dimBtn != null) dimBtn.Interactable = true;
-        bookState_Controller!.SetBookState(BookItemState.DownLoad);
+        bookState_Controller?.SetBookState(BookItemState.DownLoad);
+        StartTask("AssetBundle_Download", AssetBundle_Download());
     }
 
     /// <summary>Reads the version, the file names, their hashes and the video entries; returns the version.</summary>
@@ -283,11 +288,12 @@ public sealed class AssetBundle_Manager : Component
         downLoadSlider?.SceneObject.SetActive(false);
         if (dimBtn != null)
         {
-            dimBtn.SceneObject.SetActive(true);
+            // A shelf item's state shows a downloaded book; without one the button's going away does.
+            dimBtn.SceneObject.SetActive(bookState_Controller != null);
             dimBtn.Interactable = true;
         }
-        bookState_Controller!.SetBookState(BookItemState.Play);
-        bookState_Controller.SetDownloadDupge(false);
+        bookState_Controller?.SetBookState(BookItemState.Play);
+        bookState_Controller?.SetDownloadDupge(false);
         ObjectManager.Instance?.pageManager?.CallSndFn("end");
         if (reDownLoad) ContentsCall();
     }

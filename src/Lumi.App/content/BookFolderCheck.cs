@@ -30,11 +30,11 @@ public sealed class BookFolderCheck
     /// <param name="logNames">Whether each listed name is logged ("파일명 : ") as it is read.</param>
     public static BookFolderCheck Run(Game game, string bookFolder, Action<string> log, bool logNames = false)
     {
-        var manifest = ContentFolder.assetFolder + "/" + bookFolder + "/" + ContentFolder.assetBundleInfo;
-        var check = new BookFolderCheck(game.Folders.DataFolder + "/" + ContentFolder.assetFolder + "/" + bookFolder);
+        var manifest = BookFolder.AssetFolder + "/" + bookFolder + "/" + BookFolder.ManifestName;
+        var check = new BookFolderCheck(game.Folders.DataFolder + "/" + BookFolder.AssetFolder + "/" + bookFolder);
         if (Directory.Exists(check.assetFullFolder))
         {
-            check.iniFile = check.assetFullFolder + "/" + ContentFolder.assetBundleInfo;
+            check.iniFile = check.assetFullFolder + "/" + BookFolder.ManifestName;
             if (File.Exists(check.iniFile)) check.IsComplete = check.ListedFilesExist(game, manifest, log, logNames);
         }
         if (!check.IsComplete) log("경로 체크 실패 : " + check.assetFullFolder);
@@ -55,7 +55,7 @@ public sealed class BookFolderCheck
                 assetBundleNames.Add(name);
                 if (logNames) log("파일명 : " + name);
                 contentFile = assetFullFolder + "/" + name;
-                if (!ContentFolder.IsPlainFileName(name) || !File.Exists(contentFile)) return false;
+                if (!BookFolder.IsPlainFileName(name) || !File.Exists(contentFile)) return false;
             }
             return true;
         }

@@ -20,11 +20,11 @@ public sealed class DownloadManager : Component
     [NotSetting] public List<string> assetBundleNames = new();
     [NotSetting] public int iniVer = 1;
 
-    private const string BookFolder = ContentFolder.assetFolder + "/01";
+    private const string BookPath = BookFolder.AssetFolder + "/01";
 
     protected override void Awake()
     {
-        assetBundlePath = Game.Folders.DataFolder + "/" + BookFolder;
+        assetBundlePath = Game.Folders.DataFolder + "/" + BookPath;
         var host = contentHost.Length > 0 ? contentHost : Game.Options.AppSettings.GetValueOrDefault(DataManager.ServiceHostSetting, "");
         downloadRootURL = (host.EndsWith('/') ? host : host + "/") + ContentPath;
         FolderCheck();
@@ -53,20 +53,20 @@ public sealed class DownloadManager : Component
 
     public IEnumerator AssetBundleInfo_Download()
     {
-        var url = downloadRootURL + ContentFolder.assetBundleInfo;
+        var url = downloadRootURL + BookFolder.ManifestName;
         Game.Log.Info("다운로드 경로 : " + url);
-        using var request = Game.Web.Get(url);
+        // Downloaded to its file, so the older manifest is replaced only by a whole one.
+        using var request = Game.Web.Download(url, assetBundlePath + "/" + BookFolder.ManifestName);
         yield return request;
         if (request.Error.Length > 0)
         {
             Game.Log.Info("다운로드 오류 : " + request.Error);
             yield break;
         }
-        Game.Log.Info(ContentFolder.assetBundleInfo + " 다운로드 성공");
-        if (!TryWrite(assetBundlePath + "/" + ContentFolder.assetBundleInfo, request.Bytes)) yield break;
+        Game.Log.Info(BookFolder.ManifestName + " 다운로드 성공");
         yield return null;
 
-        var ini = new IniFile(Game, BookFolder + "/" + ContentFolder.assetBundleInfo);
+        var ini = new IniFile(Game, BookPath + "/" + BookFolder.ManifestName);
         yield return null;
         ini.BeginGroup("VerSion");
         iniVer = ini.GetInt("Ver", 0);
@@ -75,9 +75,9 @@ public sealed class DownloadManager : Component
         assetBundleNames = Enumerable.Range(0, ini.count).Select(i => ini.GetString("Bundle" + i, "")).ToList();
         ini.EndGroup();
         Game.Log.Info(iniVer + " : " + assetBundleNames.Count);
-        if (!assetBundleNames.All(ContentFolder.IsPlainFileName))
+        if (!assetBundleNames.All(BookFolder.IsPlainFileName))
         {
-            Game.Log.Info(ContentFolder.assetBundleInfo + " 다운로드에 실패하였습니다.");
+            Game.Log.Info(BookFolder.ManifestName + " 다운로드에 실패하였습니다.");
             yield break;
         }
         StartTask("AssetBundle_Download", AssetBundle_Download());
@@ -114,19 +114,5 @@ public sealed class DownloadManager : Component
             yield return null;
         }
         if (complete == assetBundleNames.Count) Game.Log.Info("모든 에셋번들 다운로드 완료");
-    }
-
-    private bool TryWrite(string path, byte[] bytes)
-    {
-        try
-        {
-            AtomicFile.Write(path, stream => stream.Write(bytes));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Game.Log.Error(FileErrors.Describe("write", "The manifest", path, ex));
-            return false;
-        }
     }
 }

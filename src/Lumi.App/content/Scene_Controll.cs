@@ -21,7 +21,7 @@ public sealed class Scene_Controll : Component
 
     [NotSetting] public SceneObject? currentPage;
     [NotSetting] public List<string> assetBundleNames = new();
-    [NotSetting] public string assetFullFolder = ContentFolder.assetFolder;
+    [NotSetting] public string assetFullFolder = BookFolder.AssetFolder;
     [NotSetting] public string bookFolder = "";
     [NotSetting] public string iniFile = "";
     [NotSetting] public string contentFile = "";
@@ -38,8 +38,7 @@ public sealed class Scene_Controll : Component
 
     protected override void Awake()
     {
-        var now = DateTime.Now;
-        Game.Log.Info("?requestTime=" + $"{now.Month}{now.Day}{now.Year}{now.Hour}{now.Minute}{now.Second}{now.Millisecond}");
+        Game.Log.Info(AssetBundle_Manager.RequestTimeQuery(DateTime.Now));
         homeBtn?.SceneObject.SetActive(false);
         failNotice?.SetActive(false);
         var manager = DataManager.current;

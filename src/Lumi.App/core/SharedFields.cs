@@ -5,8 +5,8 @@ namespace Lumi.App;
 /// <summary>
 /// The game the app's shared (static) fields belong to: <see cref="DataManager.current"/> and the
 /// app manager's other shared fields, the single instances of <see cref="Singleton{T}"/>,
-/// <see cref="AudioManager"/>, <see cref="EventManager"/>, <see cref="WWWHelper"/> and
-/// <see cref="InstantateAsyncManager"/>, and the shared operations that reach a scene
+/// <see cref="AudioManager"/>, <see cref="EventManager"/>, <see cref="WWWHelper"/>,
+/// <see cref="InstantateAsyncManager"/> and <see cref="AssetBundleLoad"/>, and the shared operations that reach a scene
 /// (<see cref="AudioManager.Main"/>, <see cref="DataManager.IsUGUIHit"/>, …). They live as long as the
 /// process, so the host binds them to its game with <see cref="Reset"/> before the first scene; a
 /// later game in the same process (every test) is bound the same way and starts as a fresh app.
@@ -32,6 +32,7 @@ public static class SharedFields
             EventManager.ResetShared();
             WWWHelper.ResetShared();
             InstantateAsyncManager.Instance = null;
+            AssetBundleLoad.assetLoad = null;
             foreach (var reset in Resets) reset();
         }
     }

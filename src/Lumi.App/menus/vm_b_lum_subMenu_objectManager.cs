@@ -102,19 +102,9 @@ public sealed class vm_b_lum_subMenu_objectManager : Component
     public void GoToVideoContents(int pageNum)
     {
         Game.Log.Info("GoToPageLocalContents : " + pageNum);
-        SetButtonsInteractable(false);
-        TouchSndFn(() =>
+        OpenVideoAfterTouch(manager =>
         {
-            var manager = DataManager.current;
-            if (manager == null)
-            {
-                StartTask(LoadTask, Load(""));
-                return;
-            }
-            var scene = manager.projectFolder + "_Video";
-            manager.backSceneName = manager.GetCurrentSceneName();
             DataManager.bookPageNum = pageNum;
-            DataManager.isSubMenu = false;
             var key = $"{currentBookNum:D2}_{DataManager.bookPageNum:D2}";
             Game.Log.Info(manager.projectFolder + "_" + manager.stepFolder + "_" + key);
             // A page the book's video table does not know is a fault of the content: the menu stays usable.
@@ -122,13 +112,12 @@ public sealed class vm_b_lum_subMenu_objectManager : Component
             {
                 Game.Log.Error($"Sub menu: the video table has no entry \"{key}\" for page {pageNum} of book {currentBookNum}.");
                 SetButtonsInteractable(true);
-                return;
+                return false;
             }
             manager.videoUrl = manager.projectFolder + "_" + manager.stepFolder + "_" + video;
-            manager.nextSceneName = scene;
             Game.Log.Info(manager.videoUrl);
             manager.currentVideoType = VideoType.Book;
-            manager.GoToLoad(manager.projectFolder + "_Loading");
+            return true;
         });
     }
 
@@ -141,6 +130,22 @@ public sealed class vm_b_lum_subMenu_objectManager : Component
             return;
         }
         var type = Enum.Parse<VideoType>(_videoType);
+        OpenVideoAfterTouch(manager =>
+        {
+            if (type is VideoType.CloseSong or VideoType.OpenSong)
+                manager.videoUrl = manager.projectFolder + "_" + manager.videoUrlConvert[type.ToString()];
+            manager.currentVideoType = type;
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Locks the menu and, once the touch sound has played out, names this menu as the way back,
+    /// lets <paramref name="chooseVideo"/> fill the app manager's video fields (false: stay) and
+    /// loads the video screen through the loading scene.
+    /// </summary>
+    private void OpenVideoAfterTouch(Func<DataManager, bool> chooseVideo)
+    {
         SetButtonsInteractable(false);
         TouchSndFn(() =>
         {
@@ -150,13 +155,10 @@ public sealed class vm_b_lum_subMenu_objectManager : Component
                 StartTask(LoadTask, Load(""));
                 return;
             }
-            var scene = manager.projectFolder + "_Video";
             manager.backSceneName = manager.GetCurrentSceneName();
             DataManager.isSubMenu = false;
-            if (type is VideoType.CloseSong or VideoType.OpenSong)
-                manager.videoUrl = manager.projectFolder + "_" + manager.videoUrlConvert[type.ToString()];
-            manager.nextSceneName = scene;
-            manager.currentVideoType = type;
+            if (!chooseVideo(manager)) return;
+            manager.nextSceneName = manager.projectFolder + "_Video";
             manager.GoToLoad(manager.projectFolder + "_Loading");
         });
     }

@@ -4,14 +4,14 @@ namespace Lumi.ContentBuilder;
 
 /// <summary>
 /// The app's pictures as PNG files: controls, icons, book covers, the loading animation, the robot, the main menu,
-/// the pieces of the books' pages with the sample book's backdrop (the other books' backdrops travel in their
-/// bundles only), and the activity pages' pictures.
+/// the pieces of the books' pages with the sample book's backdrop (the other books' backdrops travel in their bundles only),
+/// and the activity pages' pictures.
 /// </summary>
 public sealed class ArtworkStep : IBuildStep
 {
     static readonly IReadOnlyList<Artwork> Pictures =
         [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. MenuArt.All, .. SubMenuArt.Shared,
-            SubMenuArt.Backdrop(BookLibrary.Of(VideoFiles.SampleBook)), .. ActivityArt.All, .. MatchPictureArt.All];
+            SubMenuArt.Backdrop(BookLibrary.Of(VideoFiles.SampleBook)), .. ActivityArt.All, .. MatchPictureArt.All, .. VideoArt.All];
 
     /// <summary>The picture of this name.</summary>
     internal static Artwork Picture(string name) =>

@@ -17,6 +17,7 @@ internal static class IconArt
         Icon("icon_sound_off", 270, canvas => { Speaker(canvas); Cross(canvas); }),
         Icon("icon_download", 130, Download),
         Icon("icon_play", 40, Play),
+        Icon("icon_pause", 40, Pause),
         // The main menu's controls: page arrows, the exit, the shelf's trash button closed and open, and the tidy-up broom.
         Icon("icon_next", 45, canvas => Lines(canvas, new SKPoint[] { new(54, 36), new(80, 62), new(54, 88) })),
         Icon("icon_prev", 45, canvas => Lines(canvas, new SKPoint[] { new(74, 36), new(48, 62), new(74, 88) })),
@@ -128,6 +129,10 @@ internal static class IconArt
         using var fill = Fill(SKColors.White);
         canvas.DrawPath(triangle, fill);
     }
+
+    static void Pause(SKCanvas canvas) => Lines(canvas,
+        [new(50, 40), new(50, 80)],
+        [new(78, 40), new(78, 80)]);
 
     static void Folder(SKCanvas canvas) => Lines(canvas,
         new SKPoint[] { new(34, 44), new(54, 44), new(60, 52), new(94, 52), new(94, 88), new(34, 88), new(34, 44) });

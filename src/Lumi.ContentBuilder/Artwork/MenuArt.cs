@@ -5,15 +5,19 @@ namespace Lumi.ContentBuilder;
 
 /// <summary>
 /// The main menu's pictures: the playroom behind the shelf ("main_bg", with the beam the books hang from and
-/// the floor the robot drives on), the title ribbon, and the pieces of a shelf item: the clip and the cord it
-/// hangs by, the name tag its cover swings from, the veils over a cover that is not downloaded, locked or not deletable, the "coming soon"
-/// ribbon, the number badge, the download bar's track and fill, the glow and sparkles of a chosen book and
-/// the delete badge.
+/// the floor the robot drives on), the title ribbon, and the pieces of a shelf item: the cord it hangs by, the
+/// name tag (with its clip and number disc) its cover swings from, the veils over a cover that is not
+/// downloaded, locked or not deletable, the "coming soon" ribbon, the download bar's track and fill, the glow
+/// and sparkles of a chosen book and the delete badge.
 /// </summary>
 internal static class MenuArt
 {
     public const int CoverWidth = 112;
     public const int CoverHeight = 148;
+
+    /// <summary>The name tag a cover hangs from: the clip at its top, then the card with a disc for the book's number.</summary>
+    public const int TagHeight = 58;
+    public const int TagCardTop = 24;
 
     /// <summary>Where the beam's bottom edge and the floor's top edge lie, in pixels from the top of the screen.</summary>
     public const int BeamBottom = 110;
@@ -27,14 +31,12 @@ internal static class MenuArt
     [
         new("main_bg", 1280, 720, Background),
         new("main_title", 400, 88, Title),
-        new("book_joint", 36, 28, Joint),
         new("book_string", 8, 32, String),
         new("book_veil", CoverWidth, CoverHeight, canvas => Veil(canvas, White(130))),
         new("book_dark", CoverWidth, CoverHeight, canvas => Veil(canvas, new SKColor(30, 30, 50, 150))),
         new("book_locked", CoverWidth, CoverHeight, Locked),
-        new("book_tag", CoverWidth, 34, Tag),
+        new("book_tag", CoverWidth, TagHeight, Tag),
         new("ribbon", 140, 44, Ribbon),
-        new("number_badge", 56, 56, NumberBadge),
         new("bar_track", 112, 24, canvas => Pill(canvas, new SKRect(0, 0, 112, 24), new SKColor(0x3A, 0x48, 0x66, 200))),
         new("bar_fill", 112, 24, canvas => Pill(canvas, new SKRect(3, 3, 109, 21), SKColors.White)),
         new("book_glow", 256, 256, Glow),
@@ -120,17 +122,6 @@ internal static class MenuArt
         Shapes.RaisedRoundRect(canvas, new SKRect(34, 4, 366, 76), 22, new SKColor(0xFF, 0xB3, 0xCB), pink, dark);
     }
 
-    /// <summary>A clip that holds the cover's top edge, with a ring for the cord.</summary>
-    static void Joint(SKCanvas canvas)
-    {
-        using (var ring = Stroke(new SKColor(0x9A, 0xA5, 0xB5), 3))
-        {
-            canvas.DrawCircle(18, 7, 5, ring);
-        }
-        Shapes.RaisedRoundRect(canvas, new SKRect(2, 10, 34, 28), 6,
-            new SKColor(0xFF, 0xE0, 0x8A), new SKColor(0xFF, 0xC1, 0x2E), new SKColor(0xD8, 0x92, 0x00));
-    }
-
     /// <summary>A twisted cord, drawn to be stretched lengthwise.</summary>
     static void String(SKCanvas canvas)
     {
@@ -169,10 +160,13 @@ internal static class MenuArt
         canvas.DrawCircle(centre.X, centre.Y + 6, 6, hole);
     }
 
-    /// <summary>The name tag a cover hangs from: a white card with a soft shadow.</summary>
+    /// <summary>
+    /// The name tag a cover hangs from, in one picture: a clip with a ring for the cord, and below it a white card
+    /// with a rimmed disc at its left end for the book's number.
+    /// </summary>
     static void Tag(SKCanvas canvas)
     {
-        var card = new SKRect(2, 2, CoverWidth - 2, 30);
+        var card = new SKRect(2, TagCardTop, CoverWidth - 2, TagHeight - 4);
         using (var shadow = Shadow(2, 50))
         {
             canvas.DrawRoundRect(new SKRect(card.Left, card.Top + 2, card.Right, card.Bottom + 2), 10, 10, shadow);
@@ -181,27 +175,26 @@ internal static class MenuArt
         {
             canvas.DrawRoundRect(card, 10, 10, paint);
         }
-        using var rim = Stroke(new SKColor(0xFF, 0xC1, 0x2E), 2);
-        canvas.DrawRoundRect(card, 10, 10, rim);
+        var yellow = new SKColor(0xFF, 0xC1, 0x2E);
+        using (var rim = Stroke(yellow, 2))
+        {
+            canvas.DrawRoundRect(card, 10, 10, rim);
+        }
+        using (var disc = Stroke(yellow, 3))
+        {
+            canvas.DrawCircle(22, card.MidY, 15, disc);
+        }
+        var middle = CoverWidth / 2f;
+        using (var ring = Stroke(new SKColor(0x9A, 0xA5, 0xB5), 3))
+        {
+            canvas.DrawCircle(middle, 7, 5, ring);
+        }
+        Shapes.RaisedRoundRect(canvas, new SKRect(middle - 16, 10, middle + 16, 28), 6,
+            new SKColor(0xFF, 0xE0, 0x8A), yellow, new SKColor(0xD8, 0x92, 0x00));
     }
 
     static void Ribbon(SKCanvas canvas) =>
         Shapes.RaisedRoundRect(canvas, new SKRect(2, 2, 138, 42), 12, new SKColor(0xC7, 0xCF, 0xDC), new SKColor(0x8A, 0x95, 0xA8), new SKColor(0x5F, 0x69, 0x7B));
-
-    /// <summary>A white disc with a soft rim, for the book's number.</summary>
-    static void NumberBadge(SKCanvas canvas)
-    {
-        using (var shadow = Shadow(3, 60))
-        {
-            canvas.DrawCircle(28, 30, 24, shadow);
-        }
-        using (var disc = Fill(SKColors.White))
-        {
-            canvas.DrawCircle(28, 28, 24, disc);
-        }
-        using var rim = Stroke(new SKColor(0xFF, 0xC1, 0x2E), 4);
-        canvas.DrawCircle(28, 28, 22, rim);
-    }
 
     static void Pill(SKCanvas canvas, SKRect rect, SKColor colour)
     {

@@ -20,7 +20,7 @@ internal static class SubMenuArt
             new SKColor(255, 255, 255), new SKColor(214, 214, 214), new SKColor(150, 150, 150))),
         new("pill_button", 320, 110, canvas => Shapes.RaisedRoundRect(canvas, new SKRect(4, 4, 316, 106), 50,
             new SKColor(255, 255, 255), new SKColor(226, 226, 226), new SKColor(160, 160, 160))),
-        new("ribbon", 440, 90, Ribbon),
+        new("title_ribbon", 440, 90, Ribbon),
         new("page_frame", 324, 424, PageFrame),
     ];
 

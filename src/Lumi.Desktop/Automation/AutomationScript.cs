@@ -8,7 +8,7 @@ namespace Lumi.Desktop.Automation;
 /// Reads automation scripts: one step per line; blank lines and lines starting with "#" are
 /// skipped. Steps: wait SECONDS · wait-scene NAME [TIMEOUT] · wait-log TEXT [TIMEOUT] (TEXT may
 /// be put in double quotes, to end with a number or keep spaces at its ends) · click X Y ·
-/// click-object NAME · drag X1 Y1 X2 Y2 [SECONDS] · key NAME · screenshot FILE · quit.
+/// click-object NAME · drag X1 Y1 X2 Y2 [SECONDS] · key NAME · screenshot FILE · measure NAME · quit.
 /// </summary>
 public static class AutomationScript
 {
@@ -45,8 +45,9 @@ public static class AutomationScript
             "click-object" when rest.Length > 0 => new ClickObjectStep(line, text, rest),
             "key" when args.Length == 1 => new KeyStep(line, text, ParseKey(line, args[0])),
             "screenshot" when rest.Length > 0 => new ScreenshotStep(line, text, ScreenshotFile(line, rest)),
+            "measure" when rest.Length > 0 => new MeasureStep(line, text, rest),
             "quit" when args.Length == 0 => new QuitStep(line, text),
-            "wait" or "wait-scene" or "wait-log" or "click" or "click-object" or "drag" or "key" or "screenshot" or "quit" =>
+            "wait" or "wait-scene" or "wait-log" or "click" or "click-object" or "drag" or "key" or "screenshot" or "measure" or "quit" =>
                 throw new ScriptParseException(line, $"'{command}' expects: {Usage(command)}"),
             _ => throw new ScriptParseException(line, $"unknown step '{command}'"),
         };
@@ -62,6 +63,7 @@ public static class AutomationScript
         "drag" => "drag X1 Y1 X2 Y2 [SECONDS]",
         "key" => "key NAME",
         "screenshot" => "screenshot FILE",
+        "measure" => "measure NAME",
         _ => "quit",
     };
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Lumi.Engine;
@@ -28,4 +29,8 @@ public sealed class PointerEventData
     /// a drag. A press handler that follows the pointer from its first move (a slider) clears it.
     /// </summary>
     public bool UseDragThreshold { get; set; } = true;
+
+    /// <summary>For log lines: where the pointer is, how it moved and what it pressed.</summary>
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"position {Position}, delta {Delta}, pressed {PressedObject?.Name ?? "nothing"}, dragging {Dragging}");
 }

@@ -52,6 +52,13 @@ public sealed class VideoPlayer : Component
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// True from a change of <see cref="Time"/> until the first picture of the new time is shown (or the
+    /// clip ends): meanwhile <see cref="FrameIndex"/> still tells the picture from before.
+    /// </summary>
+    [NotSetting]
+    public bool IsSeeking { get; private set; }
+
     /// <summary>The pictures, RGBA, the clip's size; one texture updated in place. Null until a clip was prepared.</summary>
     public Texture2D? Texture { get; private set; }
 
@@ -63,18 +70,21 @@ public sealed class VideoPlayer : Component
     /// <summary>The number of the picture in <see cref="Texture"/> from 0; −1 when none is shown yet.</summary>
     public long FrameIndex { get; private set; } = -1;
 
-    /// <summary>The play position in seconds; setting it seeks.</summary>
+    /// <summary>The play position in seconds; setting it seeks. A time that is not a finite number is ignored.</summary>
     [NotSetting]
     public double Time
     {
         get => IsPlaying ? Game.Time.Time - _origin : _position;
         set
         {
+            if (!double.IsFinite(value)) return;
             var seconds = Math.Max(0, value);
             if (IsPlaying) _origin = Game.Time.Time - seconds;
             else _position = seconds;
             _ended = false;
-            _worker?.Seek(seconds);
+            if (_worker == null) return;
+            IsSeeking = true;
+            _worker.Seek(seconds);
         }
     }
 
@@ -131,7 +141,7 @@ public sealed class VideoPlayer : Component
         _worker = null;
         DetachAudio();
         _audio.Clear();
-        IsPrepared = IsPlaying = IsPaused = false;
+        IsPrepared = IsPlaying = IsPaused = IsSeeking = false;
         _playRequested = _ended = false;
         _position = 0;
         FrameIndex = -1;
@@ -193,8 +203,11 @@ public sealed class VideoPlayer : Component
         {
             frame.ShowOn(Texture!);
             FrameIndex = frame.Index;
+            IsSeeking = false;
             worker.Recycle(frame);
         }
+        // A time past the last picture brings none.
+        if (worker.Ended) IsSeeking = false;
 
         if (IsPlaying && worker.Ended && Time >= Length)
         {

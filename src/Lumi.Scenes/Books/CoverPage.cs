@@ -15,7 +15,7 @@ public static class CoverPage
         page.RectTransform!.Stretch();
         Ui.Backdrop(page, "Background", look.Light);
         Ui.Image(page, "Cover", new Vector2(0, 40), new Vector2(360, 480), Color.White, assets.Picture($"cover_{look.Folder}")).RaycastTarget = false;
-        var band = Ui.Image(page, "TitleBand", new Vector2(0, -250), new Vector2(520, 90), look.Deep, assets.Picture("ribbon"));
+        var band = Ui.Image(page, "TitleBand", new Vector2(0, -250), new Vector2(520, 90), look.Deep, assets.Picture("title_ribbon"));
         band.RaycastTarget = false;
         Ui.Text(band.SceneObject, "Title", $"{look.Number}권 · {look.Title}", new Vector2(0, 6), new Vector2(480, 60), 40, color: Ui.Paper, bold: true);
         return page;

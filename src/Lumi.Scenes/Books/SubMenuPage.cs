@@ -35,7 +35,7 @@ public static class SubMenuPage
         Ui.Backdrop(page, "Background", Color.White, assets.Picture(Backdrop(look.Number)));
         Ui.Image(page, "CoverFrame", new Vector2(-340, 70), new Vector2(324, 424), Color.White, assets.Picture("page_frame")).RaycastTarget = false;
         Ui.Image(page, "Cover", new Vector2(-340, 70), new Vector2(300, 400), Color.White, assets.Picture($"cover_{look.Folder}")).RaycastTarget = false;
-        var band = Ui.Image(page, "TitleBand", new Vector2(-340, -182), new Vector2(440, 84), look.Deep, assets.Picture("ribbon"));
+        var band = Ui.Image(page, "TitleBand", new Vector2(-340, -182), new Vector2(440, 84), look.Deep, assets.Picture("title_ribbon"));
         band.RaycastTarget = false;
         Ui.Text(band.SceneObject, "Title", $"{look.Number}권 · {look.Title}", new Vector2(0, 6), new Vector2(400, 56), 38, color: Ui.Paper, bold: true);
         Ui.Text(page, "Edition", $"제{look.Edition}판", new Vector2(-340, -244), new Vector2(200, 36), 24, color: look.Deep, bold: true);
@@ -51,11 +51,11 @@ public static class SubMenuPage
             Ui.Text(button.SceneObject, "Caption", "영상", new Vector2(0, -44), new Vector2(120, 30), 22, color: Ui.Paper, bold: true);
         }
         menu.btnGroup = group;
-        menu.openSongBtn = Pill(page, "OpenSongBtn", new Vector2(170, -200), "♪ 여는 노래", look.Light, look.Deep, assets,
+        menu.openSongBtn = Pill(page, "OpenSongBtn", new Vector2(170, -185), "♪ 여는 노래", look.Light, look.Deep, assets,
             menu, nameof(vm_b_lum_subMenu_objectManager.GoToLocalVideoContents), nameof(VideoType.OpenSong));
-        menu.closeSongBtn = Pill(page, "CloseSongBtn", new Vector2(470, -200), "♪ 닫는 노래", look.Light, look.Deep, assets,
+        menu.closeSongBtn = Pill(page, "CloseSongBtn", new Vector2(470, -185), "♪ 닫는 노래", look.Light, look.Deep, assets,
             menu, nameof(vm_b_lum_subMenu_objectManager.GoToLocalVideoContents), nameof(VideoType.CloseSong));
-        var insung = Pill(page, "InsungBtn", new Vector2(320, -300), "★ 놀이 활동", look.Accent, Ui.Paper, assets,
+        var insung = Pill(page, "InsungBtn", new Vector2(320, -285), "★ 놀이 활동", look.Accent, Ui.Paper, assets,
             menu, nameof(vm_b_lum_subMenu_objectManager.BtnSndFn), null);
         insung.OnClick.Bindings.Add(new ClickBinding { Target = subPages, Method = nameof(SubPage_Controll.OpenPage) });
         menu.insungBtn = insung;

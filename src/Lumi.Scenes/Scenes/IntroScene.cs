@@ -12,27 +12,16 @@ public static class IntroScene
     public static IReadOnlyList<SceneObject> Build()
     {
         var canvas = Ui.Canvas("Canvas");
-        Ui.Backdrop(canvas, "Background", Color.Black);
-        var videoUI = Ui.Fill(canvas, "VideoUI");
-        var screen = Ui.Fill(videoUI, "Screen").AddComponent<RawImage>();
-        screen.RaycastTarget = false;
-
-        var player = new SceneObject("VideoPlayer");
-        var video = player.AddComponent<VideoPlayer>();
-        var control = player.AddComponent<VideoPlayerControl>();
-        control.videoPlayer = video;
-        control.screen = screen;
-        control.videoUI = videoUI;
-        control.currentCanvas = canvas;
+        var control = VideoArea.Build(canvas);
 
         var intro = canvas.AddComponent<IntroVideo_Controll>();
         intro.m_srcVideo = control;
-        intro.rawImage = screen;
+        intro.rawImage = control.screen;
         intro.startBtn = Ui.Button(canvas, "startBtn", new Vector2(0, -230), new Vector2(330, 120), intro,
             nameof(IntroVideo_Controll.TouchBtnFn), sprite: "UI/start_button");
 
         var hub = new SceneObject("EventManager");
         hub.AddComponent<EventManager>();
-        return [hub, .. SceneSounds.Build("BtnSnd"), player, canvas];
+        return [hub, .. SceneSounds.Build("BtnSnd"), control.SceneObject, canvas];
     }
 }

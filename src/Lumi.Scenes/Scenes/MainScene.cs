@@ -18,8 +18,9 @@ public static class MainScene
     private const int Pages = 2;
     private static readonly Vector2 CoverSize = new(112, 148);
 
-    /// <summary>The name tag above a cover, with the book's number and download bar; the cover swings below it.</summary>
-    private const float TagHeight = 34;
+    /// <summary>The name tag above a cover, its clip on top, with the book's number and download bar; the cover swings below it.</summary>
+    private static readonly Vector2 TagSize = new(112, 58);
+    private const float TagCard = 34;
 
     /// <summary>The robot's body centre, and its head's top, where the arm comes out.</summary>
     private static readonly Vector2 RobotPlace = new(0, -265);
@@ -121,13 +122,12 @@ public static class MainScene
         var top = CoverSize.Y / 2;
 
         Ui.Image(item, "Effect_Img", Vector2.Zero, new Vector2(240, 240), Color.White, "UI/book_glow").RaycastTarget = false;
-        // The cord from the beam down to the clip that holds the tag.
-        var tag = new Vector2(0, top + TagHeight / 2);
-        var clipTop = top + TagHeight + 20;
+        // The cord from the beam down to the tag's clip.
+        var card = new Vector2(0, top + TagCard / 2);
+        var clipTop = top + TagSize.Y - 4;
         var cordLength = BeamLine - (place.Y + clipTop);
         if (cordLength > 0)
             Ui.Image(item, "Cord", new Vector2(0, clipTop + cordLength / 2), new Vector2(8, cordLength), Color.White, "UI/book_string").RaycastTarget = false;
-        Ui.Image(item, "Joint", new Vector2(0, top + TagHeight + 6), new Vector2(36, 28), Color.White, "UI/book_joint").RaycastTarget = false;
 
         var doll = Ui.Image(item, "Doll", new Vector2(0, top), CoverSize, Color.White, $"UI/cover_{number:D2}");
         doll.RaycastTarget = false;
@@ -141,16 +141,16 @@ public static class MainScene
         CoverButton(dollObject, "PlayDoll_Btn", book, nameof(BookState_Controller.PlayBtnClick));
         CoverButton(dollObject, "XDoll_Btn", page, nameof(vm_b_lum_Main_p01.Delete_Book));
 
-        Ui.Image(item, "Tag", tag, new Vector2(CoverSize.X, TagHeight), Color.White, "UI/book_tag").RaycastTarget = false;
+        Ui.Image(item, "Tag", new Vector2(0, top + TagSize.Y / 2), TagSize, Color.White, "UI/book_tag").RaycastTarget = false;
         var soon = Ui.Image(item, "Dim_Pipe", new Vector2(0, -8), new Vector2(120, 40), Color.White, "UI/ribbon");
         soon.RaycastTarget = false;
         Ui.Text(soon.SceneObject, "Label", "준비 중", Vector2.Zero, new Vector2(120, 40), 24, color: Ui.Paper, bold: true);
 
-        var badge = tag + new Vector2(-34, 0);
-        Ui.Image(item, "NumberBadge", badge, new Vector2(42, 42), Color.White, "UI/number_badge").RaycastTarget = false;
-        Ui.Text(item, "Normal_Text", "", badge + new Vector2(0, 1), new Vector2(42, 42), 24, color: Ui.Ink, bold: true);
-        Ui.Text(item, "Dim_Text", "", badge + new Vector2(0, 1), new Vector2(42, 42), 24, color: DimInk, bold: true);
-        Bar(item, tag + new Vector2(14, 0));
+        // In the tag's number disc.
+        var disc = card + new Vector2(-34, 1);
+        Ui.Text(item, "Normal_Text", "", disc, new Vector2(40, 40), 20, color: Ui.Ink, bold: true);
+        Ui.Text(item, "Dim_Text", "", disc, new Vector2(40, 40), 20, color: DimInk, bold: true);
+        Bar(item, card + new Vector2(14, 0));
 
         // Over the cover's lower half, clear of its picture.
         var action = new Vector2(0, -38);
@@ -161,7 +161,7 @@ public static class MainScene
         shine.RaycastTarget = false;
 
         // The tidy-up broom shows these on the downloaded books; a tap takes the book off the device.
-        var marker = Ui.Button(item, "ConX", tag + new Vector2(52, 0), new Vector2(42, 42), null, "", sprite: "UI/badge_x");
+        var marker = Ui.Button(item, "ConX", card + new Vector2(52, 0), new Vector2(42, 42), null, "", sprite: "UI/badge_x");
         marker.SceneObject.Tag = "ConX";
         marker.OnClick.Bindings.Add(new ClickBinding { Target = deletion, Method = nameof(ContentsDeleteControll.FolderCheck), Argument = number.ToString() });
         marker.OnClick.Bindings.Add(new ClickBinding { Target = book, Method = nameof(BookState_Controller.SetBookState), Argument = nameof(BookItemState.NoDownLoad) });

@@ -17,13 +17,6 @@ internal sealed class AppSession : IDisposable
 
     public AppSession(int screenWidth = 1280, int screenHeight = 720)
     {
-        DataManager.current = null;
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
-        DataManager.isSubMenu = true;
-        DataManager.partNum = 1;
-        DataManager.bookPageNum = 0;
-        DataManager.sampleContensIndex = 0;
         T = new TestGame(screenWidth: screenWidth, screenHeight: screenHeight);
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
         Game.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
@@ -60,11 +53,5 @@ internal sealed class AppSession : IDisposable
     public void WaitForPage(Scene_Controll container) =>
         T.StepUntil(() => container.currentPage != null || container.homeBtn!.SceneObject.ActiveSelf, 600);
 
-    public void Dispose()
-    {
-        T.Dispose();
-        DataManager.isDupge = false;
-        DataManager.isBack = false;
-        DataManager.partNum = 1;
-    }
+    public void Dispose() => T.Dispose();
 }

@@ -108,4 +108,24 @@ public sealed class AssetBundleLoadTests : IDisposable
         Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("book01.bundle"));
         Assert.Empty(load.subBundleObjects);
     }
+
+    [Fact]
+    public void While_active_it_draws_its_load_button_in_the_immediate_mode_gui_and_a_press_changes_nothing()
+    {
+        WriteBook();
+        var load = Start("Menu");
+        _t.StepUntil(() => load.subBundleObjects.Count == 1, 300);
+        IEnumerable<DrawText> Texts() => Game.GetSystem<RenderSystem>().BuildFrame().Commands.OfType<DrawText>();
+
+        Game.Step();
+        var label = Texts().Single(t => t.Text == "에셋로드");
+        Assert.Equal(new Rect(200, 0, 180, 50), label.Bounds);
+        Game.Input.InjectClick(new System.Numerics.Vector2(290, 720 - 25));
+        Game.Step(3);
+        Assert.Equal([false], _content.Children.Select(c => c.ActiveSelf));
+
+        load.Enabled = false;
+        Game.Step();
+        Assert.DoesNotContain(Texts(), t => t.Text == "에셋로드");
+    }
 }

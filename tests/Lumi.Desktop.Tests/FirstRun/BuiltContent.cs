@@ -14,6 +14,16 @@ public sealed class BuiltContent : IDisposable
 
     public string PackageFolder => _folder.Combine(ContentLayout.PackageFolder);
 
+    /// <summary>A headless run of this content with its data folder and log in <paramref name="temp"/>, driven by <paramref name="script"/>.</summary>
+    public AppSettings Headless(TempFolder temp, string script) => new()
+    {
+        Headless = true,
+        DataFolder = temp.Combine("data"),
+        PackageFolder = PackageFolder,
+        LogFile = temp.Combine("data", AppSettings.LogFileName),
+        ScriptFile = temp.Write("script.txt", script),
+    };
+
     public string HostFolder => _folder.Combine(ContentLayout.HostFolder);
 
     public void Dispose() => _folder.Dispose();

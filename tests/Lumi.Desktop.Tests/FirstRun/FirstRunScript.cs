@@ -7,9 +7,17 @@ namespace Lumi.Desktop.Tests;
 /// </summary>
 public static class FirstRunScript
 {
-    public static string Text(string? screenshots = null)
+    public static string Text(string? screenshots = null) => ToStart(screenshots) + $"""
+        wait-scene vm_b_lum_Loading 30
+        wait-log "about to vm_b_lum_Main load!" 30
+        wait 0.5
+        {Shot(screenshots, "loading.png")}quit
+        """;
+
+    /// <summary>From an empty data folder to the start button pressed at the intro's end, a line break last.</summary>
+    public static string ToStart(string? screenshots = null)
     {
-        string Shot(string name) => screenshots == null ? "" : $"screenshot {Path.Combine(screenshots, name)}\n";
+        string Shot(string name) => FirstRunScript.Shot(screenshots, name);
         return $"""
             wait-scene vm_b_lum_Permission 30
             wait 0.5
@@ -27,10 +35,10 @@ public static class FirstRunScript
             {Shot("intro-a.png")}wait 1.5
             {Shot("intro-b.png")}wait-log "MovieEnd Event" 30
             click-object startBtn
-            wait-scene vm_b_lum_Loading 30
-            wait-log "about to vm_b_lum_Main load!" 30
-            wait 0.5
-            {Shot("loading.png")}quit
+
             """;
     }
+
+    /// <summary>A screenshot step into <paramref name="screenshots"/>, or nothing without a folder.</summary>
+    public static string Shot(string? screenshots, string name) => screenshots == null ? "" : $"screenshot {Path.Combine(screenshots, name)}\n";
 }

@@ -13,16 +13,13 @@ public sealed class FirstRunTests : IDisposable
 
     private string Log => File.ReadAllText(_temp.Combine("data", AppSettings.LogFileName));
 
-    private AppSettings Headless(string script, bool granted = false, bool offline = false) => new()
+    private AppSettings Headless(string script, bool granted = false, bool offline = false)
     {
-        Headless = true,
-        DataFolder = _temp.Combine("data"),
-        PackageFolder = content.PackageFolder,
-        LogFile = _temp.Combine("data", AppSettings.LogFileName),
-        ScriptFile = _temp.Write("script.txt", script),
-        GrantPermissions = granted,
-        Offline = offline,
-    };
+        var settings = content.Headless(_temp, script);
+        settings.GrantPermissions = granted;
+        settings.Offline = offline;
+        return settings;
+    }
 
     [Fact]
     public void From_an_empty_data_folder_the_prompts_lead_through_the_intro_to_the_loading_page()
@@ -35,8 +32,6 @@ public sealed class FirstRunTests : IDisposable
         Assert.Contains("bookUse : 111111111111", Log);
         Assert.Contains("*************************** 인트로 영상 로드", Log);
         Assert.Contains("about to vm_b_lum_Main load!", Log);
-        // The main menu is not built yet: the engine says so by name.
-        Assert.Contains("Scene 'vm_b_lum_Main' couldn't be loaded", Log);
     }
 
     [Theory]

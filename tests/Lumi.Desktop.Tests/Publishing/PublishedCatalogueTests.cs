@@ -97,7 +97,7 @@ public sealed class PublishedCatalogueTests(BuiltContent content) : IAsyncLifeti
 
         var published = Path.Combine(Published, ContentLayout.BookPath(book));
         Assert.Equal(File.ReadAllBytes(Path.Combine(published, BookManifestStep.ManifestName)), manifest.Bytes);
-        Assert.Equal(VideoFiles.PagesPerBook, names.Count);
+        Assert.Equal(BookManifestStep.ListedFiles(BookLibrary.Of(book)), names);
         Assert.All(downloads, download => Assert.Equal("", download.Error));
         Assert.All(names, name => Assert.Equal(File.ReadAllBytes(Path.Combine(published, name)), File.ReadAllBytes(Path.Combine(folder, name))));
     }

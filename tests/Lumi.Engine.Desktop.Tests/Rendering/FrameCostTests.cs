@@ -16,4 +16,15 @@ public class FrameCostTests
         Assert.Equal(0.569, read.ProcessCores, 3);
         Assert.Null(FrameCost.Parse("Scene 'vm_b_lum_Intro' activated"));
     }
+
+    [Fact]
+    public void A_part_of_a_scenes_stay_is_named_in_its_line()
+    {
+        var cost = new FrameCost("vm_b_lum_Main", 4.2, 252, 250, 0.3, 0.5, 1.1, 9.5, 6.2, "robot driving");
+
+        var line = cost.ToString();
+
+        Assert.StartsWith("Frame cost of 'vm_b_lum_Main' (robot driving): 252 frames", line);
+        Assert.Equal(cost, FrameCost.Parse(line));
+    }
 }

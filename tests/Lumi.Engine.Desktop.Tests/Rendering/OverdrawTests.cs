@@ -58,6 +58,29 @@ public class OverdrawTests
         Assert.False(Overdraw.IsInvisible(Quad(new Rect(0, 0, 10, 10)) with { Clip = new Rect(5, 5, 1, 1) }));
     }
 
+    [Theory]
+    [InlineData(1300, 100, true)] // right of the clip: the page of a scroll view not shown
+    [InlineData(-200, 100, true)]
+    [InlineData(600, 750, true)]
+    [InlineData(1275, 100, false)] // reaching into it by a few pixels
+    [InlineData(600, 100, false)]
+    public void Leaves_out_a_quad_wholly_outside_its_clip(float x, float y, bool invisible)
+    {
+        var quad = Quad(new Rect(x, y, 100, 100)) with { Clip = new Rect(0, 0, Width, Height) };
+
+        Assert.Equal(invisible, Overdraw.IsInvisible(quad));
+    }
+
+    [Fact]
+    public void A_text_just_outside_its_clip_is_kept_for_the_glyphs_that_may_reach_in()
+    {
+        var clip = new Rect(0, 0, 100, 100);
+        DrawText Text(float x) => new("가나다", new Rect(x, 10, 50, 20), 20, Color.Black, TextAlignment.MiddleCenter, false) { Clip = clip };
+
+        Assert.False(Overdraw.IsInvisible(Text(110)));
+        Assert.True(Overdraw.IsInvisible(Text(130)));
+    }
+
     private static DrawQuad Quad(Rect r, Texture2D? texture = null, Color? color = null) =>
         new(texture, texture == null ? default : new Rect(0, 0, texture.Width, texture.Height),
             new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax), color ?? Color.White);

@@ -79,6 +79,46 @@ public sealed class FakeDecoderPlayerTests : IDisposable
         Assert.Equal(seconds + 1 / 60.0, player.Time, 9);
     }
 
+    /// <summary>Until the new picture is up the one shown is from before the seek; past the end none comes.</summary>
+    [Theory]
+    [InlineData(false, 0.5, 15)]
+    [InlineData(true, 0.5, 15)]
+    [InlineData(false, 10.0, 19)]
+    public void A_seek_lasts_until_the_first_picture_of_the_new_time_is_shown(bool paused, double seconds, long index)
+    {
+        var player = Start();
+        Game.Step(40);
+        if (paused) player.Pause();
+        Assert.False(player.IsSeeking);
+
+        player.Time = seconds;
+
+        Assert.True(player.IsSeeking);
+        Assert.Equal(19, player.FrameIndex);
+        Game.Step();
+        Assert.False(player.IsSeeking);
+        Assert.Equal(index, player.FrameIndex);
+    }
+
+    /// <summary>A seek bar's fraction of a clip whose length is unknown can come out as one of these.</summary>
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void A_time_that_is_not_a_finite_number_is_ignored(double seconds)
+    {
+        var player = Start();
+        Game.Step(20);
+
+        player.Time = seconds;
+        Game.Step();
+
+        Assert.True(player.IsPlaying);
+        Assert.Equal(20 / 60.0, player.Time, 9);
+        Assert.Equal(10, player.FrameIndex);
+        Assert.Equal(10, FakeVideoDecoder.IndexShownBy(player.Texture!.Pixels));
+    }
+
     [Fact]
     public void A_paused_player_seeks_to_the_picture_and_plays_on_from_there()
     {

@@ -1,0 +1,408 @@
+using Lumi.App.Tests.menus;
+using Lumi.Engine;
+
+namespace Lumi.App.Tests.content;
+
+/// <summary>
+/// Book 3's checks and downloads on the headless main menu against book folders on loopback: versions,
+/// progress, the stored lists, the failure paths, and that bytes reach the book's folder only whole.
+/// </summary>
+public sealed class AssetBundleManagerTests : IAsyncLifetime
+{
+    private const int Number = 3;
+    private const int Index = Number - 1;
+
+    private static readonly (string Name, byte[] Bytes)[] Version1 =
+        [("page1.mp4", BookHost.Bytes(40_000, 1)), ("page2.mp4", BookHost.Bytes(60_000, 2)), ("vm_b_lum_step1_03.bundle", BookHost.Bytes(30_000, 3))];
+
+    private static readonly (string Name, byte[] Bytes)[] Version2 =
+        [("page1.mp4", BookHost.Bytes(41_000, 4)), ("page2.mp4", BookHost.Bytes(61_000, 5)), ("page3.mp4", BookHost.Bytes(20_000, 6))];
+
+    private readonly TempFolder _root = new();
+    private BookHost _host = null!;
+    private MainMenu? _menu;
+
+    public async Task InitializeAsync() => _host = await BookHost.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        _menu?.Dispose();
+        await _host.DisposeAsync();
+        _root.Dispose();
+    }
+
+    private MainMenu Menu => _menu!;
+
+    private BookState_Controller Book => Menu.Book(Number);
+
+    private ProgressBar Bar => Book.download_Bar!;
+
+    /// <summary>The main menu with book 3 on the device as <paramref name="installed"/> (stored as that version), or not at all.</summary>
+    private MainMenu Open(int installed = 0, (string Name, byte[] Bytes)[]? files = null, string? root = null)
+    {
+        _menu = new MainMenu(_root.Path, root ?? _host.Root, manager =>
+        {
+            if (installed == 0) return;
+            manager.bookVersionList[Index] = installed;
+            manager.bookDownLoadList[Index] = 1;
+            BookHost.Install(Path.Combine(manager.Game.Folders.DataFolder, "Data", "03"), installed, files ?? Version1);
+        });
+        return _menu;
+    }
+
+    private string Folder => Menu.BookFolder(Number);
+
+    private string Staging => Folder + ".download";
+
+    private string StoredList(string key) => Menu.Game.Preferences.GetString(key);
+
+    private static string List(int value) => "[" + string.Join(",", Enumerable.Range(0, 12).Select(i => i == Index ? value : 0)) + "]";
+
+    /// <summary>The book's folder holds exactly this version: its manifest and its files, byte for byte.</summary>
+    private void AssertHolds(int version, (string Name, byte[] Bytes)[] files)
+    {
+        Assert.Equal(BookHost.Manifest(version, files), File.ReadAllText(Path.Combine(Folder, "AssetBundleInfo.txt")));
+        Assert.Equal(files.Select(f => f.Name).Append("AssetBundleInfo.txt").Order(), Directory.GetFiles(Folder).Select(Path.GetFileName).Order());
+        foreach (var (name, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Folder, name)));
+    }
+
+    private void Check(Action? played = null) =>
+        Menu.Downloader.AssetBundle_Content_Checking(Index, Book.download_Btn, Bar, Book, played);
+
+
+    // ---- the versions ----
+
+    [Fact]
+    public void An_up_to_date_book_plays_at_once_without_a_file_being_fetched()
+    {
+        _host.WriteBook(Number, 3, Version1);
+        Open(installed: 3);
+        var played = 0;
+
+        Check(() => played++);
+        Menu.StepUntil(() => played > 0);
+
+        Assert.Equal(BookItemState.Play, Book.GetBookState());
+        Assert.Single(_host.RequestsFor("AssetBundleInfo.txt"));
+        Assert.Empty(_host.RequestsFor("page1.mp4"));
+        Assert.False(Book.download_Btn!.SceneObject.ActiveSelf);
+        AssertHolds(3, Version1);
+        Assert.False(Directory.Exists(Staging));
+    }
+
+    [Fact]
+    public void A_lower_version_on_the_host_is_downloaded_in_full_and_stored()
+    {
+        _host.WriteBook(Number, 2, Version2, hashes: false);
+        Open(installed: 3);
+
+        Check();
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+
+        Assert.Equal(List(2), StoredList("bookVersion"));
+        Assert.Equal(List(1), StoredList("bookDownLoad"));
+        Assert.Equal(BookHost.Manifest(2, Version2, hashes: false), File.ReadAllText(Path.Combine(Folder, "AssetBundleInfo.txt")));
+        foreach (var (name, bytes) in Version2) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Folder, name)));
+        Assert.False(File.Exists(Path.Combine(Folder, "vm_b_lum_step1_03.bundle")));
+        Assert.False(Directory.Exists(Staging));
+    }
+
+    [Fact]
+    public void A_first_download_of_three_files_fills_the_bar_by_thirds_and_stores_the_lists_without_entering_the_book()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        Open();
+        var atEachFile = new List<float>();
+
+        Menu.Download(Number);
+        var done = 0;
+        Menu.StepUntil(() =>
+        {
+            var now = Menu.Game.Log.Lines.Count(l => l.Text.StartsWith("에셋번들 다운로드 성공 : "));
+            if (now > done) atEachFile.Add(Bar.Value);
+            done = now;
+            return Menu.Logged("모든 에셋번들 다운로드 완료");
+        });
+
+        Assert.Contains("처음 받음!!", Menu.Log);
+        Assert.Equal([1 / 3f, 2 / 3f, 1f], atEachFile);
+        Assert.Equal(List(1), StoredList("bookVersion"));
+        Assert.Equal(List(1), StoredList("bookDownLoad"));
+        // Written through to the disk at once, not only when the app ends.
+        Assert.Contains(List(1), File.ReadAllText(Menu.Game.Preferences.FilePath));
+        AssertHolds(1, Version1);
+        Assert.Equal(BookItemState.Play, Book.GetBookState());
+        Assert.False(Menu.Controller.download_dupge!.ActiveSelf);
+        Assert.True(Menu.Playing("End"));
+        Menu.Wait(2);
+        Assert.False(Menu.ContainerRequested);
+    }
+
+    [Fact]
+    public void The_bar_starts_empty_and_yellow_while_the_files_arrive()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.Hold("page1.mp4");
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Book.GetBookState() == BookItemState.DownLoad);
+
+        Assert.Equal(0, Bar.Value);
+        Assert.Equal(Color.FromBytes(0xff, 0xce, 0x08), Bar.FillColor);
+        Assert.True(Menu.Controller.download_dupge!.ActiveSelf);
+        Menu.StepUntil(() => Bar.Value > 0.1f);
+        Assert.InRange(Bar.Value, 0.1f, 1 / 3f);
+    }
+
+    [Fact]
+    public void An_update_from_the_play_button_is_announced_and_the_book_entered_after_its_last_file()
+    {
+        _host.WriteBook(Number, 2, Version2);
+        Open(installed: 1);
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        Assert.Contains("Toast: 새로운 버젼이 있습니다.", Menu.Log);
+        Assert.Contains("새로운 버젼!!", Menu.Log);
+        Assert.True(Menu.Log.IndexOf("모든 에셋번들 다운로드 완료") < Menu.Log.IndexOf("Load Scene: " + MainMenu.Container));
+        AssertHolds(2, Version2);
+        Assert.Equal(List(2), StoredList("bookVersion"));
+    }
+
+    [Fact]
+    public void A_manifest_without_files_completes_at_once()
+    {
+        _host.WriteBook(Number, 1, []);
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+
+        Assert.Contains("Info Ver: 1, Bundle Length: 0", Menu.Log);
+        Assert.Equal(List(1), StoredList("bookVersion"));
+        Assert.Equal(List(1), StoredList("bookDownLoad"));
+        Assert.Equal(BookItemState.Play, Book.GetBookState());
+    }
+
+    [Fact]
+    public void The_manifest_is_asked_for_with_a_query_of_the_time_to_the_millisecond()
+    {
+        var time = new DateTime(2026, 2, 3, 9, 5, 7, 45);
+
+        Assert.Equal("?requestTime=23202695745", AssetBundle_Manager.RequestTimeQuery(time));
+        Assert.NotEqual(AssetBundle_Manager.RequestTimeQuery(time), AssetBundle_Manager.RequestTimeQuery(time.AddMilliseconds(1)));
+
+        _host.WriteBook(Number, 1, Version1);
+        Open();
+        Menu.Download(Number);
+        Menu.StepUntil(() => _host.RequestsFor("AssetBundleInfo.txt").Count == 1);
+        Assert.Matches(@"^/books/03/AssetBundleInfo\.txt\?requestTime=\d+$", _host.RequestsFor("AssetBundleInfo.txt")[0]);
+    }
+
+    // ---- failures ----
+
+    [Fact]
+    public void Losing_the_network_during_the_second_of_three_files_keeps_the_first_and_changes_nothing_stored()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.Hold("page2.mp4");
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Bar.Value > 0.45f);
+        Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Menu.StepUntil(() => Menu.Logged("Error :"));
+
+        Assert.Contains("Error :다운로드에 실패하였습니다. 네트워크 미접속.", Menu.Log);
+        Assert.Contains("Toast: 다운로드에 실패하였습니다. 네트워크 미접속.", Menu.Log);
+        Assert.Equal(BookItemState.NoDownLoad, Book.GetBookState());
+        Assert.Equal(List(0), StoredList("bookVersion"));
+        Assert.Equal(List(0), StoredList("bookDownLoad"));
+        Assert.Equal(Version1[0].Bytes, File.ReadAllBytes(Path.Combine(Staging, "page1.mp4")));
+        Assert.Empty(Directory.GetFiles(Folder));
+        Assert.True(Book.download_Btn!.SceneObject.ActiveSelf);
+        Assert.True(Book.download_Btn.Interactable);
+        Assert.False(Menu.Controller.download_dupge!.ActiveSelf);
+        Assert.False(Menu.ContainerRequested);
+    }
+
+    [Fact]
+    public void A_failed_update_leaves_the_old_version_whole_and_enters_it()
+    {
+        _host.WriteBook(Number, 2, Version2);
+        _host.Hold("page2.mp4");
+        Open(installed: 1);
+        var book = Book;
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => book.GetBookState() == BookItemState.DownLoad && Bar.Value > 0.45f);
+        Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        Assert.Contains("Error :다운로드에 실패하였습니다. 네트워크 미접속.", Menu.Log);
+        AssertHolds(1, Version1);
+        Assert.Equal(List(1), StoredList("bookVersion"));
+        Assert.Equal(BookItemState.Play, book.GetBookState());
+        // The old version's video names stay.
+        Assert.Equal("03_01_800K", Menu.Manager.videoUrlConvert["03_01"]);
+    }
+
+    [Fact]
+    public void Without_network_a_stored_version_is_entered_after_the_notice()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        Open(installed: 1);
+        Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        Assert.Contains("Toast: 네트워크에 연결되어 있지 않습니다.\n잠시 후 다시 시도하여 주십시요.", Menu.Log);
+        Assert.Empty(_host.Requests);
+        AssertHolds(1, Version1);
+    }
+
+    [Fact]
+    public void A_file_whose_hash_differs_fails_as_a_bundle_and_is_not_kept()
+    {
+        var tampered = Version1.Select((f, i) => i == 1 ? (f.Name, BookHost.Bytes(60_000, 99)) : f).ToArray();
+        _host.WriteBook(Number, 1, tampered);
+        // The manifest gives the hashes of the files as published.
+        _host.WriteManifest(Number, BookHost.Manifest(1, Version1));
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("Error :"));
+
+        Assert.Contains("Error :다운로드에 실패하였습니다.네트워크 에러", Menu.Log);
+        Assert.Contains("SHA-256", Menu.Log);
+        Assert.Equal(BookItemState.NoDownLoad, Book.GetBookState());
+        Assert.False(File.Exists(Path.Combine(Staging, "page2.mp4")));
+        Assert.Empty(Directory.GetFiles(Staging, "page2.mp4*"));
+        Assert.Equal(List(0), StoredList("bookDownLoad"));
+    }
+
+    [Theory]
+    [InlineData("../page1.mp4")]
+    [InlineData("sub/page1.mp4")]
+    [InlineData("sub\\page1.mp4")]
+    [InlineData("..")]
+    public void A_file_name_that_is_not_plain_fails_the_manifest(string name)
+    {
+        _host.WriteManifest(Number, $"[VerSion]\nVer = 1\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\nBundle1 = {name}\n");
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("Error :"));
+
+        Assert.Contains("Error :AssetBundleInfo.txt 다운로드에 실패하였습니다.", Menu.Log);
+        Assert.Single(_host.Requests);
+        Assert.Equal(BookItemState.NoDownLoad, Book.GetBookState());
+    }
+
+    [Fact]
+    public void Video_names_that_are_not_plain_are_left_out_with_a_warning()
+    {
+        _host.WriteBook(Number, 1, Version1, extra: "\n[VideoInfo]\n03_01 = 03_01_2M\n03_02 = ../03_02_2M\n03_03 = a/b\n");
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+
+        Assert.Equal("03_01_2M", Menu.Manager.videoUrlConvert["03_01"]);
+        Assert.Equal("03_02_800K", Menu.Manager.videoUrlConvert["03_02"]);
+        Assert.Equal("03_03_800K", Menu.Manager.videoUrlConvert["03_03"]);
+        Assert.Equal(["03_01_2M"], Menu.Downloader.videoInfoNames);
+        Assert.Contains(Menu.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("../03_02_2M"));
+    }
+
+    // ---- resuming and what a killed app leaves ----
+
+    [Fact]
+    public void The_next_try_of_the_same_version_takes_up_a_broken_off_file_with_a_range_request()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.BreakOff("page2.mp4");
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("Error :"));
+        Assert.Contains("Error :다운로드에 실패하였습니다.네트워크 에러", Menu.Log);
+        var kept = new FileInfo(Path.Combine(Staging, "page2.mp4.v1.part")).Length;
+        Assert.InRange(kept, 1, 30_000);
+
+        Menu.StepUntil(() => Book.download_Btn!.Interactable);
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+
+        Assert.Equal(["/books/03/page2.mp4", $"/books/03/page2.mp4 range=bytes={kept}-"], _host.RequestsFor("page2.mp4"));
+        AssertHolds(1, Version1);
+        Assert.False(Directory.Exists(Staging));
+    }
+
+    [Fact]
+    public void A_broken_off_file_of_an_older_version_is_not_taken_up()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.BreakOff("page2.mp4");
+        Open();
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("Error :"));
+        Assert.True(File.Exists(Path.Combine(Staging, "page2.mp4.v1.part")));
+
+        _host.WriteBook(Number, 2, Version2);
+        Menu.StepUntil(() => Book.download_Btn!.Interactable);
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+
+        Assert.Equal("/books/03/page2.mp4", _host.RequestsFor("page2.mp4")[^1]);
+        AssertHolds(2, Version2);
+    }
+
+    [Fact]
+    public void A_killed_download_leaves_no_file_under_a_bundle_name_and_the_next_run_finishes_it()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.Hold("page2.mp4");
+        Open();
+        Menu.Download(Number);
+        Menu.StepUntil(() => Bar.Value > 0.45f);
+
+        // The app ends mid-file, as a killed one would: nothing after this frame runs.
+        Menu.Dispose();
+        _host.Release();
+
+        Assert.Empty(Directory.GetFiles(Folder));
+        Assert.Equal(["AssetBundleInfo.txt", "page1.mp4", "page2.mp4.v1.part"], Directory.GetFiles(Staging).Select(Path.GetFileName).Order());
+        Assert.Equal(Version1[0].Bytes, File.ReadAllBytes(Path.Combine(Staging, "page1.mp4")));
+
+        Open();
+        Assert.Equal(BookItemState.NoDownLoad, Book.GetBookState());
+        Menu.Download(Number);
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+
+        Assert.StartsWith("/books/03/page2.mp4 range=bytes=", _host.RequestsFor("page2.mp4")[^1]);
+        AssertHolds(1, Version1);
+    }
+
+    [Fact]
+    public void A_check_puts_back_a_book_whose_swap_was_cut_and_removes_temporary_leftovers()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        Open(installed: 1);
+        // Killed between the two moves of a swap, and in the middle of earlier writes.
+        Directory.Move(Folder, Folder + ".old");
+        Directory.CreateDirectory(Staging);
+        var leftovers = new[] { Path.Combine(Staging, "page1.mp4.0123456789abcdef0123456789abcdef.part"), Path.Combine(Folder + ".old", "AssetBundleInfo.txt.0123456789abcdef0123456789abcdef.tmp") };
+        foreach (var file in leftovers) File.WriteAllText(file, "cut");
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        AssertHolds(1, Version1);
+        Assert.False(Directory.Exists(Folder + ".old"));
+        Assert.All(leftovers, f => Assert.False(File.Exists(f)));
+    }
+}
