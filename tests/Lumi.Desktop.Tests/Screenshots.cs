@@ -5,7 +5,9 @@ namespace Lumi.Desktop.Tests;
 /// <summary>What the window tests read from their screenshots.</summary>
 public static class Screenshots
 {
-    public static byte[] Pixels(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue).Data;
+    public static ImageResult Read(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+    public static byte[] Pixels(string png) => Read(png).Data;
 
     /// <summary>How many colours a sample of the picture's pixels has: a blank screen has one or two.</summary>
     public static int DistinctColours(string png)

@@ -31,7 +31,7 @@ public sealed class ActivityEndToEndTests : IDisposable
             Assert.Contains(line, log);
         foreach (var name in ActivityScript.Shots)
         {
-            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, name)), ColorComponents.RedGreenBlue);
+            var image = Screenshots.Read(Path.Combine(shots, name));
             Assert.Equal((width, height), (image.Width, image.Height));
             Assert.True(Screenshots.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
         }
