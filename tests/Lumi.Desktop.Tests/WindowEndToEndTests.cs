@@ -31,7 +31,7 @@ public class WindowEndToEndTests : IDisposable
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         Assert.Contains("Button pressed", File.ReadAllText(log));
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var image = Screenshots.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var colours = new HashSet<int>();
         for (var i = 0; i < image.Data.Length; i += 3) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
@@ -95,7 +95,7 @@ public class WindowEndToEndTests : IDisposable
         var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        var image = Screenshots.Read(shot);
         foreach (var (x, y) in new[] { (901, 321), (1198, 418), (1050, 370) })
             AssertNear(FixtureScene.ButtonColor, Pixel(image, x, y));
         // Where the panel reaches beyond the viewport: above, below, left and right of it.

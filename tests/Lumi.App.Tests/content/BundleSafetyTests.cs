@@ -60,7 +60,7 @@ public sealed class BundleSafetyTests : IDisposable
                 Zip(bundle, (Index, """{"format":1,"objects":[],"assets":[]}"""), ("../../outside.txt", "x"));
                 break;
             case "absolute entry":
-                Zip(bundle, (Index, """{"format":1,"objects":[],"assets":[]}"""), ("/tmp/absolute.txt", "x"));
+                Zip(bundle, (Index, """{"format":1,"objects":[],"assets":[]}"""), ("/absolute.txt", "x"));
                 break;
             case "entry twice":
                 Zip(bundle, (Index, """{"format":1,"objects":["vm_b_lum_step1_03"],"assets":[]}"""),

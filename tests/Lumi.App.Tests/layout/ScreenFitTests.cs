@@ -37,6 +37,21 @@ public sealed class ScreenFitTests
         Assert.Equal(pixels, t.Game.EventSystem.DragThreshold);
     }
 
+    [Fact]
+    public void The_threshold_it_replaced_comes_back_when_it_goes()
+    {
+        using var t = new TestGame(screenDpi: 160);
+        var before = t.Game.EventSystem.DragThreshold;
+        var o = t.Game.CreateObject("Threshold");
+        o.AddComponent<SetThreshold>();
+        Assert.Equal(31, t.Game.EventSystem.DragThreshold);
+
+        t.Game.Destroy(o);
+        t.Game.Step();
+
+        Assert.Equal(before, t.Game.EventSystem.DragThreshold);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1422.2222f, 800f)]
     [InlineData(1024, 768, 1066.6666f, 800f)]

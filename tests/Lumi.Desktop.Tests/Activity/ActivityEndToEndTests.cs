@@ -1,3 +1,5 @@
+using StbImageSharp;
+
 namespace Lumi.Desktop.Tests;
 
 /// <summary>Book 3's activity page in the real app, in a window, on a 16:9, a 20:9 and a 4:3 screen.</summary>
@@ -29,11 +31,11 @@ public sealed class ActivityEndToEndTests : IDisposable
             Assert.Contains(line, log);
         foreach (var name in ActivityScript.Shots)
         {
-            var image = Screenshot.Read(Path.Combine(shots, name));
+            var image = Screenshots.Read(Path.Combine(shots, name));
             Assert.Equal((width, height), (image.Width, image.Height));
-            Assert.True(Screenshot.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
+            Assert.True(Screenshots.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
         }
-        Assert.NotEqual(Screenshot.Pixels(Path.Combine(shots, "activity.png")), Screenshot.Pixels(Path.Combine(shots, "lines.png")));
-        Assert.NotEqual(Screenshot.Pixels(Path.Combine(shots, "activity.png")), Screenshot.Pixels(Path.Combine(shots, "back.png")));
+        Assert.NotEqual(Screenshots.Pixels(Path.Combine(shots, "activity.png")), Screenshots.Pixels(Path.Combine(shots, "lines.png")));
+        Assert.NotEqual(Screenshots.Pixels(Path.Combine(shots, "activity.png")), Screenshots.Pixels(Path.Combine(shots, "back.png")));
     }
 }

@@ -31,8 +31,8 @@ public sealed class EnterBookTests(BuiltContent content) : IDisposable
         Assert.True(exit == 0, output);
         AssertEnteredInOrder(Log);
         foreach (var name in EnterBookScript.Screenshots)
-            Assert.True(Screenshot.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
-        Assert.NotEqual(Screenshot.Pixels(Path.Combine(shots, "submenu-03.png")), Screenshot.Pixels(Path.Combine(shots, "submenu-01.png")));
+            Assert.True(Screenshots.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
+        Assert.NotEqual(Screenshots.Pixels(Path.Combine(shots, "submenu-03.png")), Screenshots.Pixels(Path.Combine(shots, "submenu-01.png")));
     }
 
     /// <summary>What the run logs, in the order it must happen.</summary>

@@ -1,3 +1,5 @@
+using static Lumi.Desktop.Tests.Screenshots;
+
 namespace Lumi.Desktop.Tests;
 
 /// <summary>The real app from an empty data folder to the loading page, headless and in a window.</summary>
@@ -13,13 +15,16 @@ public sealed class FirstRunTests : IDisposable
 
     private string Log => File.ReadAllText(_temp.Combine("data", AppSettings.LogFileName));
 
-    private AppSettings Headless(string script, bool granted = false, bool offline = false)
+    private AppSettings Headless(string script, bool granted = false, bool offline = false) => new()
     {
-        var settings = content.Headless(_temp, script);
-        settings.GrantPermissions = granted;
-        settings.Offline = offline;
-        return settings;
-    }
+        Headless = true,
+        DataFolder = _temp.Combine("data"),
+        PackageFolder = content.PackageFolder,
+        LogFile = _temp.Combine("data", AppSettings.LogFileName),
+        ScriptFile = _temp.Write("script.txt", script),
+        GrantPermissions = granted,
+        Offline = offline,
+    };
 
     [Fact]
     public void From_an_empty_data_folder_the_prompts_lead_through_the_intro_to_the_loading_page()
@@ -32,6 +37,7 @@ public sealed class FirstRunTests : IDisposable
         Assert.Contains("bookUse : 111111111111", Log);
         Assert.Contains("*************************** 인트로 영상 로드", Log);
         Assert.Contains("about to vm_b_lum_Main load!", Log);
+        Assert.DoesNotContain("couldn't be loaded", Log);
     }
 
     [Theory]
@@ -58,7 +64,7 @@ public sealed class FirstRunTests : IDisposable
 
         Assert.True(exit == 0, output);
         foreach (var name in new[] { "permission.png", "prompt.png", "intro-a.png", "intro-b.png", "loading.png" })
-            Assert.True(Screenshot.DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
-        Assert.NotEqual(Screenshot.Pixels(Path.Combine(shots, "intro-a.png")), Screenshot.Pixels(Path.Combine(shots, "intro-b.png")));
+            Assert.True(DistinctColours(Path.Combine(shots, name)) > 20, name + " looks blank");
+        Assert.NotEqual(Pixels(Path.Combine(shots, "intro-a.png")), Pixels(Path.Combine(shots, "intro-b.png")));
     }
 }

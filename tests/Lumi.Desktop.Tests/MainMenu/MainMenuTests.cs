@@ -1,4 +1,4 @@
-using static Lumi.Desktop.Tests.Screenshot;
+using static Lumi.Desktop.Tests.Screenshots;
 
 namespace Lumi.Desktop.Tests;
 

@@ -78,7 +78,7 @@ public sealed class VideoScreenEndToEndTests(BuiltContent content) : IDisposable
     /// <summary>A screenshot's pixels, by design coordinates (its size is the phone screen's).</summary>
     private sealed class Picture(ImageResult image)
     {
-        public static Picture Load(string png) => new(Screenshot.Read(png));
+        public static Picture Load(string png) => new(Screenshots.Read(png));
 
         public bool IsBlue(int x, int y) => At(x, y) is var (r, g, b) && b > 180 && b > r + 80;
 

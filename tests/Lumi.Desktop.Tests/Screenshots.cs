@@ -2,14 +2,14 @@ using StbImageSharp;
 
 namespace Lumi.Desktop.Tests;
 
-/// <summary>Reads the screenshots the app's scripts save.</summary>
-internal static class Screenshot
+/// <summary>What the window tests read from their screenshots.</summary>
+public static class Screenshots
 {
     public static ImageResult Read(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
     public static byte[] Pixels(string png) => Read(png).Data;
 
-    /// <summary>How many colours a sample of every 97th pixel holds: a blank screen has one or two.</summary>
+    /// <summary>How many colours a sample of the picture's pixels has: a blank screen has one or two.</summary>
     public static int DistinctColours(string png)
     {
         var rgb = Pixels(png);
