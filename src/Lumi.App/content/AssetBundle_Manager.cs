@@ -125,7 +125,7 @@ public sealed class AssetBundle_Manager : Component
         var ini = new IniFile(Game, assetBundleRootPath + BookFolder.StagingSuffix + "/" + assetBundleInfo);
         yield return null;
         var version = ReadManifest(ini);
-        if (!assetBundleNames.All(BookFolder.IsPlainFileName) || !_bundleHashes.All(IsHashOrNone))
+        if (!assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone))
         {
             ErrorCall(ManifestFailedMessage);
             yield break;
