@@ -26,6 +26,9 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
     private const int Index = Number - 1;
     private const string Done = "모든 에셋번들 다운로드 완료";
     private static readonly TimeSpan HangAfter = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long a batch may run in all (it takes about ten seconds): past it, something is stuck or crawling.</summary>
+    private static readonly TimeSpan Budget = TimeSpan.FromMinutes(3);
     private static readonly string Page = SubMenuPage.Name(Number);
     private static readonly string BundleName = Page + ".bundle";
 
@@ -57,6 +60,7 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
         {
             for (var n = 0; n < Variants; n++)
             {
+                Assert.True(clock.Elapsed < Budget, $"only {n} variants in {Budget.TotalMinutes} minutes");
                 var variant = variants.Next(seed * Variants + n);
                 try
                 {
