@@ -4,6 +4,8 @@ using Lumi.App.Tests.content;
 using Lumi.App.Tests.menus;
 using Lumi.Engine;
 using Lumi.Scenes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Xunit.Abstractions;
 
 namespace Lumi.App.Tests;
@@ -11,10 +13,11 @@ namespace Lumi.App.Tests;
 /// <summary>
 /// The app used for a long time, headless, with the real main menu, loading page and content container
 /// and the real content host on loopback: a thousand scene changes (a downloaded book played from the
-/// shelf, the robot's drive, the container placing its page, home through the loading page), and a
-/// hundred downloads and deletions of a book. After the first hundred changes (the first ten cycles)
-/// nothing grows: scene objects and components, running tasks, open files, threads; and no scene that
-/// was left stays in memory. The figures, memory among them, go to the test's output.
+/// shelf, the robot's drive, the container placing its page, home through the loading page), a
+/// hundred downloads and deletions of a book, and a hundred screens left in the middle of a download.
+/// After the first hundred changes (the first ten cycles) nothing grows: scene objects and components,
+/// running tasks, open files, threads; no scene that was left stays in memory, and no transfer goes on
+/// for a screen that is gone. The figures, memory among them, go to the test's output.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
 {
@@ -143,6 +146,55 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
         Assert.Equal(Cycles, Game.Log.Lines.Count(l => l.Text == "모든 에셋번들 다운로드 완료"));
     }
 
+    [Fact]
+    public async Task Leaving_a_screen_in_the_middle_of_a_download_a_hundred_times_leaves_no_transfer_running()
+    {
+        // The file's answer sends half its body, then holds until the app lets go of it.
+        var held = 0;
+        var body = BookHost.Bytes(200_000, 3);
+        await using var server = await LoopbackServer.StartAsync(app =>
+        {
+            app.MapGet("/" + DownloadManager.ContentPath + "AssetBundleInfo.txt", () => "[VerSion]\nVer = 1\n[AssetBundleInfo]\nBundle0 = book01.bundle\n");
+            app.MapGet("/" + DownloadManager.ContentPath + "book01.bundle", async (HttpContext context) =>
+            {
+                Interlocked.Increment(ref held);
+                try
+                {
+                    context.Response.ContentLength = body.Length;
+                    await context.Response.Body.WriteAsync(body.AsMemory(0, body.Length / 2), context.RequestAborted);
+                    await context.Response.Body.FlushAsync(context.RequestAborted);
+                    await Task.Delay(Timeout.Infinite, context.RequestAborted);
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref held);
+                }
+            });
+        });
+        using var test = new TestGame(settings: new() { [DataManager.ServiceHostSetting] = server.BaseAddress.AbsoluteUri });
+        var game = test.Game;
+        game.Scenes.Register(DownloadManagerScene.Name, DownloadManagerScene.Build);
+        game.Scenes.Register("Elsewhere", () => [new SceneObject("Elsewhere")]);
+        LiveCounts? warm = null;
+
+        for (var round = 1; round <= Cycles; round++)
+        {
+            game.Scenes.LoadAsync(DownloadManagerScene.Name);
+            Until(game, () => Volatile.Read(ref held) == 1, "the download did not begin");
+            game.Scenes.LoadAsync("Elsewhere");
+            Until(game, () => Volatile.Read(ref held) == 0, "the transfer went on after its screen was left");
+            if (round == Cycles / 10) warm = LiveCounts.Take(game);
+        }
+        var end = LiveCounts.Take(game);
+        output.WriteLine($"after {Cycles / 10} screens left mid-download: {warm}\nafter {Cycles}: {end}");
+
+        AssertNoGrowth(warm!, end);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Text == "에셋번들 다운로드 성공 : 1번째");
+    }
+
     /// <summary>
     /// How much of the managed memory is the log's record of every line written (a line's text, and its
     /// place in the list), which grows with the frames: headless frames run as fast as they go, and a
@@ -160,14 +212,16 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
         Menu.Registry.dragDupge is { ActiveSelf: false } && Menu.Controller.download_dupge is { ActiveSelf: false } && !DataManager.isDupge
         && Menu.Pressable(Number, Menu.Book(Number).GetBookState() == BookItemState.Play ? "Play_Btn" : "Download_Btn");
 
+    private void Until(Func<bool> done, string hang) => Until(Game, done, hang);
+
     /// <summary>Steps as fast as the frames go until <paramref name="done"/>; a hang is a failure.</summary>
-    private void Until(Func<bool> done, string hang)
+    private static void Until(Game game, Func<bool> done, string hang)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(clock.Elapsed < HangAfter, $"{hang} within {HangAfter.TotalSeconds} s");
-            Game.Step();
+            game.Step();
         }
     }
 
