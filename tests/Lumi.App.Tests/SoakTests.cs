@@ -214,16 +214,8 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
 
     private void Until(Func<bool> done, string hang) => Until(Game, done, hang);
 
-    /// <summary>Steps as fast as the frames go until <paramref name="done"/>; a hang is a failure.</summary>
-    private static void Until(Game game, Func<bool> done, string hang)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < HangAfter, $"{hang} within {HangAfter.TotalSeconds} s");
-            game.Step();
-        }
-    }
+    private static void Until(Game game, Func<bool> done, string hang) =>
+        Assert.True(game.StepUntil(done, HangAfter), $"{hang} within {HangAfter.TotalSeconds} s");
 
     private static void AssertNoGrowth(LiveCounts warm, LiveCounts end)
     {

@@ -211,16 +211,8 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
             lock (_lines) return _lines.Any(l => l.Text.StartsWith(text, StringComparison.Ordinal));
         }
 
-        /// <summary>Steps as fast as the frames go until <paramref name="done"/>; a hang is a failure.</summary>
-        private void Until(Func<bool> done, string hang)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!done())
-            {
-                if (clock.Elapsed > HangAfter) throw new TimeoutException($"{hang} within {HangAfter.TotalSeconds} s");
-                Game.Step();
-            }
-        }
+        private void Until(Func<bool> done, string hang) =>
+            Assert.True(Game.StepUntil(done, HangAfter), $"{hang} within {HangAfter.TotalSeconds} s");
 
         /// <summary>
         /// Sentinel files at the places escaping names lead (beside the book's folder, in the data folder,
