@@ -391,6 +391,25 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_book_whose_swap_a_killed_run_cut_is_put_back_before_the_shelf_shows_it()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _menu = new MainMenu(_root.Path, _host.Root, manager =>
+        {
+            manager.bookVersionList[Index] = 1;
+            manager.bookDownLoadList[Index] = 1;
+            var folder = Path.Combine(manager.Game.Folders.DataFolder, "Data", "03");
+            BookHost.Install(folder + ".old", 1, Version1);
+        });
+
+        Assert.Equal(BookItemState.Play, Book.GetBookState());
+        AssertHolds(1, Version1);
+        Assert.False(Directory.Exists(Folder + ".old"));
+        Assert.Contains("Book 3 was being updated when the app ended; its previous version is put back.", Menu.Log);
+        Assert.Empty(_host.Requests);
+    }
+
+    [Fact]
     public void A_check_puts_back_a_book_whose_swap_was_cut_and_removes_temporary_leftovers()
     {
         _host.WriteBook(Number, 1, Version1);
