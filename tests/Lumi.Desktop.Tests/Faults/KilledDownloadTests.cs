@@ -95,6 +95,8 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
 
     private string Staging => Folder + BookFolder.StagingSuffix;
 
+    private string Retired => Folder + ".old";
+
     private string HostManifest => _temp.Combine("host", ContentLayout.BookPath(Book), BookFolder.ManifestName);
 
     [Fact]
@@ -102,10 +104,12 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
     {
         var random = new Random(Seed);
         var moments = new Dictionary<KillMoment, int>();
-        var (runs, finished, publications) = (0, 0, 0);
+        var (runs, finished, publications, putBack, cutWrites) = (0, 0, 0, 0, 0);
+        var aside = false;
+        var lastStart = DateTime.UtcNow;
         var clock = Stopwatch.StartNew();
 
-        for (var kills = 0; kills < Kills;)
+        for (var kills = 0; ; runs++)
         {
             var stored = AssertWholeOrNotOffered();
             if (stored.Downloaded[Index] == 1 && stored.Versions[Index] == _hostVersion)
@@ -113,11 +117,21 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
                 Publish(++_hostVersion);
                 publications++;
             }
+            var writesBefore = PreferenceWritesLeft().Length;
+            lastStart = DateTime.UtcNow;
             using var app = Start(stored.Downloaded);
-            runs++;
             Assert.True(app.WaitForLine("AssetBundle_Content_Checking!!!", Patience), app.Output);
             AssertReadBack(app.Output, stored);
+            if (aside) Assert.Contains("Book 3 was being updated when the app ended; its previous version is put back.", app.Output);
 
+            if (kills == Kills)
+            {
+                // The last run goes to its end.
+                Assert.True(app.WaitForExit(TimeSpan.FromMinutes(2)), app.Output);
+                Assert.True(app.ExitCode == 0, app.Output);
+                runs++;
+                break;
+            }
             // Some kills wait for the last file, to land in the swap and the recording of the new version.
             var atTheEnd = random.NextDouble() < AimedAtTheEnd;
             if (atTheEnd) Assert.True(app.WaitForLine(AllArrived, Patience), app.Output);
@@ -131,17 +145,10 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
             kills++;
             var moment = MomentOfKill(app.Output);
             moments[moment] = moments.GetValueOrDefault(moment) + 1;
+            aside = !Directory.Exists(Folder) && Directory.Exists(Retired);
+            if (aside) putBack++;
+            if (PreferenceWritesLeft().Length > writesBefore) cutWrites++;
         }
-
-        // The last run goes to its end.
-        var last = AssertWholeOrNotOffered();
-        using (var app = Start(last.Downloaded))
-        {
-            Assert.True(app.WaitForExit(TimeSpan.FromMinutes(2)), app.Output);
-            Assert.True(app.ExitCode == 0, app.Output);
-            AssertReadBack(app.Output, last);
-        }
-        runs++;
 
         var final = AssertWholeOrNotOffered();
         Assert.Equal(1, final.Downloaded[Index]);
@@ -149,11 +156,15 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
         Assert.Equal(_published.Keys.Order(), Directory.GetFiles(Folder).Select(Path.GetFileName).Order());
         foreach (var (name, bytes) in _published) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Folder, name)));
         Assert.False(Directory.Exists(Staging));
-        Assert.False(Directory.Exists(Folder + ".old"));
+        Assert.False(Directory.Exists(Retired));
+        // A killed write's temporary file goes at a later start, once it is surely no other app's write in progress.
+        var writesLeft = PreferenceWritesLeft();
+        Assert.All(writesLeft, file => Assert.True(File.GetLastWriteTimeUtc(file) > lastStart - TimeSpan.FromMinutes(1.1), file));
 
         output.WriteLine($"seed {Seed}: {Kills} kills ({string.Join(", ", moments.OrderBy(m => m.Key).Select(m => $"{m.Value} {m.Key}"))}), " +
-            $"{runs} runs ({Kills} restarts after a kill, {finished} finished before their kill moment), {publications} new versions published, " +
-            $"{_host.RangeRequests} range requests, {clock.Elapsed.TotalSeconds:0} s");
+            $"{putBack} of them between the swap's two moves, {cutWrites} in a write of the preferences, {runs} runs ({Kills} restarts after a kill, {finished} finished before their kill moment), " +
+            $"{publications} new versions published, " +
+            $"{_host.RangeRequests} range requests, {clock.Elapsed.TotalSeconds:0} s; {writesLeft.Length} temporary files of killed writes of the last minute left");
         // The kills must have hit the transfers, or the test proves little.
         Assert.True(moments.GetValueOrDefault(KillMoment.MidFile) >= Kills / 4, $"only {moments.GetValueOrDefault(KillMoment.MidFile)} kills landed mid-file");
     }
@@ -187,7 +198,8 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
         Assert.Equal(DataManager.BookCount, versions.Length);
         for (var i = 0; i < DataManager.BookCount; i++)
             if (i != Index) Assert.Equal((0, 0), (downloaded[i], versions[i]));
-        if (downloaded[Index] == 1) AssertWhole(Folder, versions[Index]);
+        // A swap cut between its two moves leaves the book aside; the next start puts it back before the shelf shows it.
+        if (downloaded[Index] == 1) AssertWhole(Directory.Exists(Folder) ? Folder : Retired, versions[Index]);
         else Assert.Equal(0, versions[Index]);
         return (downloaded, versions);
     }
@@ -200,6 +212,8 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
         Assert.Equal(ListedFiles(manifest).Append(BookFolder.ManifestName).Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
         foreach (var name in ListedFiles(manifest)) Assert.Equal(_published[name], File.ReadAllBytes(Path.Combine(folder, name)));
     }
+
+    private string[] PreferenceWritesLeft() => Directory.Exists(Data) ? Directory.GetFiles(Data, Preferences.FileName + ".*.tmp") : [];
 
     /// <summary>The app read back the lists the file held before it started.</summary>
     private static void AssertReadBack(string console, (int[] Downloaded, int[] Versions) stored)
