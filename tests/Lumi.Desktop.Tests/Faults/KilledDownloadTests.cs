@@ -38,8 +38,8 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
 
         """;
 
-    private const string Done = """
-        wait-log "모든 에셋번들 다운로드 완료" 120
+    private const string Done = $$"""
+        wait-log "{{AllArrived}}" 120
         quit
         """;
 
@@ -56,21 +56,23 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
 
         """ + Done;
 
-    private readonly TempFolder _temp = new();
-    private ThrottledHost _host = null!;
-    private Dictionary<string, byte[]> _published = null!;
-    private int _hostVersion = 1;
-
     // What the app writes as a download goes on.
     private const string FileStarted = "Bundle URL ";
     private const string FileArrived = "에셋번들 다운로드 성공";
     private const string AllArrived = "모든 에셋번들 다운로드 완료";
 
+    private readonly TempFolder _temp = new();
+    private ThrottledHost _host = null!;
+    private Dictionary<string, byte[]> _published = null!;
+    private int _hostVersion = 1;
+
     private enum KillMoment
     {
         BeforeTheFiles,
         MidFile,
+        // A file asked for and nothing of it arrived yet, or all of it and not yet checked and named.
         BetweenFiles,
+        // Every file arrived; the version was not yet swapped in and recorded.
         AtSwap,
         AfterRecorded,
     }
@@ -91,11 +93,13 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
 
     private string Data => _temp.Combine("data");
 
-    private string Folder => Path.Combine(Data, "Data", Book.ToString("D2"));
+    private BookFolder OnDevice => new(Data, Book);
 
-    private string Staging => Folder + BookFolder.StagingSuffix;
+    private string Folder => OnDevice.Path;
 
-    private string Retired => Folder + ".old";
+    private string Staging => OnDevice.Staging;
+
+    private string Retired => OnDevice.Retired;
 
     private string HostManifest => _temp.Combine("host", ContentLayout.BookPath(Book), BookFolder.ManifestName);
 
