@@ -109,7 +109,6 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
         var random = new Random(Seed);
         var moments = new Dictionary<KillMoment, int>();
         var (runs, finished, publications, putBack, cutWrites) = (0, 0, 0, 0, 0);
-        var aside = false;
         var lastStart = DateTime.UtcNow;
         var clock = Stopwatch.StartNew();
 
@@ -121,6 +120,9 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
                 Publish(++_hostVersion);
                 publications++;
             }
+            // A kill between the swap's two moves left only the old version, aside; the next start puts it back.
+            var aside = !Directory.Exists(Folder) && Directory.Exists(Retired);
+            if (aside) putBack++;
             var writesBefore = PreferenceWritesLeft().Length;
             lastStart = DateTime.UtcNow;
             using var app = Start(stored.Downloaded);
@@ -149,8 +151,6 @@ public sealed partial class KilledDownloadTests(BuiltContent content, ITestOutpu
             kills++;
             var moment = MomentOfKill(app.Output);
             moments[moment] = moments.GetValueOrDefault(moment) + 1;
-            aside = !Directory.Exists(Folder) && Directory.Exists(Retired);
-            if (aside) putBack++;
             if (PreferenceWritesLeft().Length > writesBefore) cutWrites++;
         }
 
