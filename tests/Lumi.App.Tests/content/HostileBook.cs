@@ -247,7 +247,10 @@ internal sealed class HostileBook
     {
         string[] versions = ["", "abc", "-1", "0", "1", $"{book.Version - 1}", "2147483647", "2147483648", "-2147483648", "1e3", "0x10", " 7 ",
             "+5", "٣", "７", "99999999999999999999", "1.5", "1,000", "\0"];
-        book.VersionText = Pick(versions);
+        var section = book.Sections.FirstOrDefault(s => s.Name == "VerSion");
+        if (section == null) book.Sections.Insert(0, section = new Section("VerSion", []));
+        section.Entries.Clear();
+        section.Entries.Add(("Ver", Pick(versions)));
     }
 
     private void OddHash(Book book)
@@ -262,8 +265,11 @@ internal sealed class HostileBook
             hash => new string('0', 64),
             hash => " " + hash,
         };
-        book.HashChange = kinds[_random.Next(kinds.Length)];
-        book.Hashed = true;
+        var section = book.Sections.FirstOrDefault(s => s.Name == "BundleHash");
+        if (section == null) book.Sections.Add(section = book.Hashes());
+        if (section.Entries.Count == 0) return;
+        var i = _random.Next(section.Entries.Count);
+        section.Entries[i] = (section.Entries[i].Key, kinds[_random.Next(kinds.Length)](section.Entries[i].Value));
     }
 
     private void OddLines(Book book)
@@ -328,12 +334,7 @@ internal sealed class HostileBook
     {
         public int Version { get; } = version;
 
-        /// <summary>What "Ver" says, when a change chose it.</summary>
-        public string? VersionText { get; set; }
-
         public bool Hashed { get; set; }
-
-        public Func<string, string> HashChange { get; set; } = hash => hash;
 
         public Dictionary<string, byte[]> Files { get; } = new();
 
@@ -367,18 +368,19 @@ internal sealed class HostileBook
             return Encoding.UTF8.GetBytes(text.ToString());
         }
 
+        /// <summary>The hashes of what is served, so that a hostile file the manifest vouches for is downloaded and kept.</summary>
+        public Section Hashes() => new("BundleHash", Names.Select((name, i) =>
+            ($"Bundle{i}", Files.TryGetValue(name, out var bytes) ? Convert.ToHexStringLower(SHA256.HashData(bytes)) : new string('0', 64))).ToList());
+
         private List<Section> Written()
         {
             List<Section> sections =
             [
-                new("VerSion", [("Ver", VersionText ?? Version.ToString())]),
+                new("VerSion", [("Ver", Version.ToString())]),
                 new("AssetBundleInfo", Names.Select((name, i) => ($"Bundle{i}", name)).ToList()),
                 new("VideoInfo", Videos.ToList()),
             ];
-            // The hashes of what is served, so that a hostile file the manifest vouches for is downloaded and kept.
-            if (Hashed)
-                sections.Add(new("BundleHash", Names.Select((name, i) =>
-                    ($"Bundle{i}", HashChange(Files.TryGetValue(name, out var bytes) ? Convert.ToHexStringLower(SHA256.HashData(bytes)) : new string('0', 64)))).ToList()));
+            if (Hashed) sections.Add(Hashes());
             return sections;
         }
     }

@@ -147,6 +147,7 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
             lock (_lines) _lines.Clear();
 
             var downloader = Game.CreateObject("AssetBundle_Manager").AddComponent<AssetBundle_Manager>();
+            AssertOnlyBooksLookedThrough();
             downloader.AssetBundle_Content_Checking(Index, null, null, null, null);
             Until(() => Game.Tasks.Count == 0, "the download did not end");
             AssertNothingOutside();
@@ -250,6 +251,16 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
             return _watch;
         }
 
+        /// <summary>
+        /// A downloader, as it starts, looks through every book's folder for a swap a killed run cut, whatever
+        /// is published: it lists the folders, and opens no file in them.
+        /// </summary>
+        private void AssertOnlyBooksLookedThrough()
+        {
+            var seen = _watch!.Take(IsBooksOwn).Where(s => !ListedFolder().IsMatch(s)).ToList();
+            Assert.True(seen.Count == 0, "outside the book's folder, as the downloader started: " + string.Join(", ", seen));
+        }
+
         private void AssertNothingOutside()
         {
             var seen = _watch!.Take(IsBooksOwn);
@@ -287,4 +298,8 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
     // What Game.Call logs for code that threw: "NullReferenceException in task … of …".
     [GeneratedRegex(@"^\w+Exception in ")]
     private static partial Regex Fault();
+
+    // What listing a book's folder shows: "open folder …/Data/04", "read folder …/Data/04".
+    [GeneratedRegex(@"^(open|read) folder .*/Data/\d\d$")]
+    private static partial Regex ListedFolder();
 }
