@@ -169,6 +169,7 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
             Assert.Equal(Manager.bookVersionList, PrefVault.Load<List<int>>("bookVersion"));
             Assert.Equal(Manager.bookDownLoadList, PrefVault.Load<List<int>>("bookDownLoad"));
             Assert.False(Directory.Exists(_book.Retired));
+            AssertVideosInside();
             if (swapped || enter) Open();
         }
 
@@ -259,6 +260,13 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
         {
             var seen = _watch!.Take(IsBooksOwn).Where(s => !ListedFolder().IsMatch(s)).ToList();
             Assert.True(seen.Count == 0, "outside the book's folder, as the downloader started: " + string.Join(", ", seen));
+        }
+
+        /// <summary>The video screen opens the page videos by these names in the book's folder: none may lead out of it.</summary>
+        private void AssertVideosInside()
+        {
+            foreach (var name in Manager.videoUrlConvert.Values)
+                Assert.True(!name.Contains('\0') && Path.GetDirectoryName(Path.GetFullPath(Path.Combine(Folder, name))) == Folder, $"video name {name}");
         }
 
         private void AssertNothingOutside()
