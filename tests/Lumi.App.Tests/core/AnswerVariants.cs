@@ -39,9 +39,9 @@ internal static class AnswerVariants
         var random = Seeded(seed, index);
         var name = $"version answer: seed {seed}, variant {index}";
         var roll = random.Next(100);
-        if (roll < 3) return new AnswerVariant(name + " (failed request)", 500, Encode("oops"), AnswerPath.RequestFailed);
-        if (roll < 5) return new AnswerVariant(name + " (empty)", 200, [], AnswerPath.NoBody);
-        if (roll < 7) return new AnswerVariant(name + " (blank)", 200, Encode(Pick(random, Blanks)), AnswerPath.NotJson);
+        if (roll < 3) return new AnswerVariant(name, "failed request", 500, Encode("oops"), AnswerPath.RequestFailed);
+        if (roll < 5) return new AnswerVariant(name, "empty", 200, [], AnswerPath.NoBody);
+        if (roll < 7) return new AnswerVariant(name, "blank", 200, Encode(Pick(random, Blanks)), AnswerPath.NotJson);
 
         var members = VersionMembers(random, oneDigit: roll >= 75, out var version, out var update);
         if (roll < 42)
@@ -49,23 +49,23 @@ internal static class AnswerVariants
             var newer = version > 9;
             var storeUrl = newer && !string.IsNullOrEmpty(update) ? Decoded(update) : null;
             var path = newer ? AnswerPath.UpdateOffered : AnswerPath.NotNewer;
-            return new AnswerVariant(name + " (valid)", 200, Encode(Object(random, members), bom: random.Next(20) == 0), path, StoreUrl: storeUrl);
+            return new AnswerVariant(name, "valid", 200, Encode(Object(random, members), bom: random.Next(20) == 0), path, StoreUrl: storeUrl);
         }
         if (roll < 54)
         {
             var (member, wrong) = random.Next(2) == 0 ? ("Version", Pick(random, WrongVersions)) : ("upDataURL", Pick(random, WrongTexts));
             Put(random, members, member, wrong);
-            return new AnswerVariant(name + $" (\"{member}\" of another type)", 200, Encode(Object(random, members)), AnswerPath.WrongShape);
+            return new AnswerVariant(name, $"\"{member}\" of another type", 200, Encode(Object(random, members)), AnswerPath.WrongShape);
         }
         if (roll < 60)
         {
             members.RemoveAll(m => m.Name == "deep");
-            return new AnswerVariant(name + " (not an object)", 200, Encode(NotAnObject(random, Object(random, members))), AnswerPath.WrongShape);
+            return new AnswerVariant(name, "not an object", 200, Encode(NotAnObject(random, Object(random, members))), AnswerPath.WrongShape);
         }
-        if (roll < 68) return new AnswerVariant(name + " (repeated member)", 200, Encode(Object(random, Repeated(random, members))), AnswerPath.NotJson);
-        if (roll < 72) return new AnswerVariant(name + " (too deep)", 200, Encode(TooDeep(random, members)), AnswerPath.NotJson);
-        if (roll < 75) return new AnswerVariant(name + " (raw control character)", 200, Encode(RawControl(random, members)), AnswerPath.NotJson);
-        return new AnswerVariant(name + " (damaged)", 200, Damaged(random, Encode(Object(random, members))), null);
+        if (roll < 68) return new AnswerVariant(name, "repeated member", 200, Encode(Object(random, Repeated(random, members))), AnswerPath.NotJson);
+        if (roll < 72) return new AnswerVariant(name, "too deep", 200, Encode(TooDeep(random, members)), AnswerPath.NotJson);
+        if (roll < 75) return new AnswerVariant(name, "raw control character", 200, Encode(RawControl(random, members)), AnswerPath.NotJson);
+        return new AnswerVariant(name, "damaged", 200, Damaged(random, Encode(Object(random, members))), null);
     }
 
     public static AnswerVariant BookList(int seed, int index)
@@ -73,9 +73,9 @@ internal static class AnswerVariants
         var random = Seeded(seed, index);
         var name = $"book list: seed {seed}, variant {index}";
         var roll = random.Next(100);
-        if (roll < 3) return new AnswerVariant(name + " (failed request)", 500, Encode("[]"), AnswerPath.RequestFailed);
-        if (roll < 5) return new AnswerVariant(name + " (empty)", 200, [], AnswerPath.NotAList);
-        if (roll < 7) return new AnswerVariant(name + " (blank)", 200, Encode(Pick(random, Blanks)), AnswerPath.NotAList);
+        if (roll < 3) return new AnswerVariant(name, "failed request", 500, Encode("[]"), AnswerPath.RequestFailed);
+        if (roll < 5) return new AnswerVariant(name, "empty", 200, [], AnswerPath.NotAList);
+        if (roll < 7) return new AnswerVariant(name, "blank", 200, Encode(Pick(random, Blanks)), AnswerPath.NotAList);
 
         var count = BookCount(random);
         var books = new List<string>(count);
@@ -93,32 +93,32 @@ internal static class AnswerVariants
             if (i < DataManager.BookCount) values.Add(book);
         }
         var list = $"{count} books";
-        if (roll < 47) return new AnswerVariant(name + $" (valid, {list})", 200, Encode(Array(random, books), bom: random.Next(20) == 0), AnswerPath.BooksRead, values);
+        if (roll < 47) return new AnswerVariant(name, $"valid, {list}", 200, Encode(Array(random, books), bom: random.Next(20) == 0), AnswerPath.BooksRead, values);
         if (roll < 62)
         {
             if (count == 0) books.Add("");
             var bad = random.Next(Math.Min(books.Count, DataManager.BookCount));
             books[bad] = random.Next(3) == 0 ? Pick(random, NotObjects) : Object(random, WrongBook(random));
-            return new AnswerVariant(name + $" (book {bad + 1} of {books.Count} unreadable)", 200, Encode(Array(random, books)), AnswerPath.BookUnreadable);
+            return new AnswerVariant(name, $"book {bad + 1} of {books.Count} unreadable", 200, Encode(Array(random, books)), AnswerPath.BookUnreadable);
         }
-        if (roll < 68) return new AnswerVariant(name + " (not an array)", 200, Encode(NotAnArray(random, Array(random, books))), AnswerPath.NotAList);
+        if (roll < 68) return new AnswerVariant(name, "not an array", 200, Encode(NotAnArray(random, Array(random, books))), AnswerPath.NotAList);
         if (roll < 73)
         {
             var at = random.Next(books.Count + 1);
             books.Insert(at, Object(random, Repeated(random, BookMembers(random, out _))));
-            return new AnswerVariant(name + $" (repeated member in book {at + 1})", 200, Encode(Array(random, books)), AnswerPath.NotAList);
+            return new AnswerVariant(name, $"repeated member in book {at + 1}", 200, Encode(Array(random, books)), AnswerPath.NotAList);
         }
         if (roll < 76)
         {
             books.Insert(random.Next(books.Count + 1), Object(random, [("extra", Nested(random.Next(64, 300)))]));
-            return new AnswerVariant(name + " (too deep)", 200, Encode(Array(random, books)), AnswerPath.NotAList);
+            return new AnswerVariant(name, "too deep", 200, Encode(Array(random, books)), AnswerPath.NotAList);
         }
         if (roll < 79)
         {
             books.Insert(random.Next(books.Count + 1), Object(random, [("Url", RawControlText(random))]));
-            return new AnswerVariant(name + " (raw control character)", 200, Encode(Array(random, books)), AnswerPath.NotAList);
+            return new AnswerVariant(name, "raw control character", 200, Encode(Array(random, books)), AnswerPath.NotAList);
         }
-        return new AnswerVariant(name + $" (damaged, {list})", 200, Damaged(random, Encode(Array(random, books))), null);
+        return new AnswerVariant(name, $"damaged, {list}", 200, Damaged(random, Encode(Array(random, books))), null);
     }
 
     private static Random Seeded(int seed, int index) => new(unchecked((seed * 1_000_003) + index));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Lumi.Engine;
 using Lumi.Scenes;
 using Xunit.Abstractions;
@@ -22,71 +23,68 @@ public sealed class ServiceAnswerTests(ITestOutputHelper output)
     private static readonly string[] Granted = ["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.CAMERA", "android.permission.RECORD_AUDIO"];
 
     [Fact]
-    public void Ten_thousand_version_answers_each_take_their_path()
-    {
-        Run("version answers", "version.aspx", (game, first) =>
+    public void Ten_thousand_version_answers_each_take_their_path() =>
+        Run("version answers", "version.aspx", AnswerVariants.Version, VersionSeed, (game, variant) =>
         {
-            var paths = new List<AnswerPath>();
-            for (var i = first; i < first + VariantsPerGame; i++)
-            {
-                var variant = AnswerVariants.Version(VersionSeed, i);
-                var manager = DataManager.current!;
-                var defaultStore = manager.MarketURL[RuntimePlatform.Android];
-                manager.marketURL = defaultStore;
-                var dialogs = game.Game.Dialogs.OpenDialogs.Count;
-                var lines = game.Send(variant, manager.versionCheck, () => game.Game.Dialogs.OpenDialogs.Count > dialogs);
-                paths.Add(AnswerChecks.CheckVersion(variant, lines, game.Game.Dialogs.OpenDialogs.Count > dialogs, manager, defaultStore));
-            }
-            return paths;
+            var manager = DataManager.current!;
+            var defaultStore = manager.MarketURL[RuntimePlatform.Android];
+            manager.marketURL = defaultStore;
+            var dialogs = game.Game.Dialogs.OpenDialogs.Count;
+            var lines = game.Send(variant, manager.versionCheck, () => game.Game.Dialogs.OpenDialogs.Count > dialogs);
+            return AnswerChecks.CheckVersion(variant, lines, game.Game.Dialogs.OpenDialogs.Count > dialogs, manager, defaultStore);
         });
-    }
 
     [Fact]
-    public void Ten_thousand_book_lists_each_take_their_path()
-    {
-        Run("book lists", "list_cdn.aspx", (game, first) =>
+    public void Ten_thousand_book_lists_each_take_their_path() =>
+        Run("book lists", "list_cdn.aspx", AnswerVariants.BookList, BookListSeed, (game, variant) =>
         {
-            var paths = new List<AnswerPath>();
-            for (var i = first; i < first + VariantsPerGame; i++)
-            {
-                var variant = AnswerVariants.BookList(BookListSeed, i);
-                var manager = DataManager.current!;
-                var before = SetBefore(manager, i);
-                var lines = game.Send(variant, manager.BookListCheck, () => false);
-                paths.Add(AnswerChecks.CheckBookList(variant, lines, manager, before));
-            }
-            return paths;
+            var manager = DataManager.current!;
+            // The body's length varies the lists from variant to variant, and the same on every run.
+            var before = SetBefore(manager, variant.Body.Length);
+            var lines = game.Send(variant, manager.BookListCheck, () => false);
+            return AnswerChecks.CheckBookList(variant, lines, manager, before);
         });
-    }
 
     /// <summary>Lists that differ from variant to variant, stored as a run before this one left them.</summary>
-    private static BookLists SetBefore(DataManager manager, int index)
+    private static BookLists SetBefore(DataManager manager, int pattern)
     {
         for (var i = 0; i < DataManager.BookCount; i++)
         {
-            manager.bookUseList[i] = (index >> i) & 1;
+            manager.bookUseList[i] = (pattern >> i) & 1;
             manager.subPath[i] = $"before/{i}/";
             manager.volumeString[i] = "before";
-            manager.articleNo[i] = index + i;
+            manager.articleNo[i] = pattern + i;
         }
         manager.webFileAddress = "http://before.example/";
         PrefVault.Save("bookUse", manager.bookUseList);
         return BookLists.Of(manager);
     }
 
-    /// <summary>Runs every variant, a game at a time, and reports how many took each path and how long it took.</summary>
-    private void Run(string what, string file, Func<AnswerGame, int, List<AnswerPath>> batch)
+    /// <summary>
+    /// Makes every variant of <paramref name="seed"/> and checks it, a game to so many, then reports how
+    /// long it took and which kinds of variant took which path how often.
+    /// </summary>
+    private void Run(string what, string file, Func<int, int, AnswerVariant> make, int seed, Func<AnswerGame, AnswerVariant, AnswerPath> check)
     {
         var clock = Stopwatch.StartNew();
-        var paths = new List<AnswerPath>();
+        var taken = new List<(string Kind, AnswerPath Path)>();
         for (var first = 0; first < Variants; first += VariantsPerGame)
         {
             using var game = new AnswerGame(file);
-            paths.AddRange(batch(game, first));
+            for (var i = first; i < first + VariantsPerGame; i++)
+            {
+                var variant = make(seed, i);
+                taken.Add((KindOf(variant), check(game, variant)));
+            }
         }
-        output.WriteLine($"{paths.Count} {what} in {clock.Elapsed.TotalSeconds:F1} s, {Variants / VariantsPerGame} games:");
-        foreach (var group in paths.GroupBy(p => p).OrderByDescending(g => g.Count())) output.WriteLine($"  {group.Key}: {group.Count()}");
+        output.WriteLine($"{taken.Count} {what} (seed {seed}) in {clock.Elapsed.TotalSeconds:F1} s, {Variants / VariantsPerGame} games");
+        foreach (var path in taken.GroupBy(t => t.Path).OrderByDescending(g => g.Count()))
+            output.WriteLine($"  {path.Key}: {path.Count()} ({string.Join(", ", path.GroupBy(t => t.Kind).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}"))})");
     }
+
+    /// <summary>The kind of a variant without its numbers, such as "book # of # unreadable".</summary>
+    private static string KindOf(AnswerVariant variant) =>
+        Regex.Replace(variant.Kind.Split(',')[0], "[0-9]+", "#");
 
     /// <summary>A game started to the intro on a service folder, to which each variant is written in turn.</summary>
     private sealed class AnswerGame : IDisposable
