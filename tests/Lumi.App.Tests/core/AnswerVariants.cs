@@ -90,12 +90,13 @@ internal static class AnswerVariants
             }
             var members = BookMembers(random, out var book);
             books.Add(Object(random, members));
-            if (i < DataManager.BookCount) values.Add(book);
+            values.Add(book);
         }
         var list = $"{count} books";
         if (roll < 47) return new AnswerVariant(name, $"valid, {list}", 200, Encode(Array(random, books), bom: random.Next(20) == 0), AnswerPath.BooksRead, values);
         if (roll < 62)
         {
+            // An empty list gets one book: the bad one.
             if (count == 0) books.Add("");
             var bad = random.Next(Math.Min(books.Count, DataManager.BookCount));
             books[bad] = random.Next(3) == 0 ? Pick(random, NotObjects) : Object(random, WrongBook(random));
