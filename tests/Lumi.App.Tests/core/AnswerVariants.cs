@@ -16,6 +16,10 @@ internal static class AnswerVariants
     // Stands in a text for a byte that is no UTF-8 (0xFF), which the reader takes as U+FFFD.
     private const char InvalidByte = '\uE000';
 
+    private static readonly int[] FailedStatuses = [403, 404, 500, 503];
+
+    private static readonly int[] EmptyStatuses = [200, 204];
+
     private static readonly string[] WrongVersions =
         ["\"10\"", "\"9\"", "10.5", "9.0", "1e1", "99999999999", "-99999999999", "2147483648", "true", "false", "[10]", """{"Version":10}""", "\"\"", "[]", "{}"];
 
@@ -39,8 +43,8 @@ internal static class AnswerVariants
         var random = Seeded(seed, index);
         var name = $"version answer: seed {seed}, variant {index}";
         var roll = random.Next(100);
-        if (roll < 3) return new AnswerVariant(name, "failed request", 500, Encode("oops"), AnswerPath.RequestFailed);
-        if (roll < 5) return new AnswerVariant(name, "empty", 200, [], AnswerPath.NoBody);
+        if (roll < 3) return new AnswerVariant(name, "failed request", Pick(random, FailedStatuses), Encode("oops"), AnswerPath.RequestFailed);
+        if (roll < 5) return new AnswerVariant(name, "empty", Pick(random, EmptyStatuses), [], AnswerPath.NoBody);
         if (roll < 7) return new AnswerVariant(name, "blank", 200, Encode(Pick(random, Blanks)), AnswerPath.NotJson);
 
         var members = VersionMembers(random, oneDigit: roll >= 75, out var version, out var update);
@@ -73,8 +77,8 @@ internal static class AnswerVariants
         var random = Seeded(seed, index);
         var name = $"book list: seed {seed}, variant {index}";
         var roll = random.Next(100);
-        if (roll < 3) return new AnswerVariant(name, "failed request", 500, Encode("[]"), AnswerPath.RequestFailed);
-        if (roll < 5) return new AnswerVariant(name, "empty", 200, [], AnswerPath.NotAList);
+        if (roll < 3) return new AnswerVariant(name, "failed request", Pick(random, FailedStatuses), Encode("[]"), AnswerPath.RequestFailed);
+        if (roll < 5) return new AnswerVariant(name, "empty", Pick(random, EmptyStatuses), [], AnswerPath.NotAList);
         if (roll < 7) return new AnswerVariant(name, "blank", 200, Encode(Pick(random, Blanks)), AnswerPath.NotAList);
 
         var count = BookCount(random);

@@ -115,7 +115,7 @@ public sealed class ServiceAnswerTests(ITestOutputHelper output)
         /// <summary>Writes the variant (a failed one as no file), sends its check and steps until it reaches the intro or <paramref name="ended"/>.</summary>
         public IReadOnlyList<LogLine> Send(AnswerVariant variant, Action send, Func<bool> ended)
         {
-            if (variant.Status == 200) File.WriteAllBytes(_file, variant.Body);
+            if (variant.Status is >= 200 and < 300) File.WriteAllBytes(_file, variant.Body);
             else File.Delete(_file);
             _lines.Clear();
             send();
