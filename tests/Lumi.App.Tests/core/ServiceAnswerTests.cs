@@ -126,7 +126,6 @@ public sealed class ServiceAnswerTests(ITestOutputHelper output)
                 Game.Step();
                 Thread.Yield();
             }
-
             return [.. _lines];
         }
 
