@@ -13,6 +13,7 @@ public static class Program
         ["video"] = ("720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
         ["launch"] = ("app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
         ["video-screen"] = ("the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
+        ["memory"] = ("peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video", MemoryBenchmark.RunAsync),
         ["frame"] = ("the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
     };
 
