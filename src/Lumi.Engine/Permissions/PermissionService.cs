@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Lumi.Engine;
 
@@ -26,8 +25,6 @@ public sealed class PermissionService : FrameSystem
         "android.permission.BLUETOOTH",
     ];
 
-    private static readonly JsonSerializerOptions FileFormat = new() { Converters = { new JsonStringEnumConverter() } };
-
     private readonly Dictionary<string, PermissionStatus> _status = new();
     private readonly List<Asking> _waiting = new();
     private readonly Queue<Action> _answers = new();
@@ -47,7 +44,7 @@ public sealed class PermissionService : FrameSystem
     protected internal override void Attached()
     {
         Presenter = Game.GetSystem<SystemPermissionUi>();
-        var stored = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize<Dictionary<string, PermissionStatus>>(text, FileFormat), Game.Log);
+        var stored = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize(text, PermissionFileFormat.Default.DictionaryStringPermissionStatus), Game.Log);
         foreach (var (k, v) in stored ?? new()) _status[k] = v;
     }
 
@@ -139,7 +136,7 @@ public sealed class PermissionService : FrameSystem
 
     private void Save()
     {
-        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _status, FileFormat));
+        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _status, PermissionFileFormat.Default.DictionaryStringPermissionStatus));
     }
 
     /// <summary>One prompt to show, and everyone waiting for its answer.</summary>
