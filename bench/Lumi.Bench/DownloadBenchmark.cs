@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Lumi.ContentHost;
 using Lumi.Engine;
+using static Lumi.Bench.BenchRuns;
 
 namespace Lumi.Bench;
 
@@ -35,20 +36,8 @@ public static class DownloadBenchmark
             var url = new Uri(host.BaseAddress, "big.bin").AbsoluteUri;
             Console.WriteLine($"download of {megabytes} MB from {url}, {runs} runs each after one warm-up");
 
-            // Warm-up: JIT, connection pool, page cache.
-            Engine(game, url, target, size);
-            Curl(url, target, size);
-            var engine = new List<double>();
-            var curl = new List<double>();
-            for (var i = 0; i < runs; i++)
-            {
-                engine.Add(Engine(game, url, target, size));
-                curl.Add(Curl(url, target, size));
-                Console.WriteLine($"  run {i + 1}: engine {engine[^1]:0.000} s, curl {curl[^1]:0.000} s");
-            }
-
-            var engineTime = Median(engine);
-            var curlTime = Median(curl);
+            // The warm-up run fills the JIT, the connection pool and the page cache.
+            var (engineTime, curlTime) = Alternate(runs, "engine", () => Engine(game, url, target, size), "curl", () => Curl(url, target, size));
             Console.WriteLine($"engine web request to a file: {engineTime:0.000} s ({megabytes / engineTime:0} MB/s)");
             Console.WriteLine($"curl -o:                      {curlTime:0.000} s ({megabytes / curlTime:0} MB/s)");
             Console.WriteLine($"ratio curl/engine: {curlTime / engineTime:0.00} (goal >= 0.9)");
@@ -108,17 +97,5 @@ public static class DownloadBenchmark
             random.NextBytes(chunk);
             file.Write(chunk, 0, (int)Math.Min(chunk.Length, size - written));
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 }

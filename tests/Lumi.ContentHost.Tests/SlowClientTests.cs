@@ -35,7 +35,12 @@ public sealed class SlowClientTests : IDisposable
     [Fact]
     public async Task AClientThatStopsReadingIsDroppedAndFreesItsConnection()
     {
-        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits with { MaxConcurrentConnections = 1 });
+        // A longer grace than the others, so that a busy machine still asks its second request while the first holds the connection.
+        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits with
+        {
+            MaxConcurrentConnections = 1,
+            MinResponseDataRate = new MinDataRate(bytesPerSecond: 1L << 30, gracePeriod: TimeSpan.FromSeconds(5)),
+        });
         using var stuck = await StartBigDownloadAsync(server.BaseAddress);
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
 

@@ -251,19 +251,22 @@ public sealed partial class DataManager : Component
         StartTask("Load", Load(Scene));
     }
 
-    public IEnumerator Load(string Scene)
+    public IEnumerator Load(string Scene) => LoadScene(Game, Scene);
+
+    /// <summary>Loads a scene with its activation held back until the load has reached 0.9, logging the progress.</summary>
+    internal static IEnumerator LoadScene(Game game, string Scene)
     {
         GC.Collect();
-        Game.Log.Info("about to " + Scene + " load!");
-        var op = Game.Scenes.LoadAsync(Scene);
+        game.Log.Info("about to " + Scene + " load!");
+        var op = game.Scenes.LoadAsync(Scene);
         op.AllowSceneActivation = false;
         while (op.Progress < 0.9f)
         {
-            Game.Log.Info("loading " + op.Progress.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
+            game.Log.Info("loading " + op.Progress.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
             yield return null;
         }
         op.AllowSceneActivation = true;
-        Game.Log.Info(Scene + " loaded!!");
+        game.Log.Info(Scene + " loaded!!");
     }
 
     public void StartNextScene()

@@ -110,20 +110,9 @@ public sealed class vm_b_lum_Main_ObjectManager : Component
         manager.GoToLoad(manager.projectFolder + "_Contaner");
     }
 
-    /// <summary>Loads a scene directly; only used when the menu runs without the app manager.</summary>
-    public IEnumerator Load(string Scene)
-    {
-        GC.Collect();
-        Game.Log.Info("about to " + Scene + " load!");
-        // A menu run on its own has no scene to go to: the engine logs the unknown name and the task ends there.
-        var op = Game.Scenes.LoadAsync(Scene);
-        op.AllowSceneActivation = false;
-        while (op.Progress < 0.9f)
-        {
-            Game.Log.Info("loading " + op.Progress.ToString("n2", System.Globalization.CultureInfo.InvariantCulture));
-            yield return null;
-        }
-        op.AllowSceneActivation = true;
-        Game.Log.Info(Scene + " loaded!!");
-    }
+    /// <summary>
+    /// Loads a scene directly; only used when the menu runs without the app manager. A menu run on its own
+    /// has no scene to go to: the engine logs the unknown name and the task ends there.
+    /// </summary>
+    public IEnumerator Load(string Scene) => DataManager.LoadScene(Game, Scene);
 }

@@ -23,7 +23,7 @@ internal static class RobotArt
     public static IEnumerable<Artwork> All =>
     [
         new("robot", 256, 256, Draw),
-        new("robot_body", 180, 160, Body),
+        new("robot_body", 180, 180, Body),
         new("robot_base", 200, 48, Base),
         new("robot_arm", 24, 64, canvas => ArmBar(canvas, 24, Metal, MetalShade)),
         new("robot_arm_under", 36, 64, canvas => ArmBar(canvas, 36, MetalShade, Dark)),
@@ -32,55 +32,12 @@ internal static class RobotArt
         new("robot_gear", 64, 64, Gear),
     ];
 
-    /// <summary>The torso and the head above it, the head's top centre where the arm comes out.</summary>
+    /// <summary>The torso and the head above it of the whole robot, without its antenna: the arm comes out of the head's top.</summary>
     static void Body(SKCanvas canvas)
     {
-        Shapes.RaisedRoundRect(canvas, new SKRect(28, 78, 152, 158), 26,
-            new SKColor(0x9E, 0xDD, 0xFF), new SKColor(0x3A, 0x9B, 0xE8), new SKColor(0x25, 0x6F, 0xB0));
-        using (var panel = Fill(White(230)))
-        {
-            canvas.DrawRoundRect(new SKRect(62, 100, 118, 138), 12, 12, panel);
-        }
-        using (var button = Fill(new SKColor(0xFF, 0x5A, 0x6E)))
-        {
-            canvas.DrawCircle(90, 119, 9, button);
-        }
-        using (var neck = Fill(MetalShade))
-        {
-            canvas.DrawRect(new SKRect(76, 66, 104, 82), neck);
-        }
-        using (var ears = Fill(Claw))
-        {
-            canvas.DrawCircle(36, 38, 10, ears);
-            canvas.DrawCircle(144, 38, 10, ears);
-        }
-        var head = new SKRect(38, 2, 142, 72);
-        using (var face = Gradient(head, SKColors.White, Metal))
-        {
-            canvas.DrawRoundRect(head, 26, 26, face);
-        }
-        using (var rim = Stroke(MetalShade, 3))
-        {
-            canvas.DrawRoundRect(head, 26, 26, rim);
-        }
-        using (var screen = Fill(Dark))
-        {
-            canvas.DrawRoundRect(new SKRect(52, 14, 128, 62), 16, 16, screen);
-        }
-        using (var eyes = Fill(Glow))
-        {
-            canvas.DrawCircle(74, 33, 8, eyes);
-            canvas.DrawCircle(106, 33, 8, eyes);
-        }
-        using (var glint = Fill(SKColors.White))
-        {
-            canvas.DrawCircle(77, 30, 3, glint);
-            canvas.DrawCircle(109, 30, 3, glint);
-        }
-        using var smile = Stroke(Glow, 4);
-        using var mouth = new SKPath();
-        mouth.AddArc(new SKRect(77, 36, 103, 56), 25, 130);
-        canvas.DrawPath(mouth, smile);
+        canvas.Translate(-38, -36);
+        Torso(canvas);
+        Head(canvas);
     }
 
     /// <summary>A shadow on the floor and the dark chassis between the wheels.</summary>
@@ -182,6 +139,13 @@ internal static class RobotArt
             canvas.DrawCircle(x, 222, 9, hub);
         }
         Arms(canvas);
+        Torso(canvas);
+        Antenna(canvas);
+        Head(canvas);
+    }
+
+    static void Torso(SKCanvas canvas)
+    {
         Shapes.RaisedRoundRect(canvas, new SKRect(62, 118, 194, 214), 26,
             new SKColor(0x9E, 0xDD, 0xFF), new SKColor(0x3A, 0x9B, 0xE8), new SKColor(0x25, 0x6F, 0xB0));
         using (var panel = Fill(White(230)))
@@ -196,7 +160,6 @@ internal static class RobotArt
         {
             canvas.DrawRect(new SKRect(114, 108, 142, 124), neck);
         }
-        Head(canvas);
     }
 
     static void Arms(SKCanvas canvas)
@@ -213,16 +176,18 @@ internal static class RobotArt
         canvas.DrawCircle(222, 108, 10, hand);
     }
 
-    static void Head(SKCanvas canvas)
+    static void Antenna(SKCanvas canvas)
     {
         using (var antenna = Stroke(MetalShade, 6))
         {
             canvas.DrawLine(128, 44, 128, 20, antenna);
         }
-        using (var ball = Fill(new SKColor(0xFF, 0x5A, 0x6E)))
-        {
-            canvas.DrawCircle(128, 16, 9, ball);
-        }
+        using var ball = Fill(new SKColor(0xFF, 0x5A, 0x6E));
+        canvas.DrawCircle(128, 16, 9, ball);
+    }
+
+    static void Head(SKCanvas canvas)
+    {
         using (var ears = Fill(new SKColor(0xFF, 0xB3, 0x30)))
         {
             canvas.DrawCircle(70, 78, 10, ears);

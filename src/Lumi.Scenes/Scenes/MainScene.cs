@@ -208,7 +208,7 @@ public static class MainScene
         foreach (var (name, x) in new[] { ("Gear_L", -54f), ("Gear_R", 54f) })
             Ui.Image(gears, name, new Vector2(x, 0), new Vector2(56, 56), Color.White, "UI/robot_gear").RaycastTarget = false;
 
-        var body = Ui.Image(rig, "Robot", Vector2.Zero, new Vector2(180, 160), Color.White, "UI/robot_body");
+        var body = Ui.Image(rig, "Robot", Vector2.Zero, new Vector2(160, 160), Color.White, "UI/robot_body");
         body.RaycastTarget = false;
         var arm = Ui.Image(body.SceneObject, "Arm", new Vector2(0, HeadTop), new Vector2(24, robot.defaultH), Color.White, "UI/robot_arm");
         arm.RaycastTarget = false;

@@ -27,14 +27,7 @@ public sealed class MainMenuTests : IDisposable
     private int RunHeadless(string script)
     {
         if (File.Exists(LogFile)) File.Delete(LogFile);
-        return DesktopApp.Run(new AppSettings
-        {
-            Headless = true,
-            DataFolder = Data,
-            PackageFolder = content.PackageFolder,
-            LogFile = LogFile,
-            ScriptFile = _temp.Write("script.txt", script),
-        }, TextWriter.Null);
+        return DesktopApp.Run(content.Headless(_temp, script), TextWriter.Null);
     }
 
     [Fact]
