@@ -9,7 +9,8 @@ namespace Lumi.Engine;
 /// system prompt (one at a time, in request order; asking again for a permission whose prompt is
 /// pending joins that prompt); a permission denied for good is refused without one. Answers
 /// arrive on the main thread in a later frame, as the phone's do. Opening the app's settings page
-/// takes the focus away until the user comes back.
+/// takes the focus away until the user comes back. Runtime permissions are Android's: on any other
+/// platform every one counts as granted, so nothing is ever asked there.
 /// </summary>
 public sealed class PermissionService : FrameSystem
 {
@@ -48,7 +49,9 @@ public sealed class PermissionService : FrameSystem
         foreach (var (k, v) in stored ?? new()) _status[k] = v;
     }
 
-    public PermissionStatus StatusOf(string permission) => _status.GetValueOrDefault(permission, PermissionStatus.NotAsked);
+    public PermissionStatus StatusOf(string permission) => Game.Platform.Platform == RuntimePlatform.Android
+        ? _status.GetValueOrDefault(permission, PermissionStatus.NotAsked)
+        : PermissionStatus.Granted;
 
     public bool IsGranted(string permission) => StatusOf(permission) == PermissionStatus.Granted;
 
