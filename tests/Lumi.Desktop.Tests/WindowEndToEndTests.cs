@@ -84,18 +84,8 @@ public class WindowEndToEndTests : IDisposable
         panel.RectTransform!.SizeDelta = new Vector2(600, 200);
         panel.AddComponent<Image>().Color = FixtureScene.ButtonColor;
         var package = FixtureScene.WritePackage(_temp, canvas);
-        var shot = _temp.Combine("mask.png");
-        var script = _temp.Write("script.txt", $"""
-            wait-scene {FixtureScene.Name} 30
-            wait 0.2
-            screenshot {shot}
-            quit
-            """);
 
-        var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
-
-        Assert.True(exit == 0, $"exit {exit}:\n{output}");
-        var image = Screenshots.Read(shot);
+        var image = ScreenOf(package, "0.2");
         foreach (var (x, y) in new[] { (901, 321), (1198, 418), (1050, 370) })
             AssertNear(FixtureScene.ButtonColor, Pixel(image, x, y));
         // Where the panel reaches beyond the viewport: above, below, left and right of it.
@@ -131,10 +121,19 @@ public class WindowEndToEndTests : IDisposable
         var package = FixtureScene.WritePackage(_temp, canvas);
         foreach (var (name, texture) in pictures)
             Lumi.Engine.Desktop.PngFile.Save(Path.Combine(package, "resources", name + ".png"), texture.Pixels, side, side);
-        var shot = _temp.Combine("tiles.png");
+
+        var image = ScreenOf(package, "0.5");
+        for (var i = 0; i < colours.Count; i++)
+            AssertNear(colours[i], Pixel(image, 640 + (int)((i % columns - 2.5f) * 200), 360 - (int)((1.5f - i / columns) * 170)));
+    }
+
+    /// <summary>The fixture scene of <paramref name="package"/> in a window, as a screenshot taken <paramref name="seconds"/> after it starts.</summary>
+    private ImageResult ScreenOf(string package, string seconds)
+    {
+        var shot = _temp.Combine("screen.png");
         var script = _temp.Write("script.txt", $"""
             wait-scene {FixtureScene.Name} 30
-            wait 0.5
+            wait {seconds}
             screenshot {shot}
             quit
             """);
@@ -142,9 +141,7 @@ public class WindowEndToEndTests : IDisposable
         var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
-        var image = Screenshots.Read(shot);
-        for (var i = 0; i < colours.Count; i++)
-            AssertNear(colours[i], Pixel(image, 640 + (int)((i % columns - 2.5f) * 200), 360 - (int)((1.5f - i / columns) * 170)));
+        return Screenshots.Read(shot);
     }
 
     private static void AssertNear(Lumi.Engine.Color expected, (int R, int G, int B) actual)
