@@ -29,7 +29,8 @@ public sealed class AppStartup : IDisposable
         var startup = new AppStartup(game, settings.ServiceHost == null ? StartEmbeddedHost(HostFolder(settings)) : null);
         if (settings.ServiceHost is { } service) game.Options.AppSettings[DataManager.ServiceHostSetting] = service.AbsoluteUri;
         SharedFields.Reset(game);
-        game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);
+        // Nothing shows a headless run's films: their pictures are decoded and timed, not converted.
+        game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path, decodesPictures: !settings.Headless);
         // Headless runs on the fixed clock show every frame the clock asks for.
         game.Video.WaitForFrames = settings.Headless && !settings.RealTime;
         if (settings.GrantPermissions) game.Permissions.GrantAll(PermissionService.AppPermissions);

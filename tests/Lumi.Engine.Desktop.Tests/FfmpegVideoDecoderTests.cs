@@ -36,6 +36,37 @@ public sealed class FfmpegVideoDecoderTests(MediaFixture media)
         Assert.False(decoder.ReadFrame(frame));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_pictures_frames_keep_their_times_and_their_buffers_stay_untouched(bool withPixels)
+    {
+        using var reference = new FfmpegVideoDecoder(media.PathOf(MediaFixture.Clip));
+        var playback = ReadAll(reference).Select(f => (f.Index, f.Time)).ToList();
+        using var decoder = new FfmpegVideoDecoder(media.PathOf(MediaFixture.Clip), decodesPictures: false);
+        var frame = new VideoFrame(320, 240, withPixels);
+
+        var timed = new List<(long, double)>();
+        while (decoder.ReadFrame(frame)) timed.Add((frame.Index, Math.Round(frame.Time, 6)));
+        decoder.Seek(1.0);
+        Assert.True(decoder.ReadFrame(frame));
+
+        Assert.False(decoder.DecodesPictures);
+        Assert.Equal(playback, timed);
+        Assert.Equal(30, frame.Index);
+        Assert.All(frame.Pixels, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void A_frame_without_pixels_is_refused_by_a_decoder_of_pictures()
+    {
+        using var decoder = new FfmpegVideoDecoder(media.PathOf(MediaFixture.Clip));
+
+        var error = Assert.Throws<ArgumentException>(() => decoder.ReadFrame(new VideoFrame(320, 240, withPixels: false)));
+
+        Assert.Contains("no pixels", error.Message);
+    }
+
     /// <summary>After a seek, playback from the frame shown at that time is exactly plain playback from there.</summary>
     [Theory]
     [InlineData(0, 0.5, 15)]

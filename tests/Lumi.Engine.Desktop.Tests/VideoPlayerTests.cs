@@ -224,6 +224,36 @@ public sealed class VideoPlayerTests(MediaFixture media)
         Assert.Equal(0f, LoudestOver(10));
     }
 
+    /// <summary>A host that shows nothing plays the same pictures at the same times, only not their pixels.</summary>
+    [Fact]
+    public void A_player_whose_decoder_only_times_pictures_shows_the_same_frames_on_a_texture_of_the_films_size()
+    {
+        List<long> ShownFrames(bool decodesPictures, out VideoPlayer player)
+        {
+            using var t = new VideoTestGame(1 / 30.0, decoders: path => new FfmpegVideoDecoder(path, decodesPictures));
+            var p = NewPlayer(t);
+            var ends = 0;
+            p.LoopPointReached += _ => ends++;
+            p.Url = media.PathOf(MediaFixture.Clip);
+            var shown = new List<long>();
+            for (var k = 0; ends == 0 && k < 1000; k++)
+            {
+                t.Game.Step();
+                shown.Add(p.FrameIndex);
+            }
+            player = p;
+            return shown;
+        }
+
+        var expected = ShownFrames(decodesPictures: true, out _);
+        var shown = ShownFrames(decodesPictures: false, out var player);
+
+        Assert.Equal(expected, shown);
+        Assert.Equal((320, 240), (player.Texture!.Width, player.Texture.Height));
+        Assert.True(player.Texture.Version >= 60);
+        Assert.All(player.Texture.Pixels, b => Assert.Equal(0, b));
+    }
+
     private static VideoPlayer NewPlayer(VideoTestGame t) => t.Game.CreateObject("Player").AddComponent<VideoPlayer>();
 
     private Dictionary<long, string> PictureHashes(string name)

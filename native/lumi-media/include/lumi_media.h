@@ -49,7 +49,8 @@ LUMI_MEDIA_API LumiMedia *lumi_media_open(const char *path, char *error, int32_t
 LUMI_MEDIA_API void lumi_media_info(const LumiMedia *media, LumiMediaInfo *info);
 
 /* Decodes the next video frame into rgba (at least width * height * 4 bytes). A picture that
- * changes to a size over the bound is an error.
+ * changes to a size over the bound is an error. With rgba NULL the frame is decoded and timed
+ * but not converted, for players whose pictures nobody sees.
  * Returns 1 with a frame, 0 at the end of the stream, -1 on error. */
 LUMI_MEDIA_API int32_t lumi_media_read_video(LumiMedia *media, uint8_t *rgba, int64_t capacity,
                                              double *time, int64_t *index);

@@ -493,7 +493,7 @@ static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
 
 int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, double *time, int64_t *index)
 {
-    if (capacity < (int64_t)m->info.width * m->info.height * 4) {
+    if (rgba && capacity < (int64_t)m->info.width * m->info.height * 4) {
         return fail(m, "frame buffer too small", 0);
     }
     Track *t = &m->video;
@@ -512,7 +512,7 @@ int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, dou
             continue;
         }
         t->seek_target = AV_NOPTS_VALUE;
-        if (convert(m, t->frame, rgba) < 0) {
+        if (rgba && convert(m, t->frame, rgba) < 0) {
             return -1;
         }
         double seconds = track_seconds(t, pts);

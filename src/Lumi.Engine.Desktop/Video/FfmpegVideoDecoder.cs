@@ -20,11 +20,13 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     /// Opens <paramref name="path"/>. Throws <see cref="VideoDecodeException"/> when the file is
     /// missing, damaged or has no video, and when liblumi-media or FFmpeg is not installed.
     /// </summary>
-    public unsafe FfmpegVideoDecoder(string path)
+    /// <param name="decodesPictures">False where nothing shows the pictures: they are decoded and timed, not converted to RGBA.</param>
+    public unsafe FfmpegVideoDecoder(string path, bool decodesPictures = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         LumiMediaLibrary.EnsureLoaded();
         _path = path;
+        DecodesPictures = decodesPictures;
 
         var error = stackalloc byte[ErrorCapacity];
         _media = LumiMediaNative.Open(path, error, ErrorCapacity);
@@ -41,6 +43,8 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
     public VideoStreamInfo Info { get; }
 
+    public bool DecodesPictures { get; }
+
     public unsafe bool ReadFrame(VideoFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -49,15 +53,21 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             throw new ArgumentException(
                 $"The frame is {frame.Width}x{frame.Height}, the video {Info.Width}x{Info.Height}.", nameof(frame));
         }
+        // An empty buffer would reach the library as no buffer at all, which it takes as "do not convert".
+        if (DecodesPictures && frame.Pixels.Length == 0) throw new ArgumentException("The frame has no pixels to decode into.", nameof(frame));
 
         lock (_videoLock)
         {
             int result;
             double time;
             long index;
-            fixed (byte* pixels = frame.Pixels)
+            if (!DecodesPictures) result = LumiMediaNative.ReadVideo(_media, null, 0, out time, out index);
+            else
             {
-                result = LumiMediaNative.ReadVideo(_media, pixels, frame.Pixels.Length, out time, out index);
+                fixed (byte* pixels = frame.Pixels)
+                {
+                    result = LumiMediaNative.ReadVideo(_media, pixels, frame.Pixels.Length, out time, out index);
+                }
             }
             if (result < 0) throw LastFailure();
             if (result == 0) return false;

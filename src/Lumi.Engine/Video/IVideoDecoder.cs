@@ -17,7 +17,14 @@ public interface IVideoDecoder : IDisposable
     VideoStreamInfo Info { get; }
 
     /// <summary>
-    /// Decodes the next picture into <paramref name="frame"/>, which must have the stream's size.
+    /// False when the decoder only times the pictures and leaves their pixels alone (a host that shows
+    /// nothing); its frames then need no pixel buffers.
+    /// </summary>
+    bool DecodesPictures => true;
+
+    /// <summary>
+    /// Decodes the next picture into <paramref name="frame"/>, which must have the stream's size and,
+    /// when <see cref="DecodesPictures"/>, its pixels.
     /// Returns false at the end of the stream.
     /// </summary>
     bool ReadFrame(VideoFrame frame);

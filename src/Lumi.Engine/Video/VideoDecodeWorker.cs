@@ -147,7 +147,7 @@ internal sealed class VideoDecodeWorker
             {
                 _info = info;
                 // One more than the queue holds: the picture being decoded.
-                for (var i = 0; i <= QueueLength; i++) _free.Push(new VideoFrame(info.Width, info.Height));
+                for (var i = 0; i <= QueueLength; i++) _free.Push(new VideoFrame(info.Width, info.Height, decoder.DecodesPictures));
             }
             Decode(decoder, info.HasAudio);
         }

@@ -6,9 +6,11 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed class VideoFrame
 {
-    public VideoFrame(int width, int height)
+    /// <param name="withPixels">False for a decoder that only times the pictures: <see cref="Pixels"/> stays empty.</param>
+    public VideoFrame(int width, int height, bool withPixels = true)
     {
-        Pixels = new byte[Texture2D.ByteCount(width, height)];
+        var bytes = Texture2D.ByteCount(width, height);
+        Pixels = withPixels ? new byte[bytes] : [];
         Width = width;
         Height = height;
     }
@@ -19,8 +21,15 @@ public sealed class VideoFrame
 
     public byte[] Pixels { get; private set; }
 
-    /// <summary>Puts this picture on <paramref name="texture"/> and keeps the texture's old buffer to decode into next.</summary>
-    internal void ShowOn(Texture2D texture) => Pixels = texture.ExchangePixels(Pixels);
+    /// <summary>
+    /// Puts this picture on <paramref name="texture"/> and keeps the texture's old buffer to decode into next.
+    /// A frame without pixels only marks the texture changed: it keeps its picture.
+    /// </summary>
+    internal void ShowOn(Texture2D texture)
+    {
+        if (Pixels.Length == 0) texture.MarkChanged();
+        else Pixels = texture.ExchangePixels(Pixels);
+    }
 
     /// <summary>Presentation time in seconds from the start of the clip.</summary>
     public double Time { get; set; }
