@@ -8,9 +8,10 @@ namespace Lumi.Engine;
 /// </summary>
 internal sealed class VideoDecodeWorker
 {
-    // Pictures decoded ahead of the one shown: about a tenth of a second at 30 a second with the one
-    // being decoded, and each a full RGBA picture (8 MB at 1080p).
-    private const int QueueLength = 2;
+    // Pictures decoded ahead of the one shown, each a full RGBA picture (8 MB at 1080p): the decoder
+    // makes one faster than a 30 a second film shows it, so one ahead and one being decoded keep
+    // every picture on time, and each more is only memory.
+    private const int QueueLength = 1;
     private const int AudioAheadSamples = AudioMixer.SampleRate / 2;
     private const int AudioChunkSamples = 1024;
 

@@ -59,6 +59,29 @@ public sealed class FakeDecoderPlayerTests : IDisposable
         Assert.Equal((64, 48), (player.Texture!.Width, player.Texture.Height));
     }
 
+    /// <summary>
+    /// A film's pictures take turns in three buffers: the one on the texture, one decoded ahead and one being
+    /// decoded (each 8 MB at 1080p), reused to the end and after seeks.
+    /// </summary>
+    [Fact]
+    public void Playing_through_a_film_and_its_seeks_uses_three_picture_buffers()
+    {
+        var player = Start();
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        var buffers = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+
+        for (var k = 1; ends == 0 && k < 1000; k++)
+        {
+            if (k is 20 or 50) player.Time = k == 20 ? 1.0 : 0.2;
+            Game.Step();
+            if (player.Texture != null) buffers.Add(player.Texture.Pixels);
+        }
+
+        Assert.Equal(1, ends);
+        Assert.Equal(3, buffers.Count);
+    }
+
     /// <summary>The next frame runs 1/60 s on from the time set, and shows the picture due then.</summary>
     [Theory]
     [InlineData(0.0, 0)]
