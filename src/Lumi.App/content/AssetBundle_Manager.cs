@@ -53,7 +53,14 @@ public sealed class AssetBundle_Manager : Component
     /// <summary>The clock the manifest address's query is made from; tests replace it.</summary>
     internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    protected override void Awake() => downloadRootURL = DataManager.current?.webFileAddress;
+    protected override void Awake()
+    {
+        downloadRootURL = DataManager.current?.webFileAddress;
+        // A book whose swap a killed run cut is put back before the shelf shows it as playable.
+        for (var number = 1; number <= DataManager.BookCount; number++)
+            if (new BookFolder(Game.Folders.DataFolder, number).Recover())
+                Game.Log.Warning($"Book {number} was being updated when the app ended; its previous version is put back.");
+    }
 
     protected override void OnDisable() => ReleaseRequest();
 
@@ -88,7 +95,7 @@ public sealed class AssetBundle_Manager : Component
             Game.Log.Info("downloadFullURL : " + downloadFullURL);
         }
 
-        // A killed run may have left a swap half done or temporary files behind.
+        // As when the menu opens: a swap that failed in this run may have left the book aside.
         _book.Recover();
         FolderCheck();
 

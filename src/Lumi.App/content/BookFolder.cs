@@ -44,17 +44,21 @@ public sealed partial class BookFolder
     /// <summary>
     /// Puts back the old version when the app was killed between the two moves of a swap, and
     /// removes the temporary files that a killed download or write leaves under names of their own.
+    /// Returns true when a version was put back.
     /// </summary>
-    public void Recover()
+    public bool Recover()
     {
+        var putBack = false;
         if (Directory.Exists(Retired))
         {
-            if (Directory.Exists(Path)) DeleteDirectory(Retired);
-            else Directory.Move(Retired, Path);
+            putBack = !Directory.Exists(Path);
+            if (putBack) Directory.Move(Retired, Path);
+            else DeleteDirectory(Retired);
         }
         foreach (var folder in new[] { Path, Staging }.Where(Directory.Exists))
             foreach (var file in Directory.EnumerateFiles(folder).Where(f => LeftoverName().IsMatch(System.IO.Path.GetFileName(f))))
                 File.Delete(file);
+        return putBack;
     }
 
     /// <summary>

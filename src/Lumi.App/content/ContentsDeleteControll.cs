@@ -64,6 +64,8 @@ public sealed class ContentsDeleteControll : Component
         }
         var folder = Game.Folders.DataFolder + "/" + assetFolder + "/" + _index.ToString("D2");
         Game.Log.Info(folder);
+        // Saved before the folder goes: a kill in between leaves files that are not counted, never a counted book without files.
+        manager?.SaveBookLists();
         try
         {
             new BookFolder(Game.Folders.DataFolder, _index).Delete();
@@ -73,7 +75,6 @@ public sealed class ContentsDeleteControll : Component
             // The lists say not downloaded either way: a later download starts from the beginning.
             Game.Log.Error($"Book {_index} could not be deleted completely: {ex.Message}");
         }
-        manager?.SaveBookLists();
         if (conX_Dic.TryGetValue(_index, out var marker)) marker.SetActive(false);
         conXBtnVisible = conX.Any(m => m.ActiveSelf);
         Game.Log.Info("conXBtnVisible: " + Word(conXBtnVisible));

@@ -293,6 +293,8 @@ public sealed class vm_b_lum_Main_p01 : Component
             manager.bookVersionList[index] = 0;
             var path = string.Format("{0}/{1}/{2}", Game.Folders.DataFolder, assetFolder, number.ToString("D2"));
             Game.Log.Info(path);
+            // Saved before the folder goes: a kill in between leaves files that are not counted, never a counted book without files.
+            manager.SaveBookLists();
             try
             {
                 new BookFolder(Game.Folders.DataFolder, number).Delete();
@@ -302,7 +304,6 @@ public sealed class vm_b_lum_Main_p01 : Component
                 Game.Log.Error(ex.ToString());
                 Game.Log.Info("Delete Error");
             }
-            manager.SaveBookLists();
             item?.SetBookState(BookItemState.NoDownLoadDisable);
 
             conXBtnVisible = Enumerable.Range(0, manager.bookUseList.Count)

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Lumi.Engine;
 
 /// <summary>
@@ -6,8 +8,14 @@ namespace Lumi.Engine;
 /// Every write has a temporary file of its own, so writers of the same file (also in other
 /// processes sharing the folder) never write into each other's; the last rename wins.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    /// <summary>
+    /// How old a temporary file must be to count as abandoned: a write takes far less, so an older one's
+    /// process was killed, while a younger one may belong to a write still running in another process.
+    /// </summary>
+    private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(1);
+
     public static void Write(string path, Action<Stream> write)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
@@ -25,4 +33,29 @@ public static class AtomicFile
             if (File.Exists(temporary)) File.Delete(temporary); // gone after the rename; a failed write leaves nothing behind
         }
     }
+
+    /// <summary>Removes the temporary files that writes of <paramref name="path"/> killed with their process left beside it.</summary>
+    public static void RemoveAbandoned(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return;
+        var name = Path.GetFileName(path);
+        var abandoned = DateTime.UtcNow - AbandonedAfter;
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles(name + ".*.tmp"))
+        {
+            if (!TemporaryName().IsMatch(file.Name[name.Length..]) || file.LastWriteTimeUtc > abandoned) continue;
+            try
+            {
+                file.Delete();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start; the store itself is not affected.
+            }
+        }
+    }
+
+    // What a write adds to the file's name: a dot, 32 hex digits and ".tmp".
+    [GeneratedRegex(@"^\.[0-9a-f]{32}\.tmp$")]
+    private static partial Regex TemporaryName();
 }

@@ -15,9 +15,11 @@ public static class StoreFile
     /// <summary>
     /// The file's contents as <paramref name="parse"/> reads them, or null when there is no file.
     /// When it cannot be read or parsed, it is set aside, the failure is logged and null returned.
+    /// The temporary files of writes that a killed app left beside it are removed.
     /// </summary>
     public static T? Read<T>(string path, Func<string, T?> parse, Logger log) where T : class
     {
+        AtomicFile.RemoveAbandoned(path);
         if (!File.Exists(path) && !Directory.Exists(path)) return null;
         try
         {

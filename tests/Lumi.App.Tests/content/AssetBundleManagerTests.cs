@@ -1,11 +1,13 @@
 using Lumi.App.Tests.menus;
 using Lumi.Engine;
+using Lumi.Scenes;
 
 namespace Lumi.App.Tests.content;
 
 /// <summary>
 /// Book 3's checks and downloads on the headless main menu against book folders on loopback: versions,
-/// progress, the stored lists, the failure paths, and that bytes reach the book's folder only whole.
+/// progress, the stored lists, the failure paths (the network failing in every way at every file), and that
+/// bytes reach the book's folder only whole.
 /// </summary>
 public sealed class AssetBundleManagerTests : IAsyncLifetime
 {
@@ -17,6 +19,13 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
     private static readonly (string Name, byte[] Bytes)[] Version2 =
         [("page1.mp4", BookHost.Bytes(41_000, 4)), ("page2.mp4", BookHost.Bytes(61_000, 5)), ("page3.mp4", BookHost.Bytes(20_000, 6))];
+
+    // Book 3 at the network's faults: on the device before an update with the real sub menu page in its scene bundle, and on the host.
+    private static readonly (string Name, byte[] Bytes)[] Installed =
+        [(SubMenuPage.Name(Number) + ".bundle", SceneBundle()), ("vm_b_lum_step1_03_01_3M.mp4", BookHost.Bytes(30_000, 1))];
+
+    private static readonly (string Name, byte[] Bytes)[] Faulted =
+        [("vm_b_lum_step1_03.bundle", BookHost.Bytes(40_000, 2)), ("vm_b_lum_step1_03_01_3M.mp4", BookHost.Bytes(60_000, 3)), ("vm_b_lum_step1_03_02_3M.mp4", BookHost.Bytes(50_000, 4))];
 
     private readonly TempFolder _root = new();
     private BookHost _host = null!;
@@ -37,8 +46,20 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
     private ProgressBar Bar => Book.download_Bar!;
 
-    /// <summary>The main menu with book 3 on the device as <paramref name="installed"/> (stored as that version), or not at all.</summary>
-    private MainMenu Open(int installed = 0, (string Name, byte[] Bytes)[]? files = null, string? root = null)
+    public enum NetworkFault
+    {
+        ConnectionRefused,
+        ServerError,
+        BodyCutShort,
+        BodyStalled,
+        NetworkSwitchedOff,
+    }
+
+    /// <summary>
+    /// The main menu with book 3 on the device as <paramref name="installed"/> (stored as that version), or not at all;
+    /// with <paramref name="realContainer"/> the book's page is placed when it is entered.
+    /// </summary>
+    private MainMenu Open(int installed = 0, (string Name, byte[] Bytes)[]? files = null, string? root = null, bool realContainer = false)
     {
         _menu = new MainMenu(_root.Path, root ?? _host.Root, manager =>
         {
@@ -46,7 +67,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
             manager.bookVersionList[Index] = installed;
             manager.bookDownLoadList[Index] = 1;
             BookHost.Install(Path.Combine(manager.Game.Folders.DataFolder, "Data", "03"), installed, files ?? Version1);
-        });
+        }, realContainer: realContainer);
         return _menu;
     }
 
@@ -328,6 +349,104 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         Assert.Contains(Menu.Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("../03_02_2M"));
     }
 
+    // ---- the network failing at every file ----
+
+    public static TheoryData<NetworkFault, int, bool> NetworkFaults()
+    {
+        var cases = new TheoryData<NetworkFault, int, bool>();
+        foreach (var fault in Enum.GetValues<NetworkFault>())
+            foreach (var file in new[] { 0, 1, Faulted.Length - 1 })
+                foreach (var update in new[] { false, true })
+                    cases.Add(fault, file, update);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(NetworkFaults))]
+    public async Task A_fault_at_one_file_gives_its_message_and_leaves_the_item_the_lists_and_the_book_as_they_were(NetworkFault fault, int file, bool update)
+    {
+        _host.WriteBook(Number, update ? 2 : 1, Faulted);
+        var name = Faulted[file].Name;
+        if (fault == NetworkFault.ServerError) _host.Fail(name);
+        if (fault == NetworkFault.BodyCutShort) _host.BreakOff(name);
+        if (fault is NetworkFault.BodyStalled or NetworkFault.NetworkSwitchedOff) _host.Hold(name);
+        Open(installed: update ? 1 : 0, files: Installed, realContainer: true);
+        // The body stops, so the app's patience for a silent answer decides; a short one keeps the test short.
+        if (fault == NetworkFault.BodyStalled) Menu.Game.Web.StallTimeout = TimeSpan.FromSeconds(1);
+        var lists = Lists();
+        var state = Book.GetBookState();
+        Assert.Equal(update ? BookItemState.Play : BookItemState.NoDownLoad, state);
+
+        if (update) Menu.Press(Number, "Play_Btn");
+        else Menu.Download(Number);
+        if (fault == NetworkFault.ConnectionRefused)
+        {
+            // The host goes away once the file before has arrived.
+            Menu.StepUntil(() => Menu.Logged(file == 0 ? "AssetBundleInfo.txt 다운로드 성공" : $"에셋번들 다운로드 성공 : {file}번째"));
+            await _host.RefuseAsync();
+        }
+        if (fault == NetworkFault.NetworkSwitchedOff)
+        {
+            Menu.StepUntil(() => Book.GetBookState() == BookItemState.DownLoad && Bar.Value > (file + 0.25f) / Faulted.Length);
+            Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+        }
+        Menu.StepUntil(() => Menu.Logged("Error :"));
+
+        var message = fault == NetworkFault.NetworkSwitchedOff ? AssetBundle_Manager.NetworkLostMessage : AssetBundle_Manager.BundleFailedMessage;
+        Assert.Contains("Error :" + message, Menu.Log);
+        Assert.Contains("Toast: " + message, Menu.Log);
+        Assert.Equal(file, Menu.Game.Log.Lines.Count(l => l.Text.StartsWith("에셋번들 다운로드 성공")));
+        if (fault != NetworkFault.NetworkSwitchedOff) Assert.Contains(Menu.Game.Log.Lines, l => l.Text.StartsWith("다운로드 오류 : ") && l.Text.Contains(Cause(fault)));
+
+        Assert.Equal(state, Book.GetBookState());
+        Assert.True(Book.download_Btn!.SceneObject.ActiveSelf);
+        Assert.True(Book.download_Btn.Interactable);
+        Assert.False(Menu.Controller.download_dupge!.ActiveSelf);
+        Assert.Equal(lists, Lists());
+        Assert.Equal("03_01_800K", Menu.Manager.videoUrlConvert["03_01"]);
+
+        if (!update)
+        {
+            Assert.Empty(Directory.GetFiles(Folder));
+            Menu.Wait(2);
+            Assert.False(Menu.ContainerRequested);
+            return;
+        }
+        AssertHolds(1, Installed);
+        // The robot takes the child to the book, and the container places the page of the version on the device.
+        Menu.StepUntil(() => Menu.Game.FindObjectOfType<Scene_Controll>() is { currentPage: not null } or { homeBtn.SceneObject.ActiveSelf: true });
+        Assert.Equal(SubMenuPage.Name(Number), Menu.Game.FindObjectOfType<Scene_Controll>()!.currentPage?.Name);
+    }
+
+    /// <summary>What the engine's error text says of each fault.</summary>
+    private static string Cause(NetworkFault fault) => fault switch
+    {
+        NetworkFault.ConnectionRefused => "Cannot connect",
+        NetworkFault.ServerError => "HTTP 500",
+        NetworkFault.BodyCutShort => "cut short",
+        NetworkFault.BodyStalled => "stalled",
+        _ => throw new ArgumentOutOfRangeException(nameof(fault)),
+    };
+
+    /// <summary>The three book lists as the app manager, the preferences store and the store's file on disk hold them.</summary>
+    private List<string?> Lists()
+    {
+        var manager = Menu.Manager;
+        var path = Menu.Game.Preferences.FilePath;
+        var file = File.Exists(path) ? System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))! : new();
+        string[] keys = ["bookUse", "bookVersion", "bookDownLoad"];
+        return [.. new[] { manager.bookUseList, manager.bookVersionList, manager.bookDownLoadList }.Select(list => string.Join(",", list)),
+            .. keys.Select(StoredList), .. keys.Select(key => file.GetValueOrDefault(key))];
+    }
+
+    private static byte[] SceneBundle()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("page.bundle");
+        BookFiles.WriteBundle(path, Number);
+        return File.ReadAllBytes(path);
+    }
+
     // ---- resuming and what a killed app leaves ----
 
     [Fact]
@@ -388,6 +507,25 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
         Assert.StartsWith("/books/03/page2.mp4 range=bytes=", _host.RequestsFor("page2.mp4")[^1]);
         AssertHolds(1, Version1);
+    }
+
+    [Fact]
+    public void A_book_whose_swap_a_killed_run_cut_is_put_back_before_the_shelf_shows_it()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _menu = new MainMenu(_root.Path, _host.Root, manager =>
+        {
+            manager.bookVersionList[Index] = 1;
+            manager.bookDownLoadList[Index] = 1;
+            var folder = Path.Combine(manager.Game.Folders.DataFolder, "Data", "03");
+            BookHost.Install(folder + ".old", 1, Version1);
+        });
+
+        Assert.Equal(BookItemState.Play, Book.GetBookState());
+        AssertHolds(1, Version1);
+        Assert.False(Directory.Exists(Folder + ".old"));
+        Assert.Contains("Book 3 was being updated when the app ended; its previous version is put back.", Menu.Log);
+        Assert.Empty(_host.Requests);
     }
 
     [Fact]

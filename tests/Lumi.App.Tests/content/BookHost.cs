@@ -10,14 +10,17 @@ namespace Lumi.App.Tests.content;
 /// <summary>
 /// The publisher's books for the tests: book folders ("books/NN/") with the manifests and files a test
 /// writes, served by the real content host (<see cref="StaticRoot"/>) and, for the network's failures, by a
-/// loopback server that answers ranges as well and can break a file off or hold it mid-body (<see cref="Root"/>).
+/// loopback server that answers ranges as well, can fail a file, break it off or hold it mid-body, and can
+/// stop listening (<see cref="Root"/>).
 /// </summary>
 public sealed class BookHost : IAsyncDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource?> _cut = new();
+    private readonly ConcurrentDictionary<string, bool> _failing = new();
     private ContentHostServer _static = null!;
     private LoopbackServer _server = null!;
+    private bool _refusing;
 
     private BookHost()
     {
@@ -81,6 +84,16 @@ public sealed class BookHost : IAsyncDisposable
     /// <summary>The next answer for <paramref name="fileName"/> sends half the file, then waits until <see cref="Release"/>.</summary>
     public void Hold(string fileName) => _cut[fileName] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <summary>The next answer for <paramref name="fileName"/> is a server error (500) instead of the file.</summary>
+    public void Fail(string fileName) => _failing[fileName] = true;
+
+    /// <summary>The controlled server stops listening: from now on every connection to it is refused.</summary>
+    public async Task RefuseAsync()
+    {
+        _refusing = true;
+        await _server.DisposeAsync();
+    }
+
     public void Release()
     {
         foreach (var gate in _cut.Values) gate?.TrySetResult();
@@ -104,6 +117,11 @@ public sealed class BookHost : IAsyncDisposable
         if (!File.Exists(file))
         {
             context.Response.StatusCode = 404;
+            return;
+        }
+        if (_failing.TryRemove(Path.GetFileName(path), out _))
+        {
+            context.Response.StatusCode = 500;
             return;
         }
         var bytes = await File.ReadAllBytesAsync(file);
@@ -130,7 +148,7 @@ public sealed class BookHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Release();
-        await _server.DisposeAsync();
+        if (!_refusing) await _server.DisposeAsync();
         await _static.DisposeAsync();
         _folder.Dispose();
     }

@@ -8,7 +8,7 @@ namespace Lumi.App.Tests.menus;
 /// <summary>
 /// The real main menu scene, headless, with the app manager started offline before it (as after the
 /// intro) and every book offered from <paramref name="booksRoot"/>; the content container is a stub that
-/// only says it was entered. The clips are short silent sounds: the touch sound lasts
+/// only says it was entered, or with <paramref name="realContainer"/> the real one, which places the book's page. The clips are short silent sounds: the touch sound lasts
 /// <see cref="TouchSeconds"/>. A menu made on the root of an earlier one sees what that one left (the
 /// store, the data folder), as a restarted app does.
 /// </summary>
@@ -19,7 +19,8 @@ internal sealed class MainMenu : IDisposable
 
     private static readonly string[] Clips = ["Bgm_Main", "recycle", "Gear", "Drag", "Arm", "End", "SelectEffect"];
 
-    public MainMenu(string root, string booksRoot, Action<DataManager>? prepare = null, RuntimePlatform platform = RuntimePlatform.Android)
+    public MainMenu(string root, string booksRoot, Action<DataManager>? prepare = null, RuntimePlatform platform = RuntimePlatform.Android,
+        bool realContainer = false)
     {
         T = new TestGame(root: root);
         foreach (var clip in Clips.Prepend("BtnSnd"))
@@ -31,7 +32,8 @@ internal sealed class MainMenu : IDisposable
         }
         Game.Platform.Platform = platform;
         Game.Scenes.Register("vm_b_lum_Intro", () => [new SceneObject("IntroStub")]);
-        Game.Scenes.Register(Container, () => [new SceneObject("ContainerStub")]);
+        if (realContainer) Game.Scenes.Register(ContainerScene.Name, ContainerScene.Build);
+        else Game.Scenes.Register(Container, () => [new SceneObject("ContainerStub")]);
         Game.Scenes.Register(MainScene.Name, MainScene.Build);
 
         Game.Permissions.GrantAll(PermissionService.AppPermissions);

@@ -52,6 +52,30 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("True", Open().GetString("IsMute"));
     }
 
+    [Fact]
+    public void Opening_removes_what_writes_killed_with_the_app_left_and_keeps_what_may_still_be_written()
+    {
+        var prefs = Open();
+        prefs.SetString("IsMute", "False");
+        prefs.Save();
+        var killed = new[] { "0123456789abcdef0123456789abcdef", "fedcba9876543210fedcba9876543210" }.Select(id => $"{prefs.FilePath}.{id}.tmp").ToList();
+        foreach (var file in killed)
+        {
+            File.WriteAllText(file, "{\"IsMute\":\"Tr");
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(-1));
+        }
+        // Another app on the same folder may be writing this one just now.
+        var running = _temp.Write(Preferences.FileName + ".00000000000000000000000000000000.tmp", "{");
+        var others = new[] { _temp.Write(Preferences.FileName + ".notes.tmp", "mine"), _temp.Write("permissions.json.0123456789abcdef0123456789abcdef.tmp", "{") };
+        foreach (var file in others) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(-1));
+
+        Assert.Equal("False", Open().GetString("IsMute"));
+
+        Assert.All(killed, file => Assert.False(File.Exists(file)));
+        Assert.True(File.Exists(running));
+        Assert.All(others, file => Assert.True(File.Exists(file)));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"IsInit":1}""")]
