@@ -62,14 +62,14 @@ public static class FrameBenchmark
                 glThreads);
 
             Console.WriteLine($"frame cost in a window, software GL on {glThreads} thread(s) (LP_NUM_THREADS)");
-            Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
+            Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"longest",8} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
                 var cost = costs.Where(c => c.Scene == screen.Scene && c.Section == screen.Section).MaxBy(c => c.Frames)
                     ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
-                    $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
+                    $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.LongestMs,8:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
             }
             Console.WriteLine("goals: engine under 2 ms a frame; the films at their 30 pictures a second");
             return 0;

@@ -19,8 +19,14 @@ public sealed class VideoFrame
 
     public byte[] Pixels { get; private set; }
 
+    /// <summary>Whether every pixel is opaque, as <see cref="NoteOpacity"/> found.</summary>
+    internal bool Opaque { get; private set; }
+
+    /// <summary>Looks whether the picture just decoded is opaque, on the decoding thread, so the frame thread need not.</summary>
+    internal void NoteOpacity() => Opaque = Texture2D.AllOpaque(Pixels);
+
     /// <summary>Puts this picture on <paramref name="texture"/> and keeps the texture's old buffer to decode into next.</summary>
-    internal void ShowOn(Texture2D texture) => Pixels = texture.ExchangePixels(Pixels);
+    internal void ShowOn(Texture2D texture) => Pixels = texture.ExchangePixels(Pixels, Opaque);
 
     /// <summary>Presentation time in seconds from the start of the clip.</summary>
     public double Time { get; set; }
