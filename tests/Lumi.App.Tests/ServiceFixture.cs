@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Http;
 namespace Lumi.App.Tests;
 
 /// <summary>
-/// A publisher's service on 127.0.0.1 whose two answers a test sets: status and body of the
+/// A publisher's service on 127.0.0.1 whose two answers a test sets: status and bytes of the
 /// version answer and of the book list.
 /// </summary>
 public sealed class ServiceFixture : IAsyncDisposable
@@ -17,9 +17,9 @@ public sealed class ServiceFixture : IAsyncDisposable
 
     public Uri BaseAddress => _server.BaseAddress;
 
-    public (int Status, string Body) Version { get; set; } = (200, """{"Version":9,"upDataURL":""}""");
+    public ServiceAnswer Version { get; set; } = (200, """{"Version":9,"upDataURL":""}""");
 
-    public (int Status, string Body) BookList { get; set; } = (200, "[]");
+    public ServiceAnswer BookList { get; set; } = (200, "[]");
 
     public List<string> Requests { get; } = new();
 
@@ -34,12 +34,12 @@ public sealed class ServiceFixture : IAsyncDisposable
         return fixture;
     }
 
-    private Task Answer(HttpContext context, (int Status, string Body) answer)
+    private Task Answer(HttpContext context, ServiceAnswer answer)
     {
         lock (Requests) Requests.Add(context.Request.Path + context.Request.QueryString);
         context.Response.StatusCode = answer.Status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        return context.Response.WriteAsync(answer.Body);
+        return context.Response.Body.WriteAsync(answer.Body).AsTask();
     }
 
     public ValueTask DisposeAsync() => _server.DisposeAsync();

@@ -18,4 +18,19 @@ public static class GameStepping
         }
         return done();
     }
+
+    /// <summary>
+    /// Steps frames back to back until <paramref name="done"/> holds, for at most <paramref name="limit"/> of real
+    /// time. For long runs, where a sleep per frame would add up: work on other threads runs on cores of its own.
+    /// </summary>
+    public static bool StepUntil(this Game game, Func<bool> done, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > limit) return false;
+            game.Step();
+        }
+        return true;
+    }
 }

@@ -113,26 +113,33 @@ public sealed class AssetBundleLoad : Component, IGuiHandler
             Log(LogType.Error, ex.Message);
             yield break;
         }
-        foreach (var name in subBundleNames)
+        // Closed also when the task is stopped while an object loads (the scene is left).
+        try
         {
-            Game.Log.Info("SubBundleNames:" + name);
-            var load = bundle.LoadAsync(name);
-            yield return load;
-            try
+            foreach (var name in subBundleNames)
             {
-                if (load.Asset == null) throw new ContentBundleException(load.Error ?? $"'{name}' did not load");
-                foreach (var created in bundle.Instantiate(load.Asset, contentObject))
+                Game.Log.Info("SubBundleNames:" + name);
+                var load = bundle.LoadAsync(name);
+                yield return load;
+                try
                 {
-                    created.SetActive(false);
-                    created.Name = created.Name.Split('(')[0];
-                    subBundleObjects.Add(created);
+                    if (load.Asset == null) throw new ContentBundleException(load.Error ?? $"'{name}' did not load");
+                    foreach (var created in bundle.Instantiate(load.Asset, contentObject))
+                    {
+                        created.SetActive(false);
+                        created.Name = created.Name.Split('(')[0];
+                        subBundleObjects.Add(created);
+                    }
+                }
+                catch (ContentBundleException ex)
+                {
+                    Log(LogType.Error, ex.Message);
                 }
             }
-            catch (ContentBundleException ex)
-            {
-                Log(LogType.Error, ex.Message);
-            }
         }
-        bundle.Unload();
+        finally
+        {
+            bundle.Unload();
+        }
     }
 }

@@ -48,7 +48,6 @@ public sealed class AssetBundle_Manager : Component
     private List<string?> _bundleHashes = new();
     private List<KeyValuePair<string, string>> _videoEntries = new();
     private BookFolder? _book;
-    private WebRequest? _request;
 
     /// <summary>The clock the manifest address's query is made from; tests replace it.</summary>
     internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
@@ -61,8 +60,6 @@ public sealed class AssetBundle_Manager : Component
             if (new BookFolder(Game.Folders.DataFolder, number).Recover())
                 Game.Log.Warning($"Book {number} was being updated when the app ended; its previous version is put back.");
     }
-
-    protected override void OnDisable() => ReleaseRequest();
 
     /// <summary>
     /// Checks the book of index <paramref name="_bookNum"/> for the shelf item and downloads it when its version differs.
@@ -118,9 +115,7 @@ public sealed class AssetBundle_Manager : Component
         Game.Log.Info("다운로드 경로 : " + url);
         // Downloaded to a file, so a cut manifest is never stored or read.
         using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo));
-        _request = request;
         yield return request;
-        _request = null;
         if (request.Error.Length > 0)
         {
             ErrorCall("다운로드 오류 : " + request.Error);
@@ -137,7 +132,7 @@ public sealed class AssetBundle_Manager : Component
         var ini = new IniFile(Game, assetBundleRootPath + BookFolder.StagingSuffix + "/" + assetBundleInfo);
         yield return null;
         var version = ReadManifest(ini);
-        if (!assetBundleNames.All(BookFolder.IsPlainFileName) || !_bundleHashes.All(IsHashOrNone))
+        if (!assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone))
         {
             ErrorCall(ManifestFailedMessage);
             yield break;
@@ -233,14 +228,13 @@ public sealed class AssetBundle_Manager : Component
             var url = downloadFullURL + name;
             Game.Log.Info("Bundle URL " + url);
             using var request = Game.Web.Download(url, book.StagedFile(name), book.PartialFile(name, newVersion), _bundleHashes[i]);
-            _request = request;
             while (!request.IsDone)
             {
                 if (!NetworkChecking())
                 {
                     yield return null;
                     // What arrived stays in the partial file for the next try.
-                    ReleaseRequest();
+                    request.Dispose();
                     ErrorCall(NetworkLostMessage);
                     yield break;
                 }
@@ -253,7 +247,6 @@ public sealed class AssetBundle_Manager : Component
                 }
                 yield return WaitForEndOfFrame.Instance;
             }
-            _request = null;
             if (request.Error.Length > 0)
             {
                 Game.Log.Info("다운로드 오류 : " + request.Error);
@@ -337,10 +330,4 @@ public sealed class AssetBundle_Manager : Component
 
     /// <summary>True when the phone reaches the internet by a local network or by carrier data.</summary>
     public bool NetworkChecking() => Game.Platform.Reachability != NetworkReachability.NotReachable;
-
-    private void ReleaseRequest()
-    {
-        _request?.Dispose();
-        _request = null;
-    }
 }

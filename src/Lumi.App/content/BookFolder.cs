@@ -124,6 +124,15 @@ public sealed partial class BookFolder
     public static bool IsPlainFileName(string name) =>
         name.Length > 0 && name is not ("." or "..") && name.IndexOfAny(['/', '\\', '\0']) < 0;
 
+    /// <summary>
+    /// A name a manifest may list for download: a plain file name that is none of the folder's own. The
+    /// manifest's name and temporary ".part" and ".tmp" names are taken: a listed "page.mp4.v2.part" would
+    /// be taken up as the partial file of "page.mp4" and consumed by it, a "page.&lt;hex&gt;.tmp" cleared away
+    /// as a killed write's leftover, and either would leave a book recorded whole with a file missing.
+    /// </summary>
+    public static bool IsListedFileName(string name) =>
+        IsPlainFileName(name) && name != ManifestName && !name.EndsWith(".part", StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal);
+
     // The engine's downloads write "NAME.<32 hex>.part", atomic writes "NAME.<32 hex>.tmp".
     [GeneratedRegex(@"\.[0-9a-f]{32}\.(part|tmp)$")]
     private static partial Regex LeftoverName();

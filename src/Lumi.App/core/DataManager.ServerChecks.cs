@@ -235,9 +235,22 @@ public sealed partial class DataManager
     private static string? ReadText(JsonObject o, string name) => o[name] switch
     {
         null => null,
-        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
+        JsonValue v when v.GetValueKind() == JsonValueKind.String => ReadString(v, name),
         var other => throw WrongType(name, "a text", other),
     };
+
+    // An escaped half of a surrogate pair ("\uD800") is valid JSON but no text.
+    private static string ReadString(JsonValue value, string name)
+    {
+        try
+        {
+            return value.GetValue<string>();
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new InvalidDataException($"\"{name}\" is not valid text: {ex.Message}", ex);
+        }
+    }
 
     private static int? ReadNumber(JsonObject o, string name) => o[name] switch
     {

@@ -7,6 +7,9 @@ public sealed partial class Game
     private readonly List<SceneObject> _pendingObjectDestroys = new();
     private readonly List<Component> _pendingComponentDestroys = new();
 
+    /// <summary>How many components the game holds: those of every live object, whether active or not.</summary>
+    public int ComponentCount => _components.Count;
+
     /// <summary>Creates an object as a root of the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null, bool ui = false)
     {

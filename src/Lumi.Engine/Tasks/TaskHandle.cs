@@ -20,6 +20,9 @@ public sealed class TaskHandle
 
     internal Stack<IEnumerator> Stack { get; } = new();
 
+    /// <summary>True while one of its routines runs its step.</summary>
+    internal bool Stepping { get; set; }
+
     internal object? Waiting { get; set; }
 
     /// <summary>The frame in which the current wait began.</summary>

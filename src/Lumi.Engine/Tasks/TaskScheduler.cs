@@ -33,22 +33,14 @@ public sealed class TaskScheduler
 
     internal void Stop(Component owner, string name)
     {
-        foreach (var t in _tasks)
-            if (t.Owner == owner && t.Name == name) t.IsRunning = false;
-        _tasks.RemoveAll(t => !t.IsRunning);
+        foreach (var t in _tasks.Where(t => t.Owner == owner && t.Name == name).ToArray()) End(t);
     }
 
-    internal void Stop(TaskHandle task)
-    {
-        task.IsRunning = false;
-        _tasks.Remove(task);
-    }
+    internal void Stop(TaskHandle task) => End(task);
 
     internal void StopAll(Component owner)
     {
-        foreach (var t in _tasks)
-            if (t.Owner == owner) t.IsRunning = false;
-        _tasks.RemoveAll(t => !t.IsRunning);
+        foreach (var t in _tasks.Where(t => t.Owner == owner).ToArray()) End(t);
     }
 
     /// <summary>The task stage of a frame.</summary>
@@ -84,18 +76,26 @@ public sealed class TaskScheduler
         {
             var top = task.Stack.Peek();
             var moved = false;
-            if (!_game.Call(() => moved = top.MoveNext(), task.Owner, "task " + (task.Name ?? top.GetType().Name)))
+            task.Stepping = true;
+            var stepped = _game.Call(() => moved = top.MoveNext(), task.Owner, "task " + (task.Name ?? top.GetType().Name));
+            task.Stepping = false;
+            if (!stepped)
             {
-                Stop(task);
+                End(task);
                 return;
             }
-            if (!task.IsRunning) return; // stopped from inside its own step
+            if (!task.IsRunning)
+            {
+                // Stopped from inside its own step: its routines are let go now that the step has returned.
+                Release(task);
+                return;
+            }
             if (!moved)
             {
                 task.Stack.Pop();
                 if (task.Stack.Count == 0)
                 {
-                    Stop(task);
+                    End(task);
                     return;
                 }
                 continue;
@@ -109,6 +109,25 @@ public sealed class TaskScheduler
             Wait(task, yielded);
             return;
         }
+    }
+
+    /// <summary>
+    /// Takes a task out of the running ones and disposes its routines, innermost first, so that their
+    /// <c>finally</c> blocks and <c>using</c>s let go of what they hold (a web request, an open bundle)
+    /// as they would at a normal end. A routine in the middle of its step is disposed once it returns.
+    /// </summary>
+    private void End(TaskHandle task)
+    {
+        task.IsRunning = false;
+        _tasks.Remove(task);
+        if (!task.Stepping) Release(task);
+    }
+
+    private void Release(TaskHandle task)
+    {
+        // Popped before it is disposed, so a routine whose finally stops the task again is disposed once.
+        while (task.Stack.TryPop(out var routine))
+            if (routine is IDisposable disposable) _game.Call(disposable.Dispose, task.Owner, "end of task " + (task.Name ?? routine.GetType().Name));
     }
 
     private void Wait(TaskHandle task, object? yielded)

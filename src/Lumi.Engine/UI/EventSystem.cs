@@ -22,16 +22,17 @@ public sealed class EventSystem : FrameSystem
     private readonly List<SceneObject> _entered = new();
     private PointerEventData? _gesture;
     private SceneObject? _clickTarget;
+    private SceneObject? _selected;
 
     public override FrameStage Stage => FrameStage.Input;
 
     /// <summary>How far, in pixels, a held pointer moves before the press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
 
-    /// <summary>The interactable control pressed last; null after a press on anything else.</summary>
-    public SceneObject? CurrentSelectedObject { get; private set; }
+    /// <summary>The interactable control pressed last; null after a press on anything else, and once the control is destroyed.</summary>
+    public SceneObject? CurrentSelectedObject => _selected is { IsAlive: true } ? _selected : null;
 
-    public void SetSelectedObject(SceneObject? o) => CurrentSelectedObject = o;
+    public void SetSelectedObject(SceneObject? o) => _selected = o;
 
     public void AddWorldRaycaster(IWorldRaycaster raycaster)
     {
@@ -65,6 +66,8 @@ public sealed class EventSystem : FrameSystem
 
     protected internal override void Run()
     {
+        // A control that went with its scene is let go, or it would keep the whole scene in memory until the next press.
+        if (_selected is { IsAlive: false }) _selected = null;
         foreach (var canvas in CanvasesTopFirst()) canvas.Layout();
         var input = Game.Input;
         if (input.PointerDown) Press(input.PointerPosition);
@@ -85,7 +88,7 @@ public sealed class EventSystem : FrameSystem
         };
         _gesture = e;
         UpdateEntered(hit, e);
-        CurrentSelectedObject = hit?.GetComponentInParent<Selectable>() is { IsInteractable: true } s ? s.SceneObject : null;
+        _selected = hit?.GetComponentInParent<Selectable>() is { IsInteractable: true } s ? s.SceneObject : null;
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
         Send<IPointerDownHandler>(FindHandler<IPointerDownHandler>(hit), h => h.OnPointerDown(e));
     }

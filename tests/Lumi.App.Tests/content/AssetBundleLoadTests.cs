@@ -110,6 +110,24 @@ public sealed class AssetBundleLoadTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_while_an_object_loads_closes_the_bundle()
+    {
+        WriteBook();
+        var bundle = Path.Combine(BookFolder, "book01.bundle");
+
+        var load = Start("Menu", "Cover");
+        _t.StepUntil(() => Lines.Contains("SubBundleNames:Menu"), 300);
+        Assert.Contains(bundle, OpenFiles());
+        // As leaving the scene does: the loader's task stops while it waits for the object.
+        load.SceneObject.SetActive(false);
+
+        Assert.DoesNotContain(bundle, OpenFiles());
+    }
+
+    private static List<string> OpenFiles() =>
+        new DirectoryInfo("/proc/self/fd").EnumerateFileSystemInfos().Select(fd => fd.LinkTarget).OfType<string>().ToList();
+
+    [Fact]
     public void While_active_it_draws_its_load_button_in_the_immediate_mode_gui_and_a_press_changes_nothing()
     {
         WriteBook();

@@ -322,7 +322,10 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     [InlineData("sub/page1.mp4")]
     [InlineData("sub\\page1.mp4")]
     [InlineData("..")]
-    public void A_file_name_that_is_not_plain_fails_the_manifest(string name)
+    [InlineData("page1.mp4.v1.part")]
+    [InlineData("page1.mp4.0123456789abcdef0123456789abcdef.tmp")]
+    [InlineData("AssetBundleInfo.txt")]
+    public void A_file_name_that_is_not_plain_or_is_the_folders_own_fails_the_manifest(string name)
     {
         _host.WriteManifest(Number, $"[VerSion]\nVer = 1\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\nBundle1 = {name}\n");
         Open();

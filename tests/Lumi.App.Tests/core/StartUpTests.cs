@@ -252,6 +252,8 @@ public sealed class StartUpTests : IAsyncLifetime
         """{"Version":{"Version":10}}""",
         """{"Version":10,"upDataURL":5}""",
         """{"Version":10,"upDataURL":["https://store.example/lumi"]}""",
+        """{"Version":10,"upDataURL":"\uD800"}""",
+        """{"Version":10,"upDataURL":"\uDC00x"}""",
         """[{"Version":10}]""",
         "10",
         "\"Version\"",
@@ -285,6 +287,8 @@ public sealed class StartUpTests : IAsyncLifetime
         Books("""{"Path":7}"""),
         Books("""{"QRCode":{"size":"12MB"}}"""),
         Books("""{"Url":["http://a/"]}"""),
+        Books("""{"Url":"http://a/\uD800"}"""),
+        Books("""{"QRCode":"\uDFFF\uD800"}"""),
         Books("0"),
         Books("null"),
         Books("[]"),
@@ -311,46 +315,45 @@ public sealed class StartUpTests : IAsyncLifetime
         AssertNothingThrew();
     }
 
+    // The first variants of the ten thousand that go straight to the handlers, here over the network.
+    private const int FullStartUps = 200;
+
     [Fact]
-    public void Any_version_answer_leads_to_the_intro()
+    public void The_first_version_answer_variants_take_their_path_over_the_network()
     {
-        var random = new Random(20240611);
-        for (var i = 0; i < FuzzRounds; i++)
+        for (var i = 0; i < FullStartUps; i++)
         {
-            var answer = AnswerVariants.Version(random);
-            _service.Version = (200, answer);
+            var variant = AnswerVariants.Version(ServiceAnswerTests.VersionSeed, i);
+            _service.Version = new ServiceAnswer(variant.Status, variant.Body);
 
-            StartAgain(answer);
+            StartAgain(variant);
 
-            Assert.Empty(Game.Dialogs.OpenDialogs);
+            AnswerChecks.CheckVersion(variant, Game.Log.Lines, Game.Dialogs.OpenDialogs.Count > 0, Manager, Manager.MarketURL[RuntimePlatform.Android]);
         }
     }
 
     [Fact]
-    public void Any_book_list_leads_to_the_intro_and_leaves_a_readable_store()
+    public void The_first_book_list_variants_take_their_path_over_the_network()
     {
-        var random = new Random(20240612);
-        for (var i = 0; i < FuzzRounds; i++)
+        var use = new[] { 1, 0, 1, 1, 0, 0, 1, 0, 1, 1, 1, 0 };
+        for (var i = 0; i < FullStartUps; i++)
         {
-            var answer = AnswerVariants.BookList(random);
-            _service.BookList = (200, answer);
+            var variant = AnswerVariants.BookList(ServiceAnswerTests.BookListSeed, i);
+            _service.BookList = new ServiceAnswer(variant.Status, variant.Body);
 
-            StartAgain(answer);
+            StartAgain(variant, bookUse: PrefVault.Serialize(use.ToList()));
 
-            var stored = PrefVault.Load<List<int>>("bookUse")!;
-            Assert.True(stored.Count == DataManager.BookCount && stored.All(use => use is 0 or 1), answer);
+            AnswerChecks.CheckBookList(variant, Game.Log.Lines, Manager, BookLists.Fresh(use));
         }
     }
 
-    private const int FuzzRounds = 300;
-
-    /// <summary>A new game on the store the previous one left, started to the intro; <paramref name="answer"/> names the case when it fails.</summary>
-    private void StartAgain(string answer)
+    /// <summary>A new game on the store the previous one left (its use flags <paramref name="bookUse"/>), started until it asks for the intro or shows a dialog.</summary>
+    private void StartAgain(AnswerVariant variant, string? bookUse = null)
     {
         Restart();
+        StoreLists(bookUse);
         Game.Scenes.LoadAsync(StartScene.Name);
-        Assert.True(Game.StepUntil(() => Game.Log.Contains(IntroRequested), 3000), answer);
-        Assert.False(Game.Log.Lines.Any(l => l.Text.Contains("Exception in ")), answer);
+        Assert.True(Game.StepUntil(() => Game.Log.Contains(IntroRequested) || Game.Dialogs.OpenDialogs.Count > 0, 3000), variant.ToString());
     }
 
     /// <summary>A book list whose first book is <paramref name="first"/> and whose others read well.</summary>

@@ -130,6 +130,88 @@ public sealed class TaskTests : IDisposable
         throw new FormatException("oops");
     }
 
+    public static TheoryData<string> Stops => ["by name", "by handle", "all", "disabled", "destroyed", "from inside", "thrown"];
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_stopped_task_runs_the_finally_blocks_of_its_routines_innermost_first(string how)
+    {
+        var released = new List<string>();
+        var inner = new Holder(released);
+        var task = _r.StartTask("Hold", Holding(inner, released));
+        Game.Step();
+        Assert.Empty(released);
+
+        switch (how)
+        {
+            case "by name":
+                _r.StopTask("Hold");
+                break;
+            case "by handle":
+                _r.StopTask(task);
+                break;
+            case "all":
+                _r.StopAllTasks();
+                break;
+            case "disabled":
+                _r.Enabled = false;
+                break;
+            case "destroyed":
+                Game.Destroy(_r.SceneObject);
+                break;
+            case "from inside":
+                inner.Stop = () => _r.StopTask("Hold");
+                break;
+            case "thrown":
+                inner.Stop = () => throw new InvalidOperationException("broken");
+                break;
+        }
+        Game.Step(2);
+
+        Assert.Equal(["inner", "outer"], released);
+        Assert.False(task.IsRunning);
+        Assert.Equal(0, Game.Tasks.Count);
+    }
+
+    private static IEnumerator Holding(Holder inner, List<string> released)
+    {
+        try
+        {
+            yield return inner.Hold();
+        }
+        finally
+        {
+            released.Add("outer");
+        }
+    }
+
+    /// <summary>A nested routine that waits frame after frame, holding on to something until its finally.</summary>
+    private sealed class Holder(List<string> released)
+    {
+        public Action? Stop { get; set; }
+
+        public IEnumerator Hold()
+        {
+            try
+            {
+                while (true)
+                {
+                    // Stopped from inside: the step still runs to its yield, then the routine is let go.
+                    if (Stop is { } stop)
+                    {
+                        stop();
+                        Assert.Empty(released);
+                    }
+                    yield return null;
+                }
+            }
+            finally
+            {
+                released.Add("inner");
+            }
+        }
+    }
+
     public sealed class ManualOperation : IAsyncOperation
     {
         public bool IsDone { get; set; }

@@ -197,6 +197,33 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_selected_control_destroyed_with_its_scene_is_no_longer_selected_nor_kept()
+    {
+        using var t = new UiTestGame();
+        var pressed = PressAndDestroy(t);
+        t.Game.Step();
+        Assert.Null(t.Game.EventSystem.CurrentSelectedObject);
+
+        // Let go in the next frame's input stage.
+        t.Game.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(pressed.IsAlive);
+    }
+
+    /// <summary>Presses a button of a screen, then destroys the screen; only a weak reference to the button is returned.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PressAndDestroy(UiTestGame t)
+    {
+        var canvas = t.Canvas();
+        var button = t.Button(canvas, "HomeBtn", Vector2.Zero, new Vector2(100, 100), () => { });
+        t.Click(button);
+        Assert.Equal(button, t.Game.EventSystem.CurrentSelectedObject);
+        t.Game.Destroy(canvas);
+        return new WeakReference(button);
+    }
+
+    [Fact]
     public void Moving_off_an_object_while_held_exits_it_and_its_parents()
     {
         using var t = new UiTestGame();

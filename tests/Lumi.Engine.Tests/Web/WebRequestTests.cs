@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumi.ContentHost;
 
 namespace Lumi.Engine.Tests.Web;
@@ -197,6 +198,41 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
         Assert.All(requests, request => Assert.Equal("", request.Error));
         Assert.Equal(WebServerFixture.Body, File.ReadAllBytes(file));
         Assert.Equal(new[] { file }, Directory.GetFiles(_test.Root));
+    }
+
+    [Fact]
+    public void A_download_held_by_a_task_is_let_go_when_its_object_goes()
+    {
+        server.HoldAnswers();
+        var folder = Path.Combine(_test.Root, "Data");
+        var fetcher = Game.CreateObject("fetcher").AddComponent<Fetcher>();
+        fetcher.StartTask(fetcher.Fetch(server.Url("held"), Path.Combine(folder, "page.bundle")));
+        Assert.True(Game.StepUntil(() => Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0), "the download did not begin");
+
+        // As a scene change does: the task stops with its component, in the middle of the body.
+        Game.Destroy(fetcher.SceneObject);
+        Game.Step();
+
+        Assert.True(fetcher.Request!.IsReleased);
+        Assert.True(Game.StepUntil(() => Directory.GetFiles(folder).Length == 0, 500), "the transfer went on after its task stopped");
+        Assert.False(fetcher.Finished);
+        server.ReleaseHeld();
+    }
+
+    /// <summary>A component whose task downloads a file, holding its request as a task does.</summary>
+    public sealed class Fetcher : Component
+    {
+        [NotSetting] public WebRequest? Request { get; private set; }
+
+        [NotSetting] public bool Finished { get; private set; }
+
+        public IEnumerator Fetch(string url, string file)
+        {
+            using var request = Game.Web.Download(url, file);
+            Request = request;
+            yield return request;
+            Finished = true;
+        }
     }
 
     // ---- where the body ends ----

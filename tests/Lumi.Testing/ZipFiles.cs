@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Lumi.Engine.Tests.Bundles;
+namespace Lumi.Testing;
 
 /// <summary>Zip files made by hand, for bundles no writer of ours would make.</summary>
 public static class ZipFiles
@@ -12,14 +12,22 @@ public static class ZipFiles
     private static readonly (uint Signature, int NameLengthAt, int NameAt) Local = (0x04034b50, 26, 30);
     private static readonly (uint Signature, int NameLengthAt, int NameAt) Central = (0x02014b50, 28, 46);
 
-    public static void Write(string path, CompressionLevel level, params (string Name, byte[] Data)[] entries)
+    public static void Write(string path, CompressionLevel level, params (string Name, byte[] Data)[] entries) =>
+        File.WriteAllBytes(path, Bytes(level, entries));
+
+    /// <summary>A zip of the entries in their order, names as given (also the same name twice).</summary>
+    public static byte[] Bytes(CompressionLevel level, params (string Name, byte[] Data)[] entries)
     {
-        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
-        foreach (var (name, data) in entries)
+        using var bytes = new MemoryStream();
+        using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
         {
-            using var stream = zip.CreateEntry(name, level).Open();
-            stream.Write(data);
+            foreach (var (name, data) in entries)
+            {
+                using var stream = zip.CreateEntry(name, level).Open();
+                stream.Write(data);
+            }
         }
+        return bytes.ToArray();
     }
 
     public static void Write(string path, params (string Name, string Text)[] entries) =>
