@@ -5,10 +5,40 @@ namespace Lumi.Engine;
 /// <summary>
 /// Decodes the pictures and sounds that object data names (<see cref="SceneAssets"/>) ahead of building it, on
 /// a background thread, so that building the data on the frame finds them ready: a large picture takes a good
-/// part of a second to decode. One that does not decode is left to the build, which reports it.
+/// part of a second to decode. Progress counts the assets. One that does not decode is left to the build,
+/// which reports it.
 /// </summary>
-public static class AssetDecoding
+public sealed class AssetDecoding : IAsyncOperation
 {
+    private volatile float _progress;
+    private volatile bool _done;
+
+    private AssetDecoding()
+    {
+    }
+
+    public bool IsDone => _done;
+
+    public float Progress => _progress;
+
+    /// <summary>Starts decoding what <paramref name="data"/> names through <paramref name="assets"/> on a background thread.</summary>
+    public static AssetDecoding Start(JsonArray data, IAssetResolver assets)
+    {
+        var decoding = new AssetDecoding();
+        Task.Run(() =>
+        {
+            try
+            {
+                Decode(data, assets, p => decoding._progress = p);
+            }
+            finally
+            {
+                decoding._done = true;
+            }
+        });
+        return decoding;
+    }
+
     /// <summary>Decodes what <paramref name="data"/> names on the calling thread, telling <paramref name="progress"/> of each asset done (0 to 1).</summary>
     public static void Decode(JsonArray data, IAssetResolver assets, Action<float> progress)
     {
