@@ -24,8 +24,9 @@ public static class FrameBenchmark
         new("shelf snapping", "vm_b_lum_Main", "measure shelf snapping", "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7",
             "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7"),
         // From the tap to the book in the claw; the wait for the content and the scene change after it are not the robot's.
-        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20",
-            "measure robot arrived"),
+        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20"),
+        // From the book in the claw to the frame that builds the sample book's container and its sub menu.
+        new("sub menu opens", "vm_b_lum_Main", "measure sub menu opens"),
         // The sample book's sub menu, which the robot opened, then home.
         new("sub menu", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Contaner 30", "wait 1", "measure sub menu", "wait 5", "click-object HomeBtn"),
         // The content container while book 3's page loads from its bundle, until the page is placed; then book 3's sub menu.
