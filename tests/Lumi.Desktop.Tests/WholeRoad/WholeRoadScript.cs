@@ -70,12 +70,7 @@ public static class WholeRoadScript
             wait-scene vm_b_lum_Main 30
             wait-log "currentPage : 0" 30
             wait 2
-            click-object Book_01/Play_Btn
-            wait-scene vm_b_lum_Contaner 60
-            wait-log "덥개: False" 30
-            wait 1
-            click-object OpenSongBtn
-            wait-scene vm_b_lum_Video 30
+            {VideoScreenScript.ToSampleBookSong}
             wait-log "OnFirstFrameReady" 30
             wait 1
             {Shot("song.png")}wait-log "OnEnd" 30
