@@ -37,15 +37,11 @@ public static class FrameBenchmark
         // Book 3's activity page, opened from its sub menu, with the clock tab shown.
         new("activity page", "vm_b_lum_Contaner", "wait 2", "click-object InsungBtn", "measure activity page", "click-object ClockTab", "wait 10",
             "click-object ActivityHomeBtn", "wait-scene vm_b_lum_Main 60"),
-        // The sample book's page videos, 720p and 1080p (see AssetsWithLargePageVideos), each played to its end.
+        // The sample book's page videos, 720p and 1080p (see SampleBookFilms), each played to its end.
         new("video 720p", "vm_b_lum_Video", ["wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_01/Play_Btn",
-            .. PageVideo(1, "video 720p")]),
-        new("video 1080p", "vm_b_lum_Video", PageVideo(2, "video 1080p")),
+            .. SampleBookFilms.PlayPageVideo(1, "video 720p")]),
+        new("video 1080p", "vm_b_lum_Video", SampleBookFilms.PlayPageVideo(2, "video 1080p")),
     ];
-
-    private static readonly (int Page, string Size)[] PageVideos = [(1, "1280x720"), (2, "1920x1080")];
-
-    private const int PageVideoSeconds = 10;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -55,7 +51,7 @@ public static class FrameBenchmark
         try
         {
             var app = await PublishedApp.PublishAsync(Path.Combine(work, "app"));
-            var assets = AssetsWithLargePageVideos(Path.Combine(work, "assets"));
+            var assets = SampleBookFilms.CreateAssets(Path.Combine(work, "assets"));
             var script = Path.Combine(work, "script.txt");
             await File.WriteAllLinesAsync(script, [.. Screens.SelectMany(s => s.Steps), "quit"]);
             var costs = await Run(app,
@@ -80,27 +76,6 @@ public static class FrameBenchmark
             Directory.Delete(work, recursive: true);
         }
     }
-
-    /// <summary>
-    /// An asset folder with what the screens play: the built intro film, and sample book page videos of 720p
-    /// and 1080p in place of the built ones.
-    /// </summary>
-    private static string AssetsWithLargePageVideos(string folder)
-    {
-        Directory.CreateDirectory(Path.Combine(folder, "01"));
-        const string intro = "vm_b_lum_Intro_A_1M.mp4";
-        File.CreateSymbolicLink(Path.Combine(folder, intro), Path.Combine(PublishedApp.Package, "assets", intro));
-        foreach (var (page, size) in PageVideos)
-            TestFilm.Encode(Path.Combine(folder, "01", $"vm_b_lum_step1_01_{page:D2}_800K.mp4"), size, PageVideoSeconds);
-        return folder;
-    }
-
-    /// <summary>From the sample book's sub menu opening: a page video measured from its first picture to its end.</summary>
-    private static string[] PageVideo(int page, string name) =>
-    [
-        "wait-scene vm_b_lum_Contaner 60", "wait-log \"여기 탐!!!!\" 30", "wait 1", $"click-object PageBtn_{page:D2}",
-        "wait-scene vm_b_lum_Video 30", "wait-log OnFirstFrameReady 30", "measure " + name, "wait-log OnEnd 30",
-    ];
 
     /// <summary>Runs the app to its end; the frame costs it logged.</summary>
     private static async Task<List<FrameCost>> Run(string executable, string[] arguments, int glThreads)

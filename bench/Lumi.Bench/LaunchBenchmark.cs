@@ -4,18 +4,21 @@ namespace Lumi.Bench;
 
 /// <summary>
 /// Seconds from starting the app (its published, ready-to-run executable, permissions granted, a fresh data
-/// folder each time) to the first picture of the intro film on the screen, in a window (under
-/// xvfb-run when there is no display) and headless in real time. The built content in out/ is
-/// used; run ./lumi content first. Prints each run and the median.
+/// folder each time) to the first picture of the intro film on the screen, in a window and headless in
+/// real time. Without a display the benchmark runs on one virtual X screen, started before the first run
+/// and not counted, as a user's display is there before the app. The built content in out/ is used; run
+/// ./lumi content first. Prints each run and the median.
 /// </summary>
 public static class LaunchBenchmark
 {
     private const string FirstFrameLine = "OnFirstFrameReady";
+    private const double GoalSeconds = 0.8;
 
     public static async Task<int> RunAsync(string[] args)
     {
         var runs = args.Length > 1 && args[0] == "--runs" ? int.Parse(args[1]) : 5;
         if (!PublishedApp.HasContent()) return 2;
+        if (!VirtualScreen.HasDisplay) return await VirtualScreen.RunAgainOnItAsync("launch", args);
         var package = PublishedApp.Package;
         var work = Directory.CreateTempSubdirectory("lumi-bench-launch-").FullName;
         try
@@ -36,7 +39,7 @@ public static class LaunchBenchmark
                     Console.WriteLine($"{label} run {i}: {seconds:0.000} s");
                 }
                 times.Sort();
-                Console.WriteLine($"{label}: launch to first intro frame, median {times[times.Count / 2]:0.000} s of {runs} (goal < 1.0 s)");
+                Console.WriteLine($"{label}: launch to first intro frame, median {times[times.Count / 2]:0.000} s of {runs} (goal < {GoalSeconds} s)");
             }
             return 0;
         }

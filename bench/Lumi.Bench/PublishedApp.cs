@@ -38,8 +38,7 @@ internal static class PublishedApp
     /// </summary>
     public static Process Start(string executable, IEnumerable<string> arguments, bool window, int glThreads)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        string[] command = window && !hasDisplay
+        string[] command = window && !VirtualScreen.HasDisplay
             ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", executable, .. arguments]
             : [executable, .. arguments];
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

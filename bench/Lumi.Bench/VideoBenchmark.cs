@@ -6,8 +6,8 @@ namespace Lumi.Bench;
 
 /// <summary>
 /// Plays a 720p and a 1080p clip (30 s, 30 fps, H.264 and AAC) as fast as they decode through the engine's video
-/// player, and decodes the same files with <c>ffmpeg -i F -f null -</c>; prints the pictures per second of each
-/// and their ratio (player over ffmpeg: 1 means as fast). The player runs in a game on a clock that advances one
+/// player, and decodes the same files with <c>ffmpeg -threads 1 -i F -f null -</c> (the player's decoder uses one
+/// thread too); prints the pictures per second of each and their ratio (player over ffmpeg: 1 means as fast). The player runs in a game on a clock that advances one
 /// picture a frame and waits for each picture, so it measures decoding, RGBA conversion and the copy into the
 /// texture, with the sound decoded alongside. Each is warmed up once, then timed once.
 /// </summary>
@@ -28,10 +28,10 @@ public static class VideoBenchmark
 
                 Player(root, clip);
                 Decoder(clip);
-                TestFilm.Ffmpeg("-v", "error", "-i", clip, "-f", "null", "-");
+                TestFilm.Ffmpeg(FfmpegDecode(clip));
                 var player = Player(root, clip);
                 var decoder = Timed(() => Decoder(clip));
-                var ffmpeg = Timed(() => TestFilm.Ffmpeg("-v", "error", "-i", clip, "-f", "null", "-"));
+                var ffmpeg = Timed(() => TestFilm.Ffmpeg(FfmpegDecode(clip)));
 
                 var pictures = Seconds * FrameRate;
                 Console.WriteLine($"{name}: player {pictures / player:0} fps ({player:0.000} s), " +
@@ -46,6 +46,8 @@ public static class VideoBenchmark
             Directory.Delete(root, recursive: true);
         }
     }
+
+    private static string[] FfmpegDecode(string clip) => ["-v", "error", "-threads", "1", "-i", clip, "-f", "null", "-"];
 
     /// <summary>Seconds from setting the source to the end of the clip.</summary>
     private static double Player(string root, string clip)

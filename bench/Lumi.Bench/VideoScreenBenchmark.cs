@@ -23,7 +23,6 @@ public static class VideoScreenBenchmark
     private const int Book = 3;
     private const string PageVideo = "vm_b_lum_step1_03_02_3M";
     private const string Container = "vm_b_lum_Contaner";
-    private const string Started = "LUMI_BENCH_ON_SCREEN";
 
     // Where the knob is let go, as fractions of the clip; the first drag only warms up.
     private static readonly float[] SeekTargets = [0.5f, 0.8f, 0.2f, 0.6f, 0.35f, 0.9f, 0.1f];
@@ -31,7 +30,7 @@ public static class VideoScreenBenchmark
     public static Task<int> RunAsync(string[] args)
     {
         if (!PublishedApp.HasContent()) return Task.FromResult(2);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return OnVirtualScreen(args);
+        if (!VirtualScreen.HasDisplay) return VirtualScreen.RunAgainOnItAsync("video-screen", args);
         var work = Directory.CreateTempSubdirectory("lumi-bench-video-screen-").FullName;
         try
         {
@@ -47,19 +46,6 @@ public static class VideoScreenBenchmark
         {
             Directory.Delete(work, recursive: true);
         }
-    }
-
-    /// <summary>Runs this benchmark again under xvfb-run, with software GL on one thread as the tests use it.</summary>
-    private static async Task<int> OnVirtualScreen(string[] args)
-    {
-        if (Environment.GetEnvironmentVariable(Started) != null) throw new InvalidOperationException("no display, even under xvfb-run");
-        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath!, "video-screen", .. args]) start.ArgumentList.Add(a);
-        start.Environment[Started] = "1";
-        start.Environment["LP_NUM_THREADS"] = "1";
-        using var process = Process.Start(start)!;
-        await process.WaitForExitAsync();
-        return process.ExitCode;
     }
 
     /// <summary>One window's run through both passes, driven frame by frame before each step.</summary>

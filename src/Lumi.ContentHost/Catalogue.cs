@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Lumi.ContentHost;
 
@@ -26,23 +25,13 @@ public sealed record Catalogue(IReadOnlyList<CatalogueApp> Apps, IReadOnlyList<C
     /// <summary>The catalogue's file name inside the content folder.</summary>
     public const string FileName = "catalogue.json";
 
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        NewLine = "\n",
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Reads the catalogue of a content folder; throws when it is missing or malformed.</summary>
     public static Catalogue Load(string contentFolder) =>
-        JsonSerializer.Deserialize<Catalogue>(File.ReadAllBytes(Path.Combine(contentFolder, FileName)), JsonOptions)
+        JsonSerializer.Deserialize(File.ReadAllBytes(Path.Combine(contentFolder, FileName)), CatalogueFormat.Default.Catalogue)
         ?? throw new JsonException("the catalogue is null");
 
     /// <summary>The catalogue as UTF-8 JSON text ending in a line break; the same catalogue always gives the same bytes.</summary>
-    public byte[] ToJson() => [.. JsonSerializer.SerializeToUtf8Bytes(this, JsonOptions), (byte)'\n'];
+    public byte[] ToJson() => [.. JsonSerializer.SerializeToUtf8Bytes(this, CatalogueFormat.Default.Catalogue), (byte)'\n'];
 
     /// <summary>The entry of an app id, or null when the service does not know it.</summary>
     public CatalogueApp? FindApp(int appId) => Apps.FirstOrDefault(app => app.AppId == appId);

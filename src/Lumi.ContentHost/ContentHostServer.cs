@@ -80,7 +80,6 @@ public sealed class ContentHostServer : IAsyncDisposable
             limits.ApplyTo(kestrel.Limits);
             kestrel.Listen(IPAddress.Loopback, port);
         });
-        builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         // The embedding app has its own log; the server only speaks up about problems, and then on stderr.
         builder.Logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Warning).SetMinimumLevel(LogLevel.Warning);

@@ -9,10 +9,31 @@ namespace Lumi.ContentHost;
 /// <summary>The two answers of the publisher's service, drawn from the content folder's catalogue.</summary>
 internal sealed class PublisherService(string contentFolder, ILogger logger)
 {
+    static readonly PathString VersionPath = "/" + ServiceAnswers.VersionPath;
+    static readonly PathString BookListPath = "/" + ServiceAnswers.BookListPath;
+
+    /// <summary>
+    /// Answers the two addresses (in any letter case) ahead of the rest of the pipeline: GET requests, and
+    /// "405 Method Not Allowed" to any other method.
+    /// </summary>
     public void Map(WebApplication web)
     {
-        web.MapGet("/" + ServiceAnswers.VersionPath, context => AnswerAsync(context, (_, app) => ServiceAnswers.Version(app)));
-        web.MapGet("/" + ServiceAnswers.BookListPath, context => AnswerAsync(context, (catalogue, _) => AnswerBookList(context, catalogue)));
+        // Two fixed addresses need no routing, which would cost the host's start-up its matcher.
+        web.Use((context, next) =>
+        {
+            var path = context.Request.Path;
+            var version = path.Equals(VersionPath);
+            if (!version && !path.Equals(BookListPath)) return next(context);
+            if (!HttpMethods.IsGet(context.Request.Method))
+            {
+                context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+                context.Response.Headers.Allow = HttpMethods.Get;
+                return Task.CompletedTask;
+            }
+            return version
+                ? AnswerAsync(context, (_, app) => ServiceAnswers.Version(app))
+                : AnswerAsync(context, (catalogue, _) => AnswerBookList(context, catalogue));
+        });
     }
 
     byte[] AnswerBookList(HttpContext context, Catalogue catalogue)

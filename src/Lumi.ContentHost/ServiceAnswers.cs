@@ -32,7 +32,7 @@ public static class ServiceAnswers
     public static byte[] BookList(Catalogue catalogue, string contentFolder, Uri root) =>
         ToJson(catalogue.Books.Select(book => new BookListEntry(root.AbsoluteUri, book.Path, book.ArticleNo, book.Use, SizeText(contentFolder, book.Path))).ToArray());
 
-    static byte[] ToJson<T>(T answer) => JsonSerializer.SerializeToUtf8Bytes(answer, JsonSerializerOptions.Web);
+    static byte[] ToJson<T>(T answer) => JsonSerializer.SerializeToUtf8Bytes(answer, typeof(T), ServiceAnswerFormat.Default);
 
     /// <summary>The total size of a book folder's files in whole megabytes, rounded up, at least "1MB".</summary>
     static string SizeText(string contentFolder, string bookPath)

@@ -8,20 +8,26 @@ namespace Lumi.Desktop;
 /// <summary>
 /// Where the app's services join the game before its first scene: the app's shared fields, the
 /// FFmpeg video decoder, the runtime permissions, and the publisher's service — the embedded
-/// content host unless a service host was given. The embedded host starts in the background; <see cref="Ready"/> completes once
-/// it answers, and the first scene waits for it so start-up's first requests find it listening.
+/// content host unless a service host was given. The embedded host takes longest to come up, so it
+/// starts first, on a thread of its own that also picks its port, while the rest is set up; the
+/// first scene waits until <see cref="IsReady"/>, so start-up's first requests find it listening.
 /// </summary>
 public sealed class AppStartup : IDisposable
 {
-    private readonly Task<ContentHostServer?> _host;
+    private readonly Game _game;
+    private readonly Task<EmbeddedHost>? _host;
+    private bool _ready;
 
-    private AppStartup(Task<ContentHostServer?> host) => _host = host;
-
-    /// <summary>Completes when the services are up (or have failed to come up, which is logged).</summary>
-    public Task Ready => _host;
+    private AppStartup(Game game, Task<EmbeddedHost>? host)
+    {
+        _game = game;
+        _host = host;
+    }
 
     public static AppStartup Configure(Game game, AppSettings settings)
     {
+        var startup = new AppStartup(game, settings.ServiceHost == null ? StartEmbeddedHost(HostFolder(settings)) : null);
+        if (settings.ServiceHost is { } service) game.Options.AppSettings[DataManager.ServiceHostSetting] = service.AbsoluteUri;
         SharedFields.Reset(game);
         game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);
         // Headless runs on the fixed clock show every frame the clock asks for.
@@ -29,33 +35,41 @@ public sealed class AppStartup : IDisposable
         if (settings.GrantPermissions) game.Permissions.GrantAll(PermissionService.AppPermissions);
         game.Options.AppSettings[AndroidJavaObject.PackageIdSetting] = DataManager.DefaultPackageId;
         if (settings.Developer) game.Options.AppSettings[Button_EffectPlay.DeveloperSetting] = "true";
-
-        if (settings.ServiceHost is { } service)
-        {
-            game.Options.AppSettings[DataManager.ServiceHostSetting] = service.AbsoluteUri;
-            return new AppStartup(Task.FromResult<ContentHostServer?>(null));
-        }
-        // The address is fixed now, so the app manager knows it whenever it starts.
-        var port = Loopback.FreePort();
-        game.Options.AppSettings[DataManager.ServiceHostSetting] = $"http://127.0.0.1:{port}/";
-        var folder = HostFolder(settings);
-        var shownFolder = PrintableText.Escape(folder);
-        var log = game.Log;
-        return new AppStartup(Task.Run(async () =>
-        {
-            try
-            {
-                var server = await ContentHostServer.StartAsync(folder, port);
-                log.Info($"Content host listening on {server.BaseAddress} (serving {shownFolder})");
-                return server;
-            }
-            catch (Exception ex) when (ex is IOException or InvalidOperationException or HttpRequestException)
-            {
-                log.Error($"Content host could not start on port {port} with {shownFolder}: {PrintableText.Escape(ex.Message)}");
-                return null;
-            }
-        }));
+        return startup;
     }
+
+    /// <summary>
+    /// Whether the services are up (or have failed to come up). The first time they are, on the
+    /// frame thread, the app is pointed at the embedded host and how it started is logged.
+    /// </summary>
+    public bool IsReady()
+    {
+        if (_ready) return true;
+        if (_host is { IsCompleted: false }) return false;
+        if (_host?.Result is { } host)
+        {
+            _game.Options.AppSettings[DataManager.ServiceHostSetting] = $"http://127.0.0.1:{host.Port}/";
+            if (host.Error == null) _game.Log.Info($"Content host listening on {host.Server!.BaseAddress} (serving {host.Folder})");
+            else _game.Log.Error($"Content host could not start on port {host.Port} with {host.Folder}: {host.Error}");
+        }
+        _ready = true;
+        return true;
+    }
+
+    private static Task<EmbeddedHost> StartEmbeddedHost(string folder) => Task.Run(async () =>
+    {
+        var shownFolder = PrintableText.Escape(folder);
+        // Picked before the server starts, so that the app is pointed at it even when it fails to start.
+        var port = Loopback.FreePort();
+        try
+        {
+            return new EmbeddedHost(port, shownFolder, await ContentHostServer.StartAsync(folder, port), null);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or HttpRequestException)
+        {
+            return new EmbeddedHost(port, shownFolder, null, PrintableText.Escape(ex.Message));
+        }
+    });
 
     /// <summary>The content host's folder beside the package: "out/host" for "out/package".</summary>
     private static string HostFolder(AppSettings settings) =>
@@ -63,6 +77,9 @@ public sealed class AppStartup : IDisposable
 
     public void Dispose()
     {
-        if (_host.GetAwaiter().GetResult() is { } server) server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (_host?.GetAwaiter().GetResult().Server is { } server) server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
+
+    /// <summary>How the embedded host started: the server, or why it could not start.</summary>
+    private sealed record EmbeddedHost(int Port, string Folder, ContentHostServer? Server, string? Error);
 }

@@ -28,7 +28,8 @@ public static class DesktopApp
         if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
         game.AddSystem(new NetworkSwitch());
 
-        // A chosen font is checked headless too, so a bad one is found on any run.
+        // A chosen font is checked headless too, so a bad one is found on any run. It is read on this
+        // thread, where the window's rasteriser copies it later: the copy reuses the memory the checks freed.
         FontFaces? fonts = null;
         if (!settings.Headless || settings.FontFile != null)
         {
@@ -66,8 +67,8 @@ public static class DesktopApp
             return BadStartExitCode;
         }
         return settings.Headless
-            ? Run(new HeadlessHost(game, settings.RealTime), script, startup.Ready, firstScene)
-            : RunInWindow(game, fonts!, script, startup.Ready, firstScene);
+            ? Run(new HeadlessHost(game, settings.RealTime), script, startup, firstScene)
+            : RunInWindow(game, fonts!, script, startup, firstScene);
     }
 
     private static IReadOnlyList<ScriptStep>? LoadScript(string file, TextWriter errors)
@@ -112,14 +113,14 @@ public static class DesktopApp
 
     // Kept apart so a headless run never loads the window's types (MonoGame, SDL, GL).
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, Task ready, string firstScene)
+    private static int RunInWindow(Game game, FontFaces fonts, IReadOnlyList<ScriptStep>? script, AppStartup startup, string firstScene)
     {
         using var window = new WindowHost(game, fonts);
-        return Run(window, script, ready, firstScene);
+        return Run(window, script, startup, firstScene);
     }
 
-    /// <summary>Runs the frames; <paramref name="firstScene"/> loads once the app's services are <paramref name="ready"/>.</summary>
-    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, Task ready, string firstScene)
+    /// <summary>Runs the frames; <paramref name="firstScene"/> is read at once and shown once the app's services are ready.</summary>
+    private static int Run(IGameHost host, IReadOnlyList<ScriptStep>? script, AppStartup startup, string firstScene)
     {
         var runner = script == null ? null : new ScriptRunner(script, host);
         var scenes = host.Game.Scenes;
@@ -133,7 +134,6 @@ public static class DesktopApp
         {
             if (first == null)
             {
-                if (!ready.IsCompleted) return true;
                 try
                 {
                     first = scenes.LoadAsync(firstScene);
@@ -144,6 +144,7 @@ public static class DesktopApp
                     return false;
                 }
             }
+            first.AllowSceneActivation = startup.IsReady();
             if (!first.IsDone) return true;
             return first.Error == null && (runner?.BeforeFrame() ?? true);
         });

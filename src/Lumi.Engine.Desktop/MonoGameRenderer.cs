@@ -237,7 +237,8 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
     private static FontSystem LoadFont(TrueTypeFont font)
     {
         // Straight alpha throughout, matching the engine's textures and colours.
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false });
+        // Atlas pages of 512 × 512 are added as the glyphs fill them; software GL keeps every texel of a page.
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false, TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(font.Data);
         return system;
     }

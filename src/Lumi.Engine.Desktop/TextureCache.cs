@@ -12,15 +12,17 @@ namespace Lumi.Engine.Desktop;
 /// Small pictures that never changed share one atlas texture, so a screen of many of them (the
 /// covers, badges and buttons of a menu) draws in a few calls instead of one per picture; each
 /// keeps a border of its own edge pixels there, so filtering at its edges sees what it would alone.
-/// When the atlas is full and pictures in it were released, it starts over at the end of a frame,
-/// and the pictures drawn since come back in as they are drawn.
+/// The atlas starts small (software GL keeps every texel of it in memory) and, once full, grows to
+/// its largest size at the end of the frame. When the largest atlas is full and pictures in it were
+/// released, it starts over at the end of a frame. Either way the pictures come back in as they are drawn.
 /// </summary>
 internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     /// <summary>Frames a texture may go undrawn before its GPU copy is released.</summary>
     private const long IdleFrames = 300;
 
-    public const int AtlasSize = 2048;
+    /// <summary>The side of the first atlas, and of the largest it grows to.</summary>
+    public const int FirstAtlasSize = 1024, AtlasSize = 2048;
 
     /// <summary>The largest side of a picture the atlas takes.</summary>
     public const int AtlasLimit = 512;
@@ -28,7 +30,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private const int Border = 2;
 
     private readonly Dictionary<Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly ShelfPacker _packer = new(AtlasSize, Border);
+    private ShelfPacker _packer = new(FirstAtlasSize, Border);
     private XnaTexture? _atlas;
     private bool _atlasFull;
     private bool _atlasHasUnusedRoom;
@@ -47,6 +49,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     public void EndFrame()
     {
         _frame++;
+        if (_atlasFull && _packer.Size < AtlasSize) GrowAtlas();
         if (_frame % 60 != 0) return;
         foreach (var (texture, entry) in _entries.ToArray())
         {
@@ -91,7 +94,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         var small = texture.Version == 0 && texture.Width <= AtlasLimit && texture.Height <= AtlasLimit;
         if (small && _packer.TryPlace(texture.Width, texture.Height, out var x, out var y))
         {
-            _atlas ??= new XnaTexture(device, AtlasSize, AtlasSize, false, SurfaceFormat.Color);
+            _atlas ??= new XnaTexture(device, _packer.Size, _packer.Size, false, SurfaceFormat.Color);
             var w = texture.Width + 2 * Border;
             var h = texture.Height + 2 * Border;
             _atlas.SetData(0, new Rectangle(x - Border, y - Border, w, h), Bordered(texture.Pixels, texture.Width, texture.Height, Border), 0, w * h * 4);
@@ -99,6 +102,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         _atlasFull |= small;
         return new Entry(Create(texture), 0, 0, false, texture.Version, opaque);
+    }
+
+    /// <summary>Replaces the full atlas by one of the largest size, which the pictures fill again as they are drawn.</summary>
+    private void GrowAtlas()
+    {
+        _atlas?.Dispose();
+        _atlas = null;
+        _packer = new ShelfPacker(AtlasSize, Border);
+        StartAtlasOver();
     }
 
     /// <summary>Forgets the atlas's pictures and the small ones that found no room; both are uploaded again when drawn next.</summary>

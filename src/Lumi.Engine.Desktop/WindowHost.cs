@@ -25,7 +25,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
     public static readonly TimeSpan MinFrameTime = TimeSpan.FromSeconds(1.0 / 60);
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly FontFaces _fonts;
+    private FontFaces? _fonts;
     private readonly Stopwatch _watch = new();
     private readonly Stopwatch _frameWatch = new();
     private readonly FrameCostMeter _cost = new();
@@ -43,6 +43,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
             PreferredBackBufferHeight = DefaultHeight,
             // Software GL (a virtual X screen) spends several cores on multisampling.
             PreferMultiSampling = false,
+            // Everything is drawn in order, flat: a depth buffer would only take memory and clearing.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
             SynchronizeWithVerticalRetrace = true,
         };
         IsFixedTimeStep = false;
@@ -83,7 +85,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
 
     protected override void LoadContent()
     {
-        _renderer = new MonoGameRenderer(GraphicsDevice, Game.Screen, _fonts);
+        _renderer = new MonoGameRenderer(GraphicsDevice, Game.Screen, _fonts!);
+        // The rasteriser keeps its own copy of the font files.
+        _fonts = null;
         Game.Renderer = _renderer;
         Game.TextMeasurer = _renderer;
         Game.Input.Source = new MonoGameInput(() => Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, Game.Screen.Width, Game.Screen.Height));

@@ -21,7 +21,16 @@ public sealed class ServiceFixture : IAsyncDisposable
 
     public ServiceAnswer BookList { get; set; } = (200, "[]");
 
-    public List<string> Requests { get; } = new();
+    private readonly List<string> _requests = new();
+
+    /// <summary>The requests so far, in order: a copy, as they come in on the server's threads while a test reads them.</summary>
+    public IReadOnlyList<string> Requests
+    {
+        get
+        {
+            lock (_requests) return [.. _requests];
+        }
+    }
 
     public static async Task<ServiceFixture> StartAsync()
     {
@@ -36,7 +45,7 @@ public sealed class ServiceFixture : IAsyncDisposable
 
     private Task Answer(HttpContext context, ServiceAnswer answer)
     {
-        lock (Requests) Requests.Add(context.Request.Path + context.Request.QueryString);
+        lock (_requests) _requests.Add(context.Request.Path + context.Request.QueryString);
         context.Response.StatusCode = answer.Status;
         context.Response.ContentType = "application/json; charset=utf-8";
         return context.Response.Body.WriteAsync(answer.Body).AsTask();

@@ -47,8 +47,10 @@ public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture
                 (book.GetProperty("Path").GetString()!, book.GetProperty("ArticleNo").GetInt32(), book.GetProperty("use").GetBoolean())));
         Assert.Equal(9, version.RootElement.GetProperty("Version").GetInt32());
         Assert.Equal("market://details?id=app.lumi.picturebook", version.RootElement.GetProperty("upDataURL").GetString());
-        using var ios = await client.GetAsync("service/version.aspx?appid=2141");
-        Assert.True(ios.IsSuccessStatusCode);
+        // The iOS build's id has its own entry: its own version and its store page.
+        using var ios = JsonDocument.Parse(await client.GetStringAsync("service/version.aspx?appid=2141"));
+        Assert.Equal(4, ios.RootElement.GetProperty("Version").GetInt32());
+        Assert.Equal("https://apps.apple.com/app/lumi-picture-book/id2141", ios.RootElement.GetProperty("upDataURL").GetString());
     }
 
     [Theory]

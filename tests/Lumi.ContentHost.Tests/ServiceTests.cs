@@ -50,6 +50,20 @@ public sealed class ServiceTests(HostFixture host) : IClassFixture<HostFixture>
     }
 
     [Theory]
+    [InlineData("GET", "Service/Version.ASPX?appid=2135", HttpStatusCode.OK)]
+    [InlineData("GET", "SERVICE/LIST_CDN.aspx?appid=2135", HttpStatusCode.OK)]
+    [InlineData("POST", "service/version.aspx?appid=2135", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("HEAD", "service/list_cdn.aspx?appid=2135", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("GET", "service/version.aspx/more?appid=2135", HttpStatusCode.NotFound)]
+    public async Task TheServiceAnswersItsAddressesInAnyLetterCaseAndOnlyToGet(string method, string path, HttpStatusCode status)
+    {
+        using var response = await host.Client.SendAsync(new HttpRequestMessage(new HttpMethod(method), path));
+
+        Assert.Equal(status, response.StatusCode);
+        if (status == HttpStatusCode.MethodNotAllowed) Assert.Equal(["GET"], response.Content.Headers.Allow);
+    }
+
+    [Theory]
     [InlineData("service/version.aspx?appid=9999")]
     [InlineData("service/version.aspx")]
     [InlineData("service/version.aspx?appid=")]

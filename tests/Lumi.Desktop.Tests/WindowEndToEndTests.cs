@@ -84,10 +84,56 @@ public class WindowEndToEndTests : IDisposable
         panel.RectTransform!.SizeDelta = new Vector2(600, 200);
         panel.AddComponent<Image>().Color = FixtureScene.ButtonColor;
         var package = FixtureScene.WritePackage(_temp, canvas);
-        var shot = _temp.Combine("mask.png");
+
+        var image = ScreenOf(package, "0.2");
+        foreach (var (x, y) in new[] { (901, 321), (1198, 418), (1050, 370) })
+            AssertNear(FixtureScene.ButtonColor, Pixel(image, x, y));
+        // Where the panel reaches beyond the viewport: above, below, left and right of it.
+        foreach (var (x, y) in new[] { (1050, 317), (1050, 423), (897, 370), (1203, 370), (760, 300) })
+            AssertNear(FixtureScene.Background, Pixel(image, x, y));
+    }
+
+    [WindowFact]
+    public void More_small_pictures_than_the_first_atlas_holds_all_show()
+    {
+        // 6 × 4 pictures of 220 × 220 pixels, each a colour of its own, fill more than a 1024 × 1024
+        // atlas: it grows, and every picture comes back into the larger one.
+        const int columns = 6, rows = 4, side = 220;
+        var canvas = new SceneObject("PictureCanvas", ui: true);
+        canvas.AddComponent<Canvas>().SortingOrder = 1;
+        var colours = new List<Lumi.Engine.Color>();
+        var pictures = new List<(string Name, Texture2D Texture)>();
+        for (var i = 0; i < columns * rows; i++)
+        {
+            byte[] rgba = [(byte)(20 + i * 9), (byte)(230 - i * 9), (byte)(i % 2 == 0 ? 40 : 200), 255];
+            var name = $"UI/tile_{i:D2}";
+            var texture = new Texture2D(name, side, side);
+            for (var p = 0; p < side * side; p++) rgba.CopyTo(texture.Pixels, p * 4);
+            var colour = Lumi.Engine.Color.FromBytes(rgba[0], rgba[1], rgba[2]);
+            var tile = new SceneObject($"Tile_{i:D2}", ui: true);
+            tile.SetParent(canvas);
+            tile.RectTransform!.AnchoredPosition = new Vector2((i % columns - 2.5f) * 200, (1.5f - i / columns) * 170);
+            tile.RectTransform.SizeDelta = new Vector2(180, 150);
+            tile.AddComponent<Image>().Sprite = new Sprite(name, texture);
+            colours.Add(colour);
+            pictures.Add((name, texture));
+        }
+        var package = FixtureScene.WritePackage(_temp, canvas);
+        foreach (var (name, texture) in pictures)
+            Lumi.Engine.Desktop.PngFile.Save(Path.Combine(package, "resources", name + ".png"), texture.Pixels, side, side);
+
+        var image = ScreenOf(package, "0.5");
+        for (var i = 0; i < colours.Count; i++)
+            AssertNear(colours[i], Pixel(image, 640 + (int)((i % columns - 2.5f) * 200), 360 - (int)((1.5f - i / columns) * 170)));
+    }
+
+    /// <summary>The fixture scene of <paramref name="package"/> in a window, as a screenshot taken <paramref name="seconds"/> after it starts.</summary>
+    private ImageResult ScreenOf(string package, string seconds)
+    {
+        var shot = _temp.Combine("screen.png");
         var script = _temp.Write("script.txt", $"""
             wait-scene {FixtureScene.Name} 30
-            wait 0.2
+            wait {seconds}
             screenshot {shot}
             quit
             """);
@@ -95,12 +141,7 @@ public class WindowEndToEndTests : IDisposable
         var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
 
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
-        var image = Screenshots.Read(shot);
-        foreach (var (x, y) in new[] { (901, 321), (1198, 418), (1050, 370) })
-            AssertNear(FixtureScene.ButtonColor, Pixel(image, x, y));
-        // Where the panel reaches beyond the viewport: above, below, left and right of it.
-        foreach (var (x, y) in new[] { (1050, 317), (1050, 423), (897, 370), (1203, 370), (760, 300) })
-            AssertNear(FixtureScene.Background, Pixel(image, x, y));
+        return Screenshots.Read(shot);
     }
 
     private static void AssertNear(Lumi.Engine.Color expected, (int R, int G, int B) actual)

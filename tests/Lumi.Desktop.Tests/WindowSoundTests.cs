@@ -51,6 +51,8 @@ public sealed class WindowSoundTests : IDisposable
         var (exit, output) = WindowRun.Run(noDevice, TimeSpan.FromMinutes(2), "--data-dir", _temp.Combine("data"), "--package", package, "--script", script);
 
         Assert.True(exit == 0, output);
+        // Probing for a device prints nothing of its own.
+        Assert.DoesNotContain("ALSA lib", output);
         Assert.Contains("No sound device", File.ReadAllText(_temp.Combine("data", "lumi.log")));
     }
 

@@ -181,7 +181,9 @@ static int track_open(Track *t, const char *path, enum AVMediaType type, char *e
     }
     r = avcodec_parameters_to_context(t->codec, t->stream->codecpar);
     if (r >= 0) {
-        t->codec->thread_count = 0; /* auto: one thread is several times slower */
+        /* One thread decodes even 1080p several times faster than it plays; every further thread holds
+         * pictures of its own (about 11 MB more at 1080p) and delays the first picture. */
+        t->codec->thread_count = 1;
         /* the decoder refuses bigger pictures before it allocates them, also where the size changes */
         t->codec->max_pixels = MAX_PIXELS;
         t->codec->pkt_timebase = t->stream->time_base;

@@ -17,6 +17,9 @@ public sealed partial class DataManager : Component
     /// <summary>The app's package id on the store; also names the emulated Android app.</summary>
     public const string DefaultPackageId = "app.lumi.picturebook";
 
+    /// <summary>The app's page on the iOS store.</summary>
+    public const string DefaultIosStoreAddress = "https://apps.apple.com/app/lumi-picture-book/id2141";
+
     public static DataManager? current;
 
     [NotSetting] public string projectFolder = "";
@@ -69,7 +72,7 @@ public sealed partial class DataManager : Component
     public string packageId = DefaultPackageId;
 
     /// <summary>The iOS store page.</summary>
-    public string iosStoreAddress = "https://apps.apple.com/app/id0000000000";
+    public string iosStoreAddress = DefaultIosStoreAddress;
 
     /// <summary>The setting a host passes to point the app at another service host.</summary>
     public const string ServiceHostSetting = "ServiceHost";

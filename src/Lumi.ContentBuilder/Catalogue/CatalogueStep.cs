@@ -1,3 +1,4 @@
+using Lumi.App;
 using Lumi.ContentHost;
 
 namespace Lumi.ContentBuilder;
@@ -7,8 +8,9 @@ public sealed class CatalogueStep : IBuildStep
 {
     const int FirstArticleNo = 3762;
 
-    // Announcing the app's own version means no update is offered.
-    const int AnnouncedVersion = 9;
+    // Announcing each build's own version means no update is offered.
+    const int AndroidVersion = 9;
+    const int IosVersion = 4;
 
     public string Name => "catalogue";
 
@@ -18,8 +20,8 @@ public sealed class CatalogueStep : IBuildStep
 
     public static Catalogue Catalogue { get; } = new(
         [
-            new CatalogueApp(2135, AnnouncedVersion, "market://details?id=app.lumi.picturebook"),
-            new CatalogueApp(2141, AnnouncedVersion, "https://apps.apple.com/app/lumi-picture-book/id2141"),
+            new CatalogueApp(2135, AndroidVersion, "market://details?id=" + DataManager.DefaultPackageId),
+            new CatalogueApp(2141, IosVersion, DataManager.DefaultIosStoreAddress),
         ],
         [.. Enumerable.Range(1, ContentLayout.BookCount).Select(number =>
             new CatalogueBook(ContentLayout.BookPath(number), FirstArticleNo + number - 1, Use: true))]);

@@ -32,6 +32,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     /// <summary>Opens the default sound device, or logs one warning and returns null when none opens.</summary>
     public static MonoGameAudioOutput? TryOpen(Logger log)
     {
+        AlsaMessages.Quiet();
         try
         {
             var instance = new DynamicSoundEffectInstance(AudioMixer.SampleRate, AudioChannels.Stereo);

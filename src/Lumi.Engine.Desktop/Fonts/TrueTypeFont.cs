@@ -38,14 +38,15 @@ public sealed class TrueTypeFont
         try
         {
             using var file = File.OpenRead(path);
-            var buffer = new MemoryStream();
+            // Sized to a regular file, so its bytes are read once into the array that is kept; devices and pipes grow it as they go.
+            var buffer = new MemoryStream(file.CanSeek ? (int)Math.Min(file.Length, MaxBytes) : 0);
             var chunk = new byte[81920];
             for (int read; (read = file.Read(chunk)) > 0;)
             {
                 if (buffer.Length + read > MaxBytes) throw new FontFileException($"The font file {path} is larger than {MaxBytes >> 20} MB, which no font is.");
                 buffer.Write(chunk, 0, read);
             }
-            return buffer.ToArray();
+            return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 
 namespace Lumi.Engine;
@@ -6,12 +5,18 @@ namespace Lumi.Engine;
 /// <summary>
 /// The packaged resources: files below the resource folder loaded by a path without extension
 /// ("UI/button", "Sound/BtnSnd", "Book/page01"). Each asset type has a loader for its file
-/// extensions; other parts of the engine add theirs (audio clips). Loaded assets are cached.
+/// extensions; other parts of the engine add theirs (audio clips). A loaded asset is cached as long
+/// as something uses it, so every user of a name shares one; what no scene uses any more is let go
+/// at the next collection (one runs before every scene load), as an engine unloads the unused
+/// assets of the scene it left, and is read again when it is asked for again. A name without a
+/// file stays unknown.
 /// </summary>
 public sealed class ResourceLibrary : IAssetResolver
 {
     private readonly string _root;
-    private readonly ConcurrentDictionary<(Type, string), IAsset?> _cache = new();
+    private readonly Lock _gate = new();
+    // Null for a name without a file.
+    private readonly Dictionary<(Type, string), WeakReference<IAsset>?> _cache = new();
     private readonly Dictionary<Type, (string[] Extensions, Func<string, byte[], IAsset> Load)> _loaders = new();
 
     public ResourceLibrary(string root)
@@ -36,7 +41,26 @@ public sealed class ResourceLibrary : IAssetResolver
     {
         var loaderType = LoaderType(type);
         if (loaderType == null) return null;
-        return _cache.GetOrAdd((loaderType, name), key => LoadFile(key.Item1, key.Item2));
+        var key = (loaderType, name);
+        lock (_gate)
+        {
+            if (TryCached(key, out var cached)) return cached;
+        }
+        // Read outside the lock: a large picture takes a while, and other threads look up other names meanwhile.
+        var loaded = LoadFile(loaderType, name);
+        lock (_gate)
+        {
+            if (TryCached(key, out var cached)) return cached; // another thread read it first
+            _cache[key] = loaded == null ? null : new WeakReference<IAsset>(loaded);
+            return loaded;
+        }
+    }
+
+    private bool TryCached((Type, string) key, out IAsset? asset)
+    {
+        asset = null;
+        if (!_cache.TryGetValue(key, out var cached)) return false;
+        return cached == null || cached.TryGetTarget(out asset);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Lumi.Engine;
 
@@ -10,7 +9,8 @@ namespace Lumi.Engine;
 /// system prompt (one at a time, in request order; asking again for a permission whose prompt is
 /// pending joins that prompt); a permission denied for good is refused without one. Answers
 /// arrive on the main thread in a later frame, as the phone's do. Opening the app's settings page
-/// takes the focus away until the user comes back.
+/// takes the focus away until the user comes back. Runtime permissions are Android's: on any other
+/// platform every one counts as granted, so nothing is ever asked there.
 /// </summary>
 public sealed class PermissionService : FrameSystem
 {
@@ -25,8 +25,6 @@ public sealed class PermissionService : FrameSystem
         "android.permission.RECORD_AUDIO",
         "android.permission.BLUETOOTH",
     ];
-
-    private static readonly JsonSerializerOptions FileFormat = new() { Converters = { new JsonStringEnumConverter() } };
 
     private readonly Dictionary<string, PermissionStatus> _status = new();
     private readonly List<Asking> _waiting = new();
@@ -47,11 +45,13 @@ public sealed class PermissionService : FrameSystem
     protected internal override void Attached()
     {
         Presenter = Game.GetSystem<SystemPermissionUi>();
-        var stored = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize<Dictionary<string, PermissionStatus>>(text, FileFormat), Game.Log);
+        var stored = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize(text, PermissionFileFormat.Default.DictionaryStringPermissionStatus), Game.Log);
         foreach (var (k, v) in stored ?? new()) _status[k] = v;
     }
 
-    public PermissionStatus StatusOf(string permission) => _status.GetValueOrDefault(permission, PermissionStatus.NotAsked);
+    public PermissionStatus StatusOf(string permission) => Game.Platform.Platform == RuntimePlatform.Android
+        ? _status.GetValueOrDefault(permission, PermissionStatus.NotAsked)
+        : PermissionStatus.Granted;
 
     public bool IsGranted(string permission) => StatusOf(permission) == PermissionStatus.Granted;
 
@@ -139,7 +139,7 @@ public sealed class PermissionService : FrameSystem
 
     private void Save()
     {
-        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _status, FileFormat));
+        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _status, PermissionFileFormat.Default.DictionaryStringPermissionStatus));
     }
 
     /// <summary>One prompt to show, and everyone waiting for its answer.</summary>

@@ -8,7 +8,9 @@ namespace Lumi.Engine;
 /// </summary>
 internal sealed class VideoDecodeWorker
 {
-    private const int QueueLength = 4;
+    // Pictures decoded ahead of the one shown: about a tenth of a second at 30 a second with the one
+    // being decoded, and each a full RGBA picture (8 MB at 1080p).
+    private const int QueueLength = 2;
     private const int AudioAheadSamples = AudioMixer.SampleRate / 2;
     private const int AudioChunkSamples = 1024;
 

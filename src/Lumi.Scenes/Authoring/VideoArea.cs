@@ -15,6 +15,8 @@ public static class VideoArea
         var videoUI = Ui.Fill(canvas, "VideoUI");
         var screen = Ui.Fill(videoUI, "Screen").AddComponent<RawImage>();
         screen.RaycastTarget = false;
+        // The film keeps its shape on any screen, with black bars beside or above it.
+        screen.PreserveAspect = true;
         // The player turns the picture on once its first frame is there.
         screen.Enabled = false;
 

@@ -23,10 +23,13 @@ public static class StartScene
         return [backdrop, manager];
     }
 
-    /// <summary>"앱을 종료하시겠습니까?" with yes and no, above every screen but the cover.</summary>
+    /// <summary>
+    /// "앱을 종료하시겠습니까?" with yes and no, above every screen and the cover too: the back key opens it
+    /// while a scene change runs, and a change that never ends (a scene that cannot be read) must still let the user out.
+    /// </summary>
     private static void BackCanvas(SceneObject manager)
     {
-        var canvas = Ui.Canvas("BackCanvas", sortingOrder: 900);
+        var canvas = Ui.Canvas("BackCanvas", sortingOrder: 1100);
         canvas.SetParent(manager);
         canvas.SetActive(false);
         var control = canvas.AddComponent<BackPopup_Controll>();
@@ -37,7 +40,7 @@ public static class StartScene
         Ui.Button(box, "NoBtn", new Vector2(140, -90), new Vector2(220, 90), control, nameof(BackPopup_Controll.NoBtnFn), "아니요");
     }
 
-    /// <summary>The cover overlay: invisible, above everything, taking every touch while shown.</summary>
+    /// <summary>The cover overlay: invisible, above every screen, taking every touch while shown.</summary>
     private static void DupgeCanvas(SceneObject manager)
     {
         var canvas = Ui.Canvas("DupgeCanvas", sortingOrder: 1000);

@@ -34,13 +34,7 @@ public sealed class DataManagerPermissionTests : IAsyncLifetime
 
     private List<string> Lines => Game.Log.Lines.Select(l => l.Text).ToList();
 
-    private int VersionRequests
-    {
-        get
-        {
-            lock (_service.Requests) return _service.Requests.Count(r => r == VersionRequest);
-        }
-    }
+    private int VersionRequests => _service.Requests.Count(r => r == VersionRequest);
 
     [Fact]
     public void Storage_is_asked_until_allowed_then_the_camera_and_never_the_microphone()

@@ -121,6 +121,26 @@ public sealed class EnterLoadPageTests : IDisposable
     }
 
     [Fact]
+    public void On_a_page_whose_scene_cannot_be_read_the_back_popup_answers_above_the_cover()
+    {
+        var manager = EnterLoadingPage("vm_b_lum_Missing");
+        Game.Step(10);
+        Assert.True(DataManager.isDupge);
+
+        Game.Input.InjectKeyPress(Key.Escape);
+        Game.Step(2);
+        Assert.True(DataManager.isBack);
+        var no = manager.BackPopup!.GetComponentsInChildren<Button>().Single(b => b.Name == "NoBtn");
+        var corners = no.RectTransform!.GetWorldCorners();
+        Game.Input.InjectClick(new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+        Game.Step(2);
+
+        Assert.False(DataManager.isBack);
+        Assert.False(manager.BackPopup.ActiveSelf);
+        Assert.True(DataManager.isDupge);
+    }
+
+    [Fact]
     public void The_loading_star_bounces_through_its_frames()
     {
         EnterLoadingPage();

@@ -151,9 +151,13 @@ public sealed class StartUpTests : IAsyncLifetime
         Assert.DoesNotContain("about to vm_b_lum_Main load!", Game.Log.Lines.Select(l => l.Text));
     }
 
-    [Fact]
-    public void The_same_version_goes_on_to_the_book_list()
+    // The service knows this build by its Android id and version on every platform.
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.IPhonePlayer)]
+    public void The_same_version_goes_on_to_the_book_list(RuntimePlatform platform)
     {
+        Game.Platform.Platform = platform;
         _service.Version = (200, """{"Version":9}""");
         StartApp();
 

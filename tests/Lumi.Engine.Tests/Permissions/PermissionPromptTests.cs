@@ -53,6 +53,24 @@ public class PermissionPromptTests
         Assert.Equal(2, Prompts(t.Game).Count);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.IPhonePlayer)]
+    [InlineData(RuntimePlatform.Desktop)]
+    public void Away_from_Android_every_permission_is_granted_without_a_prompt(RuntimePlatform platform)
+    {
+        using var t = new UiTestGame();
+        t.Game.Platform.Platform = platform;
+        var answers = new List<PermissionAnswer>();
+
+        t.Game.Permissions.Request(Camera, answers.Add);
+        t.Game.Step(2);
+
+        Assert.True(t.Game.Permissions.IsGranted(Mic));
+        Assert.Equal([PermissionAnswer.Granted], answers);
+        Assert.Empty(Prompts(t.Game));
+        Assert.Null(t.Game.Find("PermissionPrompt"));
+    }
+
     [Fact]
     public void Prompts_come_one_at_a_time_in_order_and_a_repeated_request_joins_the_pending_one()
     {

@@ -287,4 +287,30 @@ public class ControlTests
         quad = Assert.IsType<DrawQuad>(Assert.Single(t.Frame().Commands));
         Assert.Equal(new Rect(0, 0, 100, 50), quad.Source);
     }
+
+    [Theory]
+    [InlineData(2400, 1080, 1920, 1080, 1920, 1080)] // a 16:9 film on 20:9: bars left and right
+    [InlineData(1440, 1080, 1920, 1080, 1440, 810)] // on 4:3: bars above and below
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)] // on its own shape: the whole rectangle
+    [InlineData(1280, 720, 1080, 1920, 405, 720)] // a portrait clip on a landscape screen
+    public void A_raw_image_that_keeps_its_aspect_fits_its_picture_inside_and_centred(
+        int screenWidth, int screenHeight, int textureWidth, int textureHeight, float shownWidth, float shownHeight)
+    {
+        using var t = new UiTestGame(screenWidth, screenHeight);
+        var canvas = t.Game.CreateObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(screenWidth, screenHeight);
+        var o = t.Game.CreateObject("Video", canvas);
+        o.RectTransform!.Stretch();
+        var raw = o.AddComponent<RawImage>();
+        raw.Texture = new Texture2D("frame", textureWidth, textureHeight);
+        raw.PreserveAspect = true;
+
+        var quad = Assert.IsType<DrawQuad>(Assert.Single(t.Frame().Commands));
+
+        Assert.Equal(shownWidth, quad.TopRight.X - quad.TopLeft.X, 2);
+        Assert.Equal(shownHeight, quad.BottomLeft.Y - quad.TopLeft.Y, 2);
+        Assert.Equal(screenWidth / 2f, (quad.TopLeft.X + quad.TopRight.X) / 2, 2);
+        Assert.Equal(screenHeight / 2f, (quad.TopLeft.Y + quad.BottomLeft.Y) / 2, 2);
+        Assert.Equal(new Rect(0, 0, textureWidth, textureHeight), quad.Source);
+    }
 }

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Lumi.Bench;
+
+/// <summary>
+/// The peak resident memory of the published app, in a window (under xvfb-run when there is no display) and
+/// headless in real time, from the first screen (permissions granted, a fresh data folder) through each leg of
+/// <see cref="Legs"/>: one run each, which plays the steps of every leg up to and including it. The built
+/// content in out/ is used (run ./lumi content first), with the sample book's page videos made at 720p and
+/// 1080p (see <see cref="SampleBookFilms"/>).
+/// </summary>
+public static class MemoryBenchmark
+{
+    private const double WindowGoalMegabytes = 260;
+    private const double HeadlessGoalMegabytes = 150;
+
+    // A screen joins with one line: what the run has gone through, and the steps that lead through it from the leg before.
+    private static readonly (string Name, string[] Steps)[] Legs =
+    [
+        ("the intro", ["wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"]),
+        ("a 1080p page video", ["click-object startBtn", "wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_01/Play_Btn",
+            .. SampleBookFilms.PlayPageVideo(2)]),
+    ];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        if (!PublishedApp.HasContent()) return 2;
+        var work = Directory.CreateTempSubdirectory("lumi-bench-memory-").FullName;
+        try
+        {
+            var app = await PublishedApp.PublishAsync(Path.Combine(work, "app"));
+            var assets = SampleBookFilms.CreateAssets(Path.Combine(work, "assets"));
+            Console.WriteLine($"{"peak resident memory from the first screen through",-52} {"window",8} {"headless",9}");
+            for (var leg = 0; leg < Legs.Length; leg++)
+            {
+                var script = Path.Combine(work, $"script-{leg}.txt");
+                await File.WriteAllLinesAsync(script, [.. Legs.Take(leg + 1).SelectMany(l => l.Steps), "quit"]);
+                var peaks = new List<double>();
+                foreach (var window in new[] { true, false })
+                {
+                    var data = Path.Combine(work, $"data-{leg}-{window}");
+                    string[] arguments = ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", data,
+                        "--script", script, .. window ? Array.Empty<string>() : ["--headless", "--realtime"]];
+                    peaks.Add(await PeakOf(app, arguments, window));
+                }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Legs[leg].Name,-52} {peaks[0],5:0} MB {peaks[1],6:0} MB"));
+            }
+            Console.WriteLine($"goals: under {WindowGoalMegabytes} MB in a window, under {HeadlessGoalMegabytes} MB headless");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static async Task<double> PeakOf(string executable, string[] arguments, bool window)
+    {
+        using var process = PublishedApp.Start(executable, arguments, window, glThreads: 1);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        var peak = await PeakMemory.WatchAsync(process, Path.GetFileName(executable));
+        await process.WaitForExitAsync();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"the app exited with {process.ExitCode}: {await errors}{await output}");
+        return peak.Megabytes;
+    }
+}
