@@ -75,9 +75,10 @@ public sealed class Scene_Controll : Component
     /// </summary>
     private IEnumerator PlacePackaged(string page)
     {
+        AssetDecoding? decoding = null;
         if (Game.Resources.Load<PrefabAsset>("Book/" + page) is { } prefab)
         {
-            var decoding = AssetDecoding.Start(prefab.Data, Game.Assets);
+            decoding = AssetDecoding.Start(prefab.Data, Game.Assets);
             while (!decoding.IsDone)
             {
                 slider?.SetValueF(decoding.Progress);
@@ -85,6 +86,8 @@ public sealed class Scene_Controll : Component
             }
         }
         SetScene(page);
+        // The packaged resources are held only while used: what was decoded stays until the page uses it.
+        GC.KeepAlive(decoding);
     }
 
     protected override void OnDestroy() => assetBundle?.Unload();

@@ -90,7 +90,7 @@ public sealed class SceneManager
             var doc = JsonNode.Parse(File.ReadAllText(file)) as JsonObject;
             var data = doc?["objects"] as JsonArray ?? throw new InvalidDataException("it has no \"objects\" list");
             // Decoded here, the scene's pictures and sounds are ready when it is built on the frame.
-            AssetDecoding.Decode(data, assets, p => op.Progress = 0.9f * p);
+            op.DecodedAssets = AssetDecoding.Decode(data, assets, p => op.Progress = 0.9f * p);
             op.Data = data;
         }
         catch (Exception ex)
@@ -128,6 +128,11 @@ public sealed class SceneManager
         {
             Fail(op, ex.Message);
             return;
+        }
+        finally
+        {
+            // Built, the scene holds what it uses.
+            op.DecodedAssets = null;
         }
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray()) _game.DestroyImmediate(root);

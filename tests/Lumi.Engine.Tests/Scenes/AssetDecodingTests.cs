@@ -34,9 +34,14 @@ public sealed class AssetDecodingTests : IDisposable
     {
         var data = Page("backdrop", "backdrop");
 
-        WaitFor(AssetDecoding.Start(data, Game.Assets));
+        var decoding = AssetDecoding.Start(data, Game.Assets);
+        WaitFor(decoding);
         Directory.Delete(Path.Combine(Game.Folders.ResourceFolder, "UI"), recursive: true);
+        // What no one holds is let go at a collection; the decoding holds what it decoded.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var page = Game.Instantiate(new PrefabAsset("page", data))[0];
+        GC.KeepAlive(decoding);
 
         Assert.Equal("UI/backdrop", page.GetComponent<Image>()!.Sprite?.Name);
         Assert.DoesNotContain(Game.Log.Lines, l => l.Level == LogLevel.Warning);

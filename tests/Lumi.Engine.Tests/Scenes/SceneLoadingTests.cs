@@ -69,6 +69,9 @@ public sealed class SceneLoadingTests : IDisposable
         op.AllowSceneActivation = false;
         StepUntil(() => op.Progress >= 0.9f);
         Directory.Delete(pictures, recursive: true);
+        // What no one holds is let go at a collection; the load holds what it decoded.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         op.AllowSceneActivation = true;
         StepUntil(() => op.IsDone);
 
