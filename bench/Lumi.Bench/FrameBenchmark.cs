@@ -24,8 +24,9 @@ public static class FrameBenchmark
         new("shelf snapping", "vm_b_lum_Main", "measure shelf snapping", "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7",
             "click-object NextBtn", "wait 0.7", "click-object PrevBtn", "wait 0.7"),
         // From the tap to the book in the claw; the wait for the content and the scene change after it are not the robot's.
-        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20",
-            "measure robot arrived"),
+        new("robot driving", "vm_b_lum_Main", "measure robot driving", "click-object Book_01/Play_Btn", "wait-log \"1번 이동 완료\" 20"),
+        // From the book in the claw to the frame that builds the sample book's container and its sub menu.
+        new("sub menu opens", "vm_b_lum_Main", "measure sub menu opens"),
         // The sample book's sub menu, which the robot opened, then home.
         new("sub menu", "vm_b_lum_Contaner", "wait-scene vm_b_lum_Contaner 30", "wait 1", "measure sub menu", "wait 5", "click-object HomeBtn"),
         // The content container while book 3's page loads from its bundle, until the page is placed; then book 3's sub menu.
@@ -58,14 +59,14 @@ public static class FrameBenchmark
                 glThreads);
 
             Console.WriteLine($"frame cost in a window, software GL on {glThreads} thread(s) (LP_NUM_THREADS)");
-            Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
+            Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"longest",8} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
                 var cost = costs.Where(c => c.Scene == screen.Scene && c.Section == screen.Section).MaxBy(c => c.Frames)
                     ?? throw new InvalidOperationException($"the app never showed {screen.Scene}");
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name,-14} {cost.FramesPerSecond,9:0.0} {cost.PicturesPerSecond,11:0.0} {cost.EngineMs,10:0.00} {cost.UpdateMs,7:0.00} " +
-                    $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
+                    $"{cost.DrawListMs,10:0.00} {cost.SubmitMs,7:0.00} {cost.LongestMs,8:0.00} {cost.PresentMs,14:0.00} {cost.ProcessCpuMs,13:0.00} {cost.ProcessCores,6:0.00}"));
             }
             Console.WriteLine("goals: engine under 2 ms a frame; the films at their 30 pictures a second");
             return 0;

@@ -10,6 +10,7 @@ internal sealed class FrameCostMeter
     private int _frames;
     private int _pictures;
     private TimeSpan _engine;
+    private TimeSpan _longest;
     private TimeSpan _drawList;
     private TimeSpan _submit;
     private TimeSpan _present;
@@ -27,7 +28,7 @@ internal sealed class FrameCostMeter
         _started = Stopwatch.GetTimestamp();
         _cpuAtStart = Environment.CpuUsage.TotalTime;
         _frames = _pictures = 0;
-        _engine = _drawList = _submit = _present = TimeSpan.Zero;
+        _engine = _longest = _drawList = _submit = _present = TimeSpan.Zero;
     }
 
     /// <summary>Counts one <see cref="Game.Step"/>: all of it, and its render stage's two parts.</summary>
@@ -35,6 +36,7 @@ internal sealed class FrameCostMeter
     {
         _frames++;
         _engine += engine;
+        if (engine > _longest) _longest = engine;
         _drawList += drawList;
         _submit += submit;
     }
@@ -53,6 +55,6 @@ internal sealed class FrameCostMeter
         var cpu = Environment.CpuUsage.TotalTime - _cpuAtStart;
         return new FrameCost(Scene.Name, seconds, _frames, _pictures,
             _drawList.TotalMilliseconds / _frames, _submit.TotalMilliseconds / _frames, _engine.TotalMilliseconds / _frames,
-            _pictures == 0 ? 0 : _present.TotalMilliseconds / _pictures, cpu.TotalMilliseconds / _frames, _section);
+            _longest.TotalMilliseconds, _pictures == 0 ? 0 : _present.TotalMilliseconds / _pictures, cpu.TotalMilliseconds / _frames, _section);
     }
 }

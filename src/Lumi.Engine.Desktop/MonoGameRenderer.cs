@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -19,6 +20,9 @@ namespace Lumi.Engine.Desktop;
 /// </summary>
 public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
 {
+    /// <summary>How many texts the renderer remembers having laid out, so it need not lay them out twice a frame.</summary>
+    private const int MaxRasterisedTexts = 2000;
+
     private readonly GraphicsDevice _device;
     private readonly ScreenInfo _screen;
     private readonly QuadBatch _batch;
@@ -28,12 +32,15 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
     private readonly FontSystem _bold;
     private readonly ShownFrame _shown = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly GlyphRasteriser _rasteriser;
+    private readonly HashSet<(string Text, SpriteFontBase Font)> _rasterisedTexts = new();
 
     public MonoGameRenderer(GraphicsDevice device, ScreenInfo screen, FontFaces fonts)
     {
         _device = device;
         _screen = screen;
         _batch = new QuadBatch(device);
+        _rasteriser = new GlyphRasteriser(device);
         _textures = new TextureCache(device);
         _white = new XnaTexture(device, 1, 1);
         _white.SetData([XnaColor.White]);
@@ -103,6 +110,7 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
     {
         _device.Viewport = new Viewport(area);
         var first = Overdraw.LastCoveringQuad(commands, _screen.Width, _screen.Height, _textures.IsOpaque);
+        UploadBeforeDrawing(commands, Math.Max(first, 0));
         if (first < 0) _device.Clear(ToXna(clearColor));
         _batch.Begin(_screen.Width, _screen.Height);
         for (var i = Math.Max(first, 0); i < commands.Count; i++)
@@ -120,7 +128,7 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
                     break;
                 case DrawText text:
                     _batch.Use(scissor, SamplerState.LinearClamp, blend);
-                    Draw(text);
+                    Draw(text, _batch);
                     break;
                 case DrawLine line:
                     _batch.Use(scissor, SamplerState.PointClamp, blend);
@@ -129,6 +137,25 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
             }
         }
         _batch.End();
+    }
+
+    /// <summary>
+    /// Uploads the pictures and glyphs of the commands from <paramref name="start"/> on that are new to the GPU.
+    /// MonoGame finishes all drawing before it returns from an upload: on software GL an upload after the
+    /// first quads waits until they are filled in, so whatever a frame uploads goes up before its first quad.
+    /// </summary>
+    private void UploadBeforeDrawing(IReadOnlyList<DrawCommand> commands, int start)
+    {
+        // Texts that count (a progress, a clock) change every frame: the list of texts laid out starts over now and then.
+        if (_rasterisedTexts.Count > MaxRasterisedTexts) _rasterisedTexts.Clear();
+        for (var i = start; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (Overdraw.IsInvisible(command)) continue;
+            if (command is DrawQuad { Texture: { } texture }) _textures.Get(texture);
+            else if (command is DrawText text && HasLetters(text) && _rasterisedTexts.Add((text.Text, Font(text.FontSize, text.Bold).Font)))
+                Draw(text, _rasteriser);
+        }
     }
 
     /// <summary>A clip in phone-screen pixels as a rectangle of the render target, inside the screen's <paramref name="area"/>.</summary>
@@ -184,9 +211,11 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
         _batch.DrawQuad(_white, ref tl, ref tr, ref bl, ref br);
     }
 
-    private void Draw(DrawText text)
+    private static bool HasLetters(DrawText text) => text.FontSize > 0 && !string.IsNullOrEmpty(text.Text);
+
+    private void Draw(DrawText text, IFontStashRenderer2 target)
     {
-        if (text.FontSize <= 0 || string.IsNullOrEmpty(text.Text)) return;
+        if (!HasLetters(text)) return;
         var (font, scale) = Font(text.FontSize, text.Bold);
         var lines = TextPlacement.Arrange(text.Text, text.Bounds, text.Alignment, font.LineHeight * scale, s => font.MeasureString(s).X * scale);
         var color = ToXna(text.Color);
@@ -196,7 +225,7 @@ public sealed class MonoGameRenderer : IRenderer, ITextMeasurer, IDisposable
         {
             // Each line turns about the centre of the bounds, so a rotated block stays together.
             var origin = new XnaVector2(centre.X - line.TopLeft.X, centre.Y - line.TopLeft.Y) / scale;
-            font.DrawText(_batch, line.Text, new XnaVector2(centre.X, centre.Y), color, rotation, origin, new XnaVector2(scale));
+            font.DrawText(target, line.Text, new XnaVector2(centre.X, centre.Y), color, rotation, origin, new XnaVector2(scale));
         }
     }
 

@@ -74,14 +74,14 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             {
                 // A picture that changes has a texture of its own from now on.
                 if (!entry.InAtlas) entry.Gpu.Dispose();
-                entry = new Entry(Create(texture), 0, 0, false, texture.Version, AllOpaque(texture.Pixels));
+                entry = new Entry(Create(texture), 0, 0, false, texture.Version, Opaque(texture));
                 _entries[texture] = entry;
             }
             else
             {
                 entry.Gpu.SetData(texture.Pixels);
                 entry.Version = texture.Version;
-                entry.Opaque = AllOpaque(texture.Pixels);
+                entry.Opaque = Opaque(texture);
             }
         }
         entry.LastUsed = _frame;
@@ -90,7 +90,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 
     private Entry Upload(Texture2D texture)
     {
-        var opaque = AllOpaque(texture.Pixels);
+        var opaque = Opaque(texture);
         var small = texture.Version == 0 && texture.Width <= AtlasLimit && texture.Height <= AtlasLimit;
         if (small && _packer.TryPlace(texture.Width, texture.Height, out var x, out var y))
         {
@@ -152,10 +152,8 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return result;
     }
 
-    /// <summary>Whether every alpha byte of RGBA pixels is 255.</summary>
-    internal static bool AllOpaque(byte[] rgba) =>
-        // Read as (little-endian) words, alpha is the top byte: a pixel is opaque when its word is at least 0xFF000000.
-        !MemoryMarshal.Cast<byte, uint>(rgba).ContainsAnyInRange(0u, 0xFEFFFFFFu);
+    /// <summary>Whether every pixel of the texture is opaque: as its giver knew, or looked for now.</summary>
+    private static bool Opaque(Texture2D texture) => texture.KnownOpaque ?? Texture2D.AllOpaque(texture.Pixels);
 
     public void Dispose()
     {

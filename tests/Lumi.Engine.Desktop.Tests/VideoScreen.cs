@@ -48,9 +48,9 @@ public sealed class VideoScreen : IDisposable
 
     public VideoPlayer Player => Game.FindObjectOfType<VideoPlayer>()!;
 
-    public SceneObject TopBar => Game.Find("Canvas/TopBar")!;
+    public SceneObject TopBar => Game.Find("Canvas/BarFrame/TopBar")!;
 
-    public SceneObject BottomBar => Game.Find("Canvas/BottomBar")!;
+    public SceneObject BottomBar => Game.Find("Canvas/BarFrame/BottomBar")!;
 
     /// <summary>Records the video as the sub menu does and goes to the video screen through the loading page.</summary>
     public void Enter(VideoType type, string videoUrl, int partNum = 3)
@@ -88,7 +88,7 @@ public sealed class VideoScreen : IDisposable
     /// <summary>A point of the seek slider's track, at a fraction of its length.</summary>
     public Vector2 OnSlider(float fraction)
     {
-        var corners = Game.Find("Canvas/BottomBar/SeekSlider")!.RectTransform!.GetWorldCorners();
+        var corners = Game.Find("Canvas/BarFrame/BottomBar/SeekSlider")!.RectTransform!.GetWorldCorners();
         return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * fraction, (corners[0].Y + corners[2].Y) / 2);
     }
 

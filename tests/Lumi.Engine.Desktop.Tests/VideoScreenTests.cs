@@ -241,7 +241,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         using var s = WithLongFilm();
         s.EnterAndPlay(VideoType.OpenSong, Song);
 
-        s.Click("Canvas/TopBar/BackBtn");
+        s.Click("Canvas/BarFrame/TopBar/BackBtn");
         var pressed = s.Game.Time.Time;
 
         Assert.Contains(AudioManager.Main.sounds, sound => sound.name == "BtnSnd" && sound.playing);
@@ -256,7 +256,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         using var s = WithLongFilm();
         s.EnterAndPlay(VideoType.OpenSong, Song);
 
-        s.Click("Canvas/TopBar/BackBtn");
+        s.Click("Canvas/BarFrame/TopBar/BackBtn");
         s.Game.Input.InjectClick(s.OnSlider(0.3f));
         s.StepSeconds(VideoScreen.TouchSeconds + 0.1);
 
@@ -309,13 +309,13 @@ public sealed class VideoScreenTests(MediaFixture media)
         s.EnterAndPlay(VideoType.OpenSong, Song);
         Assert.Equal(1f, s.Player.GetDirectAudioVolume(0));
 
-        s.Click("Canvas/TopBar/MuteToggle");
+        s.Click("Canvas/BarFrame/TopBar/MuteToggle");
         s.Game.Step(5);
         Assert.Equal(0f, s.Player.GetDirectAudioVolume(0));
         Assert.Equal("True", s.Game.Preferences.GetString("IsMute"));
         Assert.False(s.Screen.soundToggleSetting_Video!.muteBtn_On!.ActiveSelf);
 
-        s.Click("Canvas/TopBar/MuteToggle");
+        s.Click("Canvas/BarFrame/TopBar/MuteToggle");
         s.Game.Step(5);
         Assert.Equal(1f, s.Player.GetDirectAudioVolume(0));
         Assert.Equal("False", s.Game.Preferences.GetString("IsMute"));
@@ -338,7 +338,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         }
 
         Assert.Equal(0.125f, LoudestOver(20), 0.02f);
-        s.Click("Canvas/TopBar/MuteToggle");
+        s.Click("Canvas/BarFrame/TopBar/MuteToggle");
         s.Game.Step(2);
         Assert.Equal(0f, LoudestOver(20));
     }
@@ -389,6 +389,26 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal(hidden, Bars());
     }
 
+    /// <summary>On a screen higher than 16:9 the hidden bars would still lie on it, above and below the film's frame: there they show nothing and take no tap.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    public void Hidden_bars_on_a_4_to_3_screen_take_no_tap(int width, int height)
+    {
+        using var s = WithLongFilm(width, height);
+        s.EnterAndPlay(VideoType.OpenSong, Song);
+        s.StepSeconds(3.6);
+        Assert.True(s.Screen.isHide);
+
+        var back = s.Centre("Canvas/BarFrame/TopBar/BackBtn");
+        Assert.True(back.Y < height, "the hidden back button lies above the screen, not above the frame");
+        s.Game.Input.InjectClick(back);
+        s.StepSeconds(VideoScreen.TouchSeconds + 0.1);
+
+        Assert.Equal(0, s.LinesWith("Load Scene: " + VideoScreen.Container));
+        Assert.DoesNotContain(AudioManager.Main.sounds, sound => sound.name == "BtnSnd" && sound.playing);
+    }
+
     [Fact]
     public void Pause_holds_the_picture_and_shows_the_play_control_which_plays_on()
     {
@@ -400,7 +420,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal(("PauseBtn", "PlayBtn"), (shownWhilePlaying.Name, shownWhilePaused.Name));
         Assert.Equal((true, false), (shownWhilePlaying.ActiveSelf, shownWhilePaused.ActiveSelf));
 
-        s.Click("Canvas/BottomBar/PauseBtn");
+        s.Click("Canvas/BarFrame/BottomBar/PauseBtn");
         var frame = s.Player.FrameIndex;
         s.Game.Step(10);
 
@@ -408,7 +428,7 @@ public sealed class VideoScreenTests(MediaFixture media)
         Assert.Equal(frame, s.Player.FrameIndex);
         Assert.Equal((false, true), (shownWhilePlaying.ActiveSelf, shownWhilePaused.ActiveSelf));
 
-        s.Click("Canvas/BottomBar/PlayBtn");
+        s.Click("Canvas/BarFrame/BottomBar/PlayBtn");
         s.Game.Step(10);
 
         Assert.True(s.Player.IsPlaying);

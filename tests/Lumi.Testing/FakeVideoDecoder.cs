@@ -6,11 +6,11 @@ namespace Lumi.Testing;
 /// A video decoder without a file: <paramref name="frameCount"/> pictures of the given size at
 /// <paramref name="frameRate"/>, each filled with a colour that tells its index
 /// (<see cref="IndexShownBy"/>), and, with <paramref name="hasSound"/>, a sound that rises evenly from
-/// 0 to 1 over the clip, so a sample tells its time. It behaves the same on every run, so players,
+/// 0 to 1 over the clip, so a sample tells its time. Every pixel has the alpha <paramref name="alpha"/>. It behaves the same on every run, so players,
 /// seeking and progress bars can be tested without FFmpeg:
 /// <c>game.Video.DecoderFactory = _ => new FakeVideoDecoder(64, 48, 60, 30);</c>
 /// </summary>
-public sealed class FakeVideoDecoder(int width, int height, long frameCount, double frameRate, bool hasSound = false) : IVideoDecoder
+public sealed class FakeVideoDecoder(int width, int height, long frameCount, double frameRate, bool hasSound = false, byte alpha = 255) : IVideoDecoder
 {
     private readonly object _gate = new();
     private long _nextFrame;
@@ -41,7 +41,7 @@ public sealed class FakeVideoDecoder(int width, int height, long frameCount, dou
                 pixels[i] = (byte)index;
                 pixels[i + 1] = (byte)(index >> 8);
                 pixels[i + 2] = (byte)(index >> 16);
-                pixels[i + 3] = 255;
+                pixels[i + 3] = alpha;
             }
             frame.Index = index;
             frame.Time = index / Info.FrameRate;

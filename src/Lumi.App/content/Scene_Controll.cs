@@ -8,7 +8,8 @@ namespace Lumi.App;
 /// The content container: places the page the app manager names next (<see cref="DataManager.nextSceneName"/>).
 /// A downloaded book's page comes from its scene bundle "Data/NN/" + name + ".bundle" once every
 /// file its manifest lists is in the folder; the sample book's, and every page in test mode, from
-/// the packaged resource "Book/" + name. While a bundle loads the bar shows its progress; a book
+/// the packaged resource "Book/" + name. While a bundle loads, or a packaged page's pictures are
+/// decoded, the bar shows its progress; a book
 /// that cannot be opened shows the home button and a notice instead, with the cover taken down.
 /// </summary>
 public sealed class Scene_Controll : Component
@@ -58,13 +59,35 @@ public sealed class Scene_Controll : Component
             }
             else
             {
-                SetScene(page);
+                StartTask(nameof(PlacePackaged), PlacePackaged(page));
             }
         }
         else if (manager.contentsPlayType == ContentsPlayType.Test)
         {
-            SetScene(page);
+            StartTask(nameof(PlacePackaged), PlacePackaged(page));
         }
+    }
+
+    /// <summary>
+    /// Places the packaged page "Book/" + <paramref name="page"/> once its pictures and sounds are decoded in
+    /// the background, the bar showing how far: decoded while the page was built, they held the screen still
+    /// for a good part of a second.
+    /// </summary>
+    private IEnumerator PlacePackaged(string page)
+    {
+        AssetDecoding? decoding = null;
+        if (Game.Resources.Load<PrefabAsset>("Book/" + page) is { } prefab)
+        {
+            decoding = AssetDecoding.Start(prefab.Data, Game.Assets);
+            while (!decoding.IsDone)
+            {
+                slider?.SetValueF(decoding.Progress);
+                yield return null;
+            }
+        }
+        SetScene(page);
+        // The packaged resources are held only while used: what was decoded stays until the page uses it.
+        GC.KeepAlive(decoding);
     }
 
     protected override void OnDestroy() => assetBundle?.Unload();

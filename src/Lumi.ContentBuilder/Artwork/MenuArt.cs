@@ -29,7 +29,7 @@ internal static class MenuArt
 
     public static IEnumerable<Artwork> All =>
     [
-        new("main_bg", 1280, 720, Background),
+        Artwork.Backdrop("main_bg", Background),
         new("main_title", 400, 88, Title),
         new("book_string", 8, 32, String),
         new("book_veil", CoverWidth, CoverHeight, canvas => Veil(canvas, White(130))),
@@ -44,53 +44,57 @@ internal static class MenuArt
         new("badge_x", 56, 56, BadgeX),
     ];
 
-    static void Background(SKCanvas canvas)
+    /// <summary>The wall, its floor and its beam, carried out to the backdrop's edges (<paramref name="whole"/>) beyond the design.</summary>
+    static void Background(SKCanvas canvas, SKRect whole)
     {
-        var wall = new SKRect(0, 0, 1280, FloorTop);
-        using (var paint = Gradient(wall, new SKColor(0xB8, 0xE6, 0xFF), new SKColor(0xFF, 0xF1, 0xD0)))
+        // The sky's colour goes on above the design, the floor's below it.
+        using (var paint = Gradient(new SKRect(0, 0, 1280, FloorTop), new SKColor(0xB8, 0xE6, 0xFF), new SKColor(0xFF, 0xF1, 0xD0)))
         {
-            canvas.DrawRect(wall, paint);
+            canvas.DrawRect(new SKRect(whole.Left, whole.Top, whole.Right, FloorTop), paint);
         }
         // Wallpaper of soft dots and small stars; the places follow a fixed rule, so every build draws the same wall.
         using (var dot = Fill(White(90)))
         {
-            for (var k = 0; k < 60; k++)
+            for (var k = 0; k < 75; k++)
             {
-                canvas.DrawCircle((k * 211) % 1280, 130 + (k * 97) % 500, 6 + k % 4 * 3, dot);
+                canvas.DrawCircle(whole.Left + (k * 211) % whole.Width, 130 + (k * 97) % 500, 6 + k % 4 * 3, dot);
             }
         }
-        for (var k = 0; k < 14; k++)
+        for (var k = 0; k < 18; k++)
         {
-            Shapes.DrawStar(canvas, new SKPoint(40 + (k * 293) % 1200, 150 + (k * 157) % 430), 10, White(200), White(120));
+            Shapes.DrawStar(canvas, new SKPoint(whole.Left + 40 + (k * 293) % (whole.Width - 80), 150 + (k * 157) % 430), 10, White(200), White(120));
         }
-        Floor(canvas);
-        Beam(canvas);
+        Floor(canvas, whole);
+        Beam(canvas, whole);
     }
 
-    static void Floor(SKCanvas canvas)
+    /// <summary>The floor's planks, a row of 28 pixels under its edge, then rows of 56 with their joints set off by half a plank.</summary>
+    static void Floor(SKCanvas canvas, SKRect whole)
     {
-        var floor = new SKRect(0, FloorTop, 1280, 720);
-        using (var paint = Gradient(floor, WoodLight, Wood))
+        using (var paint = Gradient(new SKRect(0, FloorTop, 1280, 720), WoodLight, Wood))
         {
-            canvas.DrawRect(floor, paint);
+            canvas.DrawRect(new SKRect(whole.Left, FloorTop, whole.Right, whole.Bottom), paint);
         }
         using (var plank = Stroke(WoodDark.WithAlpha(90), 3))
         {
-            canvas.DrawLine(0, FloorTop + 28, 1280, FloorTop + 28, plank);
-            for (var x = 60; x < 1280; x += 190)
+            var row = 0;
+            for (float top = FloorTop, bottom = FloorTop + 28; top < whole.Bottom; top = bottom, bottom += 56, row++)
             {
-                canvas.DrawLine(x, FloorTop, x, FloorTop + 28, plank);
-                canvas.DrawLine(x + 95, FloorTop + 28, x + 95, 720, plank);
+                if (row > 0) canvas.DrawLine(whole.Left, top, whole.Right, top, plank);
+                for (var x = 60 + row % 2 * 95 - 190 * 2; x < whole.Right; x += 190)
+                {
+                    canvas.DrawLine(x, top, x, bottom, plank);
+                }
             }
         }
         using var edge = Fill(WoodDark);
-        canvas.DrawRect(new SKRect(0, FloorTop - 6, 1280, FloorTop), edge);
+        canvas.DrawRect(new SKRect(whole.Left, FloorTop - 6, whole.Right, FloorTop), edge);
     }
 
     /// <summary>A wooden beam across the whole wall, with a nail every so often.</summary>
-    static void Beam(SKCanvas canvas)
+    static void Beam(SKCanvas canvas, SKRect whole)
     {
-        var beam = new SKRect(-20, BeamBottom - 24, 1300, BeamBottom);
+        var beam = new SKRect(whole.Left - 20, BeamBottom - 24, whole.Right + 20, BeamBottom);
         using (var shadow = Shadow(6, 60))
         {
             canvas.DrawRoundRect(new SKRect(beam.Left, beam.Top + 6, beam.Right, beam.Bottom + 6), 10, 10, shadow);
@@ -100,7 +104,7 @@ internal static class MenuArt
             canvas.DrawRoundRect(beam, 10, 10, paint);
         }
         using var nail = Fill(new SKColor(0x6B, 0x42, 0x20));
-        for (var x = 40; x < 1280; x += 120)
+        for (var x = 40 - 120 * 2; x < whole.Right; x += 120)
         {
             canvas.DrawCircle(x, beam.MidY, 4, nail);
         }

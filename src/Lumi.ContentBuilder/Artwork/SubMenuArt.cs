@@ -25,7 +25,7 @@ internal static class SubMenuArt
     ];
 
     public static Artwork Backdrop(Book book) =>
-        new(Lumi.Scenes.SubMenuPage.Backdrop(book.Number), Width, Height, canvas => DrawBackdrop(canvas, book));
+        Artwork.Backdrop(Lumi.Scenes.SubMenuPage.Backdrop(book.Number), (canvas, whole) => DrawBackdrop(canvas, whole, book));
 
     /// <summary>The book's own colours, as its pages use them.</summary>
     public static Lumi.Scenes.SubMenuLook Look(Book book, int edition) => new(
@@ -37,11 +37,11 @@ internal static class SubMenuArt
         return Engine.Color.FromBytes(c.Red, c.Green, c.Blue);
     }
 
-    static void DrawBackdrop(SKCanvas canvas, Book book)
+    /// <summary>The book's sky and hills, carried out to the backdrop's edges (<paramref name="whole"/>), with the button panel on the design.</summary>
+    static void DrawBackdrop(SKCanvas canvas, SKRect whole, Book book)
     {
         var hue = book.Hue;
-        var whole = new SKRect(0, 0, Width, Height);
-        using (var sky = Gradient(whole, SKColor.FromHsl(hue, 80, 88), SKColor.FromHsl(hue, 65, 66)))
+        using (var sky = Gradient(new SKRect(0, 0, Width, Height), SKColor.FromHsl(hue, 80, 88), SKColor.FromHsl(hue, 65, 66)))
         {
             canvas.DrawRect(whole, sky);
         }
@@ -58,8 +58,8 @@ internal static class SubMenuArt
             Shapes.DrawStar(canvas, new SKPoint(40 + (k * 139 + book.Number * 61) % 1200, 30 + (k * 71 + book.Number * 43) % 300),
                 10 + k % 3 * 4, White(200), SKColor.FromHsl((hue + 40) % 360, 70, 80));
         }
-        Hill(canvas, 600, 520, 760, 1280, 610, SKColor.FromHsl((hue + 40) % 360, 55, 72));
-        Hill(canvas, 650, 420, 720, 1280, 680, SKColor.FromHsl((hue + 40) % 360, 50, 58));
+        Hill(canvas, whole, 600, 520, 760, 610, SKColor.FromHsl((hue + 40) % 360, 55, 72));
+        Hill(canvas, whole, 650, 420, 720, 680, SKColor.FromHsl((hue + 40) % 360, 50, 58));
         // The panel that gathers the page and song buttons.
         using (var shadow = Shadow(10, 40))
         {
@@ -71,14 +71,19 @@ internal static class SubMenuArt
         }
     }
 
-    /// <summary>A hill from the left edge at height <paramref name="left"/> over one curve to the right edge, filled to the bottom.</summary>
-    static void Hill(SKCanvas canvas, float left, float controlX, float controlY, float rightX, float right, SKColor colour)
+    /// <summary>
+    /// A hill from the design's left edge at height <paramref name="left"/> over one curve to its right edge at
+    /// <paramref name="right"/>, level beyond them out to the backdrop's edges and filled to the bottom.
+    /// </summary>
+    static void Hill(SKCanvas canvas, SKRect whole, float left, float controlX, float controlY, float right, SKColor colour)
     {
         using var hill = new SKPath();
-        hill.MoveTo(0, left);
-        hill.QuadTo(controlX, controlY - 260, rightX, right);
-        hill.LineTo(Width, Height);
-        hill.LineTo(0, Height);
+        hill.MoveTo(whole.Left, left);
+        hill.LineTo(0, left);
+        hill.QuadTo(controlX, controlY - 260, Width, right);
+        hill.LineTo(whole.Right, right);
+        hill.LineTo(whole.Right, whole.Bottom);
+        hill.LineTo(whole.Left, whole.Bottom);
         hill.Close();
         using var paint = Fill(colour);
         canvas.DrawPath(hill, paint);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lumi.Engine;
 
 /// <summary>
@@ -28,18 +30,30 @@ public sealed class Texture2D : IAsset
     /// <summary>Grows by one on every change of the pixels.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>
+    /// Whether every pixel is fully opaque, when whoever gave the pixels looked already (a video
+    /// frame, on its decoding thread); null when nobody knows, and after <see cref="MarkChanged"/>.
+    /// </summary>
+    public bool? KnownOpaque { get; private set; }
+
+    public void MarkChanged()
+    {
+        Version++;
+        KnownOpaque = null;
+    }
 
     /// <summary>
-    /// Takes <paramref name="pixels"/> (of the same size) as the new picture and hands back the
-    /// old buffer for reuse: a video frame is shown without copying it.
+    /// Takes <paramref name="pixels"/> (of the same size), of which <paramref name="opaque"/> tells
+    /// whether all are opaque, as the new picture and hands back the old buffer for reuse: a video
+    /// frame is shown without copying it.
     /// </summary>
-    internal byte[] ExchangePixels(byte[] pixels)
+    internal byte[] ExchangePixels(byte[] pixels, bool opaque)
     {
         if (pixels.Length != Pixels.Length) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
         var old = Pixels;
         Pixels = pixels;
         MarkChanged();
+        KnownOpaque = opaque;
         return old;
     }
 
@@ -60,6 +74,11 @@ public sealed class Texture2D : IAsset
         if (bytes > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"A picture of {width} × {height} pixels is too large to hold.");
         return (int)bytes;
     }
+
+    /// <summary>Whether every alpha byte of RGBA pixels is 255.</summary>
+    public static bool AllOpaque(ReadOnlySpan<byte> rgba) =>
+        // Read as (little-endian) words, alpha is the top byte: a pixel is opaque when its word is at least 0xFF000000.
+        !MemoryMarshal.Cast<byte, uint>(rgba).ContainsAnyInRange(0u, 0xFEFFFFFFu);
 
     /// <summary>The alpha of the pixel at normalised coordinates (u right, v up), 0 to 1.</summary>
     public float AlphaAt(float u, float v)

@@ -29,5 +29,8 @@ public sealed class SceneLoadOperation : IAsyncOperation
     public string? Error { get; internal set; }
 
     internal volatile JsonArray? Data;
+
+    /// <summary>The pictures and sounds decoded while the scene was read, held until it is built.</summary>
+    internal volatile IReadOnlyList<IAsset>? DecodedAssets;
     internal volatile string? ReadError;
 }

@@ -72,7 +72,8 @@ public sealed class SceneManager
         }
         else
         {
-            Task.Run(() => Read(op, file));
+            var assets = _game.Assets;
+            Task.Run(() => Read(op, file, assets));
         }
         return op;
     }
@@ -82,12 +83,15 @@ public sealed class SceneManager
             ? LoadAsync(BuildScenes[buildIndex])
             : throw new SceneNotFoundException("#" + buildIndex, _game.Folders.SceneFolder);
 
-    private static void Read(SceneLoadOperation op, string file)
+    private static void Read(SceneLoadOperation op, string file, IAssetResolver assets)
     {
         try
         {
             var doc = JsonNode.Parse(File.ReadAllText(file)) as JsonObject;
-            op.Data = doc?["objects"] as JsonArray ?? throw new InvalidDataException("it has no \"objects\" list");
+            var data = doc?["objects"] as JsonArray ?? throw new InvalidDataException("it has no \"objects\" list");
+            // Decoded here, the scene's pictures and sounds are ready when it is built on the frame.
+            op.DecodedAssets = AssetDecoding.Decode(data, assets, p => op.Progress = 0.9f * p);
+            op.Data = data;
         }
         catch (Exception ex)
         {
@@ -124,6 +128,11 @@ public sealed class SceneManager
         {
             Fail(op, ex.Message);
             return;
+        }
+        finally
+        {
+            // Built, the scene holds what it uses.
+            op.DecodedAssets = null;
         }
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray()) _game.DestroyImmediate(root);

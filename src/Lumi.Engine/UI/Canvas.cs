@@ -17,7 +17,9 @@ public sealed class Canvas : Component, IDrawLayer
 
     public Vector2 ReferenceResolution { get; set; } = new(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
 
-    /// <summary>0 scales with the width, 1 with the height, in between a logarithmic blend.</summary>
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
+    /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 scales with the width, 1 with the height, in between a logarithmic blend.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int DrawOrder => SortingOrder;
@@ -28,6 +30,8 @@ public sealed class Canvas : Component, IDrawLayer
         get
         {
             var screen = Game.Screen;
+            if (ScreenMatchMode == ScreenMatchMode.Expand)
+                return Math.Min(Math.Max(1, screen.Width) / ReferenceResolution.X, Math.Max(1, screen.Height) / ReferenceResolution.Y);
             var logWidth = Math.Log2(Math.Max(1, screen.Width) / ReferenceResolution.X);
             var logHeight = Math.Log2(Math.Max(1, screen.Height) / ReferenceResolution.Y);
             var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

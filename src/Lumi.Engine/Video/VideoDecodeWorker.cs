@@ -221,6 +221,7 @@ internal sealed class VideoDecodeWorker
     private void ReadPicture(IVideoDecoder decoder, VideoFrame slot, int generation)
     {
         var decoded = decoder.ReadFrame(slot);
+        if (decoded) slot.NoteOpacity();
         lock (_gate)
         {
             var current = generation == _generation;

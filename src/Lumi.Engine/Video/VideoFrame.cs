@@ -21,6 +21,12 @@ public sealed class VideoFrame
 
     public byte[] Pixels { get; private set; }
 
+    /// <summary>Whether every pixel is opaque, as <see cref="NoteOpacity"/> found.</summary>
+    internal bool Opaque { get; private set; }
+
+    /// <summary>Looks whether the picture just decoded is opaque, on the decoding thread, so the frame thread need not.</summary>
+    internal void NoteOpacity() => Opaque = Texture2D.AllOpaque(Pixels);
+
     /// <summary>
     /// Puts this picture on <paramref name="texture"/> and keeps the texture's old buffer to decode into next.
     /// A frame without pixels only marks the texture changed: it keeps its picture.
@@ -28,7 +34,7 @@ public sealed class VideoFrame
     internal void ShowOn(Texture2D texture)
     {
         if (Pixels.Length == 0) texture.MarkChanged();
-        else Pixels = texture.ExchangePixels(Pixels);
+        else Pixels = texture.ExchangePixels(Pixels, Opaque);
     }
 
     /// <summary>Presentation time in seconds from the start of the clip.</summary>

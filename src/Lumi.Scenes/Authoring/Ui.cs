@@ -21,10 +21,23 @@ public static class Ui
     /// <summary>A sound clip of the packaged resources, referred to by name.</summary>
     public static AudioClip Clip(string name) => AudioClip.Create(name, [], 2, 48000);
 
+    /// <summary>
+    /// The size backdrop pictures are drawn at: the 1280 × 720 design in the middle, with room around it
+    /// for the more that an expanding canvas shows on any screen from 4:3 (1280 × 960) to 20:9 (1600 × 720).
+    /// </summary>
+    public static readonly Vector2 BackdropSize = new(1600, 960);
+
+    /// <summary>
+    /// A canvas on which the whole design always shows: on a screen of another shape than 16:9 it grows
+    /// along the longer side, so what is laid out from the centre stays whole and what is anchored to an
+    /// edge or a corner goes there.
+    /// </summary>
     public static SceneObject Canvas(string name, int sortingOrder = 0)
     {
         var o = new SceneObject(name, ui: true);
-        o.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
         return o;
     }
 
@@ -60,6 +73,31 @@ public static class Ui
         image.Color = color;
         if (sprite != null) image.Sprite = Art(sprite);
         return image;
+    }
+
+    /// <summary>
+    /// A backdrop picture drawn at <see cref="BackdropSize"/>, at its own size about the centre: it fills every
+    /// screen from 4:3 to 20:9 without being stretched or moved against the design it lies under.
+    /// </summary>
+    public static Image Scenery(SceneObject parent, string name, string sprite) => Image(parent, name, Vector2.Zero, BackdropSize, Color.White, sprite);
+
+    /// <summary>Anchors a rectangle to a point of its parent, such as a corner ((0, 1) is the top left), keeping where it is on the 1280 × 720 design.</summary>
+    public static void Pin(SceneObject o, Vector2 anchor)
+    {
+        var rect = o.RectTransform!;
+        var design = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
+        rect.AnchoredPosition -= (anchor - new Vector2(0.5f)) * design;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+    }
+
+    /// <summary>Stretches a rectangle over its parent's width, keeping its height and its place up and down.</summary>
+    public static void Across(SceneObject o)
+    {
+        var rect = o.RectTransform!;
+        rect.AnchorMin = rect.AnchorMin with { X = 0 };
+        rect.AnchorMax = rect.AnchorMax with { X = 1 };
+        rect.SizeDelta = rect.SizeDelta with { X = 0 };
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = 0 };
     }
 
     public static Text Text(SceneObject parent, string name, string content, Vector2 position, Vector2 size, float fontSize,

@@ -32,7 +32,8 @@ public static class SubMenuPage
         var navigation = page.AddComponent<UIBtn_Controll>();
         var subPages = page.AddComponent<SubPage_Controll>();
 
-        Ui.Backdrop(page, "Background", Color.White, assets.Picture(Backdrop(look.Number)));
+        // The panel behind the buttons is part of the picture, so it stays at its design place.
+        Ui.Scenery(page, "Background", assets.Picture(Backdrop(look.Number)));
         Ui.Image(page, "CoverFrame", new Vector2(-340, 70), new Vector2(324, 424), Color.White, assets.Picture("page_frame")).RaycastTarget = false;
         Ui.Image(page, "Cover", new Vector2(-340, 70), new Vector2(300, 400), Color.White, assets.Picture($"cover_{look.Folder}")).RaycastTarget = false;
         var band = Ui.Image(page, "TitleBand", new Vector2(-340, -182), new Vector2(440, 84), look.Deep, assets.Picture("title_ribbon"));
@@ -60,7 +61,7 @@ public static class SubMenuPage
         insung.OnClick.Bindings.Add(new ClickBinding { Target = subPages, Method = nameof(SubPage_Controll.OpenPage) });
         menu.insungBtn = insung;
 
-        IconButton(page, "HomeBtn", new Vector2(-570, 290), assets.Picture("icon_home"), navigation, nameof(UIBtn_Controll.HomeBtnClickFn));
+        HomeButton(page, assets.Picture("icon_home"), navigation);
         MuteToggle(page, assets);
 
         var cover = Ui.Fill(page, "MainDupge");
@@ -70,6 +71,14 @@ public static class SubMenuPage
         subPages.page = ActivityPage.Build(page, look, assets, menu, subPages);
         foreach (var sound in SceneSounds.Build(assets, ["BtnSnd", "Bgm_Sub", .. ActivityPage.Clips])) sound.SetParent(page);
         return page;
+    }
+
+    /// <summary>The home button, in the top left corner of the screen.</summary>
+    public static Button HomeButton(SceneObject page, string icon, UIBtn_Controll navigation)
+    {
+        var button = IconButton(page, "HomeBtn", new Vector2(-570, 290), icon, navigation, nameof(UIBtn_Controll.HomeBtnClickFn));
+        Ui.Pin(button.SceneObject, new Vector2(0, 1));
+        return button;
     }
 
     /// <summary>A round icon button whose binding gets the button itself (the back and home buttons lock themselves).</summary>
@@ -89,10 +98,11 @@ public static class SubMenuPage
         return button;
     }
 
-    /// <summary>The mute toggle: one button showing the speaker with or without its sound waves.</summary>
+    /// <summary>The mute toggle in the top right corner: one button showing the speaker with or without its sound waves.</summary>
     private static void MuteToggle(SceneObject page, PageAssets assets)
     {
         var button = Ui.Button(page, "MuteToggle", new Vector2(570, 290), new Vector2(100, 100), null, "", sprite: null, color: Color.Clear);
+        Ui.Pin(button.SceneObject, Vector2.One);
         var toggle = button.SceneObject.AddComponent<SoundToggleSetting>();
         button.OnClick.Bindings.Add(new ClickBinding { Target = toggle, Method = nameof(SoundToggleSetting.SoundToggleChangedHandler) });
         toggle.muteBtn_On = Icon(button.SceneObject, "SoundOn", assets.Picture("icon_sound_on"));

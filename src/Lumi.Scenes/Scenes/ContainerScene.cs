@@ -29,7 +29,7 @@ public static class ContainerScene
         container.loading_Contaner = loading;
 
         var navigation = canvas.AddComponent<UIBtn_Controll>();
-        container.homeBtn = SubMenuPage.IconButton(canvas, "HomeBtn", new Vector2(-570, 290), "UI/icon_home", navigation, nameof(UIBtn_Controll.HomeBtnClickFn));
+        container.homeBtn = SubMenuPage.HomeButton(canvas, "UI/icon_home", navigation);
         return [canvas];
     }
 }

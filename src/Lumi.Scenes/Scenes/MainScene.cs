@@ -46,8 +46,8 @@ public static class MainScene
         var deletion = new SceneObject("ContentsDelete").AddComponent<ContentsDeleteControll>();
 
         var canvas = Ui.Canvas("Canvas");
-        var background = Ui.Backdrop(canvas, "Background", Color.White, "UI/main_bg");
-        background.RaycastTarget = false;
+        // Its beam and floor stay where the books hang and the robot drives.
+        Ui.Scenery(canvas, "Background", "UI/main_bg").RaycastTarget = false;
         ToyGear(canvas, "ToyGear_L", new Vector2(-606, -324));
         ToyGear(canvas, "ToyGear_R", new Vector2(606, -324));
 
@@ -57,10 +57,12 @@ public static class MainScene
         page.SceneObject.SiblingIndex = robot.SceneObject.SiblingIndex;
         Patrol(canvas);
 
-        var buttons = Ui.Node(canvas, "TopBar", new Vector2(0, 314), new Vector2(PageWidth, 90));
-        Ui.Button(buttons, "CloseBtn", new Vector2(-585, 0), new Vector2(72, 72), controller, nameof(vm_b_lum_Main_ObjectManager.CloseBtn_Fn), sprite: "UI/icon_exit");
+        var buttons = TopBar(canvas);
+        var close = Ui.Button(buttons, "CloseBtn", new Vector2(-585, 0), new Vector2(72, 72), controller, nameof(vm_b_lum_Main_ObjectManager.CloseBtn_Fn), sprite: "UI/icon_exit");
+        Ui.Pin(close.SceneObject, new Vector2(0, 0.5f));
         Title(buttons);
-        Ui.Button(buttons, "ConXBtn", new Vector2(375, 0), new Vector2(72, 72), deletion, nameof(ContentsDeleteControll.ConXBtnVisibleFn), sprite: "UI/icon_broom");
+        var broom = Ui.Button(buttons, "ConXBtn", new Vector2(375, 0), new Vector2(72, 72), deletion, nameof(ContentsDeleteControll.ConXBtnVisibleFn), sprite: "UI/icon_broom");
+        Ui.Pin(broom.SceneObject, new Vector2(1, 0.5f));
         TrashButton(buttons, page);
         MuteToggle(buttons);
 
@@ -80,6 +82,15 @@ public static class MainScene
         registry.pageManager = page;
         registry.shelfScroll = page.shelfScroll;
         return [.. sounds, downloader, deletion.SceneObject, canvas];
+    }
+
+    /// <summary>The bar along the top edge, as wide as the screen: the exit button in its left corner, the title in the middle, the broom, the bin and the sound switch to the right.</summary>
+    private static SceneObject TopBar(SceneObject canvas)
+    {
+        var bar = Ui.Node(canvas, "TopBar", new Vector2(0, 314), new Vector2(PageWidth, 90));
+        Ui.Pin(bar, new Vector2(0.5f, 1));
+        Ui.Across(bar);
+        return bar;
     }
 
     /// <summary>The two-page view of the books; the shelf page runs it.</summary>
@@ -267,6 +278,7 @@ public static class MainScene
     private static void TrashButton(SceneObject bar, vm_b_lum_Main_p01 page)
     {
         var trash = Ui.Button(bar, "TrashBtn", new Vector2(480, 0), new Vector2(72, 72), page, nameof(vm_b_lum_Main_p01.TrashBtn_Click), sprite: null, color: Color.Clear);
+        Ui.Pin(trash.SceneObject, new Vector2(1, 0.5f));
         page.trashBtn_Close = Look(trash.SceneObject, "Trash_Close", "UI/icon_bin");
         page.trashBtn_Open = Look(trash.SceneObject, "Trash_Open", "UI/icon_bin_open");
     }
@@ -274,6 +286,7 @@ public static class MainScene
     private static void MuteToggle(SceneObject bar)
     {
         var button = Ui.Button(bar, "MuteToggle", new Vector2(585, 0), new Vector2(72, 72), null, "", sprite: null, color: Color.Clear);
+        Ui.Pin(button.SceneObject, new Vector2(1, 0.5f));
         var toggle = button.SceneObject.AddComponent<SoundToggleSetting>();
         toggle.muteBtn_On = Look(button.SceneObject, "MuteBtn_On", "UI/icon_sound_on");
         toggle.muteBtn_Off = Look(button.SceneObject, "MuteBtn_Off", "UI/icon_sound_off");

@@ -19,6 +19,9 @@ public static class PermissionScene
     public static IReadOnlyList<SceneObject> Build()
     {
         var canvas = Ui.Canvas("Canvas");
+        // The one screen laid out for both orientations, with a popup for each and a scaler of its own: it
+        // scales with a blend of the screen's width and height, so an upright screen does not shrink it to a strip.
+        canvas.GetComponent<Canvas>()!.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         Ui.Backdrop(canvas, "Background", Ui.Sky);
         var screen = canvas.AddComponent<RequestPermission>();
         screen.mPermissionAskType = PermissionAskType.OneMoreAsk;

@@ -15,7 +15,6 @@ public static class VideoScene
 {
     public const string Name = "vm_b_lum_Video";
 
-    private const float BarWidth = 1280;
     private const float TopBarHeight = 130;
     private const float BottomBarHeight = 147;
     private static readonly Vector2 IconSize = new(88, 88);
@@ -40,8 +39,13 @@ public static class VideoScene
         var touchArea = Ui.Button(canvas, "TouchArea", Vector2.Zero, Vector2.Zero, null, "", sprite: null, color: Color.Clear);
         touchArea.RectTransform!.Stretch();
 
-        var topUI = Bar(canvas, "TopBar", TopBarHeight, top: true);
-        var bottomUI = Bar(canvas, "BottomBar", BottomBarHeight, top: false);
+        // The bars slide between the top and bottom edges of the design's height and beyond them, clipped to
+        // it, so on a screen higher than 16:9 they lie on the film's edges too and slide out of sight.
+        var frame = Ui.Node(canvas, "BarFrame", Vector2.Zero, new Vector2(0, ScreenInfo.DesignHeight));
+        Ui.Across(frame);
+        frame.AddComponent<RectMask>();
+        var topUI = Bar(frame, "TopBar", TopBarHeight, top: true);
+        var bottomUI = Bar(frame, "BottomBar", BottomBarHeight, top: false);
 
         var progress = Ui.Image(bottomUI, "ProgressBar", new Vector2(TrackX, BottomRowY), TrackSize, Color.White, "UI/video_track");
         progress.RaycastTarget = false;
@@ -72,16 +76,20 @@ public static class VideoScene
         wrapper.backBtn = Ui.Button(topUI, "BackBtn", new Vector2(-EdgeX, TopRowY), IconSize, control,
             nameof(Video_Controll.GotoMainMenu), sprite: "UI/icon_back").SceneObject;
         control.soundToggleSetting_Video = MuteToggle(topUI, wrapper);
+        // The buttons and the time keep to the screen's sides, the slider to the middle.
+        foreach (var left in new[] { control.playBtn.SceneObject, control.pauseBtn.SceneObject, wrapper.backBtn }) Ui.Pin(left, new Vector2(0, 0.5f));
+        foreach (var right in new[] { control.totalTime.SceneObject, control.soundToggleSetting_Video.SceneObject }) Ui.Pin(right, new Vector2(1, 0.5f));
 
         var hub = new SceneObject("EventManager");
         hub.AddComponent<EventManager>();
         return [hub, .. SceneSounds.Build("BtnSnd"), wrapper.SceneObject, canvas];
     }
 
-    /// <summary>A bar across the screen, its outer edge on the screen's edge, over a shade that keeps its controls readable.</summary>
-    private static SceneObject Bar(SceneObject canvas, string name, float height, bool top)
+    /// <summary>A bar across the frame, its outer edge on the frame's edge, over a shade that keeps its controls readable.</summary>
+    private static SceneObject Bar(SceneObject frame, string name, float height, bool top)
     {
-        var bar = Ui.Node(canvas, name, new Vector2(0, top ? Video_Controll.TopShown : Video_Controll.BottomShown), new Vector2(BarWidth, height));
+        var bar = Ui.Node(frame, name, new Vector2(0, top ? Video_Controll.TopShown : Video_Controll.BottomShown), new Vector2(0, height));
+        Ui.Across(bar);
         bar.RectTransform!.Pivot = new Vector2(0.5f, top ? 1 : 0);
         // The shade takes the touches on the bar, so a tap beside its controls does not hide it.
         Ui.Backdrop(bar, "Shade", Color.White, top ? "UI/video_shade_top" : "UI/video_shade_bottom");

@@ -11,12 +11,10 @@ namespace Lumi.App.Tests.content;
 /// </summary>
 internal static class BookFiles
 {
-    private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
-
     /// <summary>How long the click sound of these books plays.</summary>
     public const double ClickSeconds = 0.1;
 
-    public static byte[] Png => Convert.FromBase64String(OnePixelPng);
+    public static byte[] Png => TestPictures.OnePixelPng;
 
     public static SubMenuLook Look(int book) => new(book, "테스트 책", 1, Color.FromBytes(200, 80, 60), Color.FromBytes(90, 30, 20), Color.FromBytes(250, 230, 220));
 

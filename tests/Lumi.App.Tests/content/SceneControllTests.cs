@@ -75,6 +75,7 @@ public sealed class SceneControllTests : IDisposable
         BookFiles.WritePackagedPage(Game, 1);
 
         var container = _app.Enter(1);
+        _app.WaitForPage(container);
 
         Assert.Equal("vm_b_lum_step1_01", container.currentPage!.Name);
         Assert.Contains("여기 탐!!!! vm_b_lum_step1_01", _app.Lines);
@@ -90,6 +91,7 @@ public sealed class SceneControllTests : IDisposable
         _app.Manager.contentsPlayType = ContentsPlayType.Test;
 
         var container = _app.Enter(5);
+        _app.WaitForPage(container);
 
         Assert.Equal("vm_b_lum_step1_05", container.currentPage!.Name);
         Assert.DoesNotContain(_app.Lines, l => l.StartsWith("iniPath", StringComparison.Ordinal));
@@ -101,6 +103,7 @@ public sealed class SceneControllTests : IDisposable
         _app.Manager.contentsPlayType = ContentsPlayType.Test;
 
         var container = _app.Enter(5);
+        _app.WaitForPage(container);
 
         Assert.Null(container.currentPage);
         Assert.True(container.homeBtn!.SceneObject.ActiveSelf);
@@ -114,6 +117,7 @@ public sealed class SceneControllTests : IDisposable
         BookFiles.WritePackagedPage(Game, 1);
         BookFiles.WritePackagedPage(Game, 1, "vm_b_lum_step1_01_again");
         var container = _app.Enter(1);
+        _app.WaitForPage(container);
         var first = container.currentPage!;
 
         container.SetScene("vm_b_lum_step1_01_again");

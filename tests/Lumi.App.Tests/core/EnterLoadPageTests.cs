@@ -12,7 +12,6 @@ public sealed class EnterLoadPageTests : IDisposable
 {
     private const string Intro = "vm_b_lum_Intro";
     private const string Target = "vm_b_lum_Target";
-    private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
     private static readonly string[] Granted = ["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.CAMERA", "android.permission.RECORD_AUDIO"];
 
     private readonly TestGame _t;
@@ -46,7 +45,7 @@ public sealed class EnterLoadPageTests : IDisposable
         {
             var file = Path.Combine(Game.Folders.ResourceFolder, name + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, Convert.FromBase64String(OnePixelPng));
+            File.WriteAllBytes(file, TestPictures.OnePixelPng);
         }
     }
 

@@ -35,6 +35,7 @@ public static class EnterBookScript
             wait 2
             {Shot("main-again.png")}click-object Book_01/Play_Btn
             wait-scene vm_b_lum_Contaner 30
+            wait-log "여기 탐!!!! vm_b_lum_step1_01" 30
             wait-log "--2---" 30
             wait 1
             {Shot("submenu-01.png")}click-object PageBtn_02

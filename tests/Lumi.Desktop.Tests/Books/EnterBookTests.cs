@@ -38,8 +38,7 @@ public sealed class EnterBookTests(BuiltContent content) : IDisposable
     /// <summary>What the run logs, in the order it must happen.</summary>
     private static void AssertEnteredInOrder(string log)
     {
-        string[] milestones =
-        [
+        LogOrder.AssertInOrder(log,
             "모든 에셋번들 다운로드 완료",
             "3번 이동 완료",
             "Load Scene: vm_b_lum_Contaner",
@@ -54,15 +53,7 @@ public sealed class EnterBookTests(BuiltContent content) : IDisposable
             "GoToPageLocalContents : 2",
             "vm_b_lum_step1_01_02_800K",
             "Load Scene: vm_b_lum_Loading",
-            "about to vm_b_lum_Video load!",
-        ];
-        var at = 0;
-        foreach (var milestone in milestones)
-        {
-            var found = log.IndexOf(milestone, at, StringComparison.Ordinal);
-            Assert.True(found >= 0, $"'{milestone}' does not follow in the log:\n{log[at..]}");
-            at = found + milestone.Length;
-        }
+            "about to vm_b_lum_Video load!");
         // The sample book comes with the app: it is never downloaded.
         Assert.DoesNotContain("books/01/AssetBundleInfo.txt", log);
         Assert.DoesNotContain("Failed to load AssetBundle", log);

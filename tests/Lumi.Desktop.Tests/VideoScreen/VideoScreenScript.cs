@@ -46,12 +46,7 @@ public static class VideoScreenScript
         click-object HomeBtn
         wait-scene vm_b_lum_Main 30
         wait 4
-        click-object Book_01/Play_Btn
-        wait-scene vm_b_lum_Contaner 60
-        wait-log "덥개: False" 30
-        wait 1
-        click-object OpenSongBtn
-        wait-scene vm_b_lum_Video 30
+        {ToSampleBookSong}
         wait-log "OnEnd" 30
         wait-scene vm_b_lum_Contaner 30
         wait-log "덥개: False" 30
@@ -70,6 +65,16 @@ public static class VideoScreenScript
         wait-scene vm_b_lum_Contaner 30
         wait-log "덥개: False" 30
         quit
+        """;
+
+    /// <summary>From the main menu, the sample book's sub menu and in it the opening song, until the video screen shows.</summary>
+    public const string ToSampleBookSong = """
+        click-object Book_01/Play_Btn
+        wait-scene vm_b_lum_Contaner 60
+        wait-log "덥개: False" 30
+        wait 1
+        click-object OpenSongBtn
+        wait-scene vm_b_lum_Video 30
         """;
 
     /// <summary>Past the intro to the main menu, book 3 downloaded and opened: its sub menu is shown.</summary>

@@ -5,7 +5,7 @@ public class FrameCostTests
     [Fact]
     public void A_logged_line_reads_back_as_the_cost_it_shows()
     {
-        var cost = new FrameCost("vm_b_lum_Intro", 8.25, 495, 247, 0.04, 0.86, 1.18, 13.61, 9.49);
+        var cost = new FrameCost("vm_b_lum_Intro", 8.25, 495, 247, 0.04, 0.86, 1.18, 31.5, 13.61, 9.49);
 
         var line = cost.ToString();
         var read = FrameCost.Parse("[info] " + line);
@@ -20,7 +20,7 @@ public class FrameCostTests
     [Fact]
     public void A_part_of_a_scenes_stay_is_named_in_its_line()
     {
-        var cost = new FrameCost("vm_b_lum_Main", 4.2, 252, 250, 0.3, 0.5, 1.1, 9.5, 6.2, "robot driving");
+        var cost = new FrameCost("vm_b_lum_Main", 4.2, 252, 250, 0.3, 0.5, 1.1, 2.4, 9.5, 6.2, "robot driving");
 
         var line = cost.ToString();
 

@@ -2,8 +2,6 @@ namespace Lumi.Engine.Tests.Animation;
 
 public sealed class ClipAnimationPlayerTests : IDisposable
 {
-    private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
-
     // 10 strip frames a second at 20 game frames a second: every strip frame shows for two game frames.
     private readonly TestGame _t = new(step: 0.05);
 
@@ -121,7 +119,7 @@ public sealed class ClipAnimationPlayerTests : IDisposable
     {
         var folder = Path.Combine(Game.Folders.ResourceFolder, "Anim");
         Directory.CreateDirectory(folder);
-        for (var i = 0; i < 3; i++) File.WriteAllBytes(Path.Combine(folder, $"star_{i}.png"), Convert.FromBase64String(OnePixelPng));
+        for (var i = 0; i < 3; i++) File.WriteAllBytes(Path.Combine(folder, $"star_{i}.png"), TestPictures.OnePixelPng);
         var template = new SceneObject("Star", ui: true);
         template.AddComponent<Image>();
         var authored = template.AddComponent<ClipAnimationPlayer>();

@@ -51,6 +51,36 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Contains(Journal, l => l.StartsWith("b.Awake"));
     }
 
+    /// <summary>Building a scene on the frame that activates it only finds its pictures: they were decoded while it loaded.</summary>
+    [Fact]
+    public void The_pictures_a_scene_names_are_decoded_while_it_loads()
+    {
+        var pictures = Path.Combine(Game.Folders.ResourceFolder, "UI");
+        Directory.CreateDirectory(pictures);
+        string[] names = ["UI/backdrop", "UI/star_0", "UI/star_1"];
+        foreach (var name in names) File.WriteAllBytes(Path.Combine(Game.Folders.ResourceFolder, name + ".png"), TestPictures.OnePixelPng);
+        var root = new SceneObject("c", ui: true);
+        root.AddComponent<Image>().Sprite = new Sprite(names[0], new Texture2D(names[0], 1, 1));
+        // A list inside a data class holds assets too.
+        root.AddComponent<ClipAnimationPlayer>().Clip.Frames = [.. names[1..].Select(n => new Sprite(n, new Texture2D(n, 1, 1)))];
+        File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, "Third" + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene("Third", [root]));
+
+        var op = Game.Scenes.LoadAsync("Third");
+        op.AllowSceneActivation = false;
+        StepUntil(() => op.Progress >= 0.9f);
+        Directory.Delete(pictures, recursive: true);
+        // What no one holds is let go at a collection; the load holds what it decoded.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        op.AllowSceneActivation = true;
+        StepUntil(() => op.IsDone);
+
+        var built = Game.Find("c")!;
+        Assert.Equal(names[0], built.GetComponent<Image>()!.Sprite?.Name);
+        Assert.Equal(names[1..], built.GetComponent<ClipAnimationPlayer>()!.Clip.Frames.Select(f => f.Name));
+        Assert.DoesNotContain(Game.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
     [Fact]
     public void A_scene_change_destroys_the_old_scene_and_keeps_the_survivors()
     {

@@ -5,16 +5,22 @@ namespace Lumi.Engine.Tests.UI;
 public class CanvasTests
 {
     [Theory]
-    [InlineData(1280, 720, 0.5f, 1f)]
-    [InlineData(2400, 1080, 0.5f, 1.677051f)] // √(1.875 × 1.5): the logarithmic blend of both ratios
-    [InlineData(2400, 1080, 0f, 1.875f)]
-    [InlineData(2400, 1080, 1f, 1.5f)]
-    [InlineData(640, 360, 0.5f, 0.5f)]
-    public void Scales_with_the_screen_and_covers_it(int width, int height, float match, float scale)
+    [InlineData(1280, 720, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(2400, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.677051f)] // √(1.875 × 1.5): the logarithmic blend of both ratios
+    [InlineData(2400, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1.875f)]
+    [InlineData(2400, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 1.5f)]
+    [InlineData(640, 360, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.5f)]
+    // The whole 1280 × 720 always shows: 1600 × 720 on a 20:9 screen, 1280 × 960 on a 4:3 one, 1280 × 2844 upright.
+    [InlineData(1280, 720, ScreenMatchMode.Expand, 0.5f, 1f)]
+    [InlineData(2400, 1080, ScreenMatchMode.Expand, 0.5f, 1.5f)]
+    [InlineData(1024, 768, ScreenMatchMode.Expand, 0.5f, 0.8f)]
+    [InlineData(1080, 2400, ScreenMatchMode.Expand, 0.5f, 0.84375f)]
+    public void Scales_with_the_screen_and_covers_it(int width, int height, ScreenMatchMode mode, float match, float scale)
     {
         using var t = new UiTestGame(width, height);
         var canvasObject = t.Canvas();
         var canvas = canvasObject.GetComponent<Canvas>()!;
+        canvas.ScreenMatchMode = mode;
         canvas.MatchWidthOrHeight = match;
         t.Game.Step();
 
