@@ -179,7 +179,7 @@ public static class VideoScreenBenchmark
         /// <summary>A point of the seek slider's track at a fraction of its length, in screen pixels.</summary>
         private Vector2 OnSlider(float fraction)
         {
-            var corners = _game.Find("Canvas/BottomBar/SeekSlider")!.RectTransform!.GetWorldCorners();
+            var corners = _game.Find("Canvas/BarFrame/BottomBar/SeekSlider")!.RectTransform!.GetWorldCorners();
             return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * fraction, (corners[0].Y + corners[2].Y) / 2);
         }
     }
