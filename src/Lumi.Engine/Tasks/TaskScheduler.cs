@@ -33,14 +33,12 @@ public sealed class TaskScheduler
 
     internal void Stop(Component owner, string name)
     {
-        foreach (var t in _tasks.Where(t => t.Owner == owner && t.Name == name).ToArray()) End(t);
+        foreach (var t in _tasks.Where(t => t.Owner == owner && t.Name == name).ToArray()) Stop(t);
     }
-
-    internal void Stop(TaskHandle task) => End(task);
 
     internal void StopAll(Component owner)
     {
-        foreach (var t in _tasks.Where(t => t.Owner == owner).ToArray()) End(t);
+        foreach (var t in _tasks.Where(t => t.Owner == owner).ToArray()) Stop(t);
     }
 
     /// <summary>The task stage of a frame.</summary>
@@ -81,7 +79,7 @@ public sealed class TaskScheduler
             task.Stepping = false;
             if (!stepped)
             {
-                End(task);
+                Stop(task);
                 return;
             }
             if (!task.IsRunning)
@@ -95,7 +93,7 @@ public sealed class TaskScheduler
                 task.Stack.Pop();
                 if (task.Stack.Count == 0)
                 {
-                    End(task);
+                    Stop(task);
                     return;
                 }
                 continue;
@@ -116,7 +114,7 @@ public sealed class TaskScheduler
     /// <c>finally</c> blocks and <c>using</c>s let go of what they hold (a web request, an open bundle)
     /// as they would at a normal end. A routine in the middle of its step is disposed once it returns.
     /// </summary>
-    private void End(TaskHandle task)
+    internal void Stop(TaskHandle task)
     {
         task.IsRunning = false;
         _tasks.Remove(task);
