@@ -107,9 +107,16 @@ public sealed class ContentHostServer : IAsyncDisposable
         return types;
     }
 
+    // Only a head start: a busy machine that cannot answer in time still gets a running server, warm or not.
     async Task WarmUpAsync(CancellationToken ct)
     {
         using var client = new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
-        using var response = await client.GetAsync(WarmUpPath, ct);
+        try
+        {
+            using var response = await client.GetAsync(WarmUpPath, ct);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested && e is HttpRequestException or TaskCanceledException)
+        {
+        }
     }
 }
