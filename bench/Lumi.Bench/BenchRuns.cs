@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Lumi.Bench;
 
-/// <summary>What the benchmarks share: their numeric options, and timed runs of two contenders and their medians.</summary>
+/// <summary>What the benchmarks share: their numeric options, timed runs of two contenders, and medians.</summary>
 internal static class BenchRuns
 {
     /// <summary>The number after <paramref name="name"/> in the arguments, or <paramref name="fallback"/>.</summary>
@@ -31,7 +31,7 @@ internal static class BenchRuns
         return (Median(a), Median(b));
     }
 
-    private static double Median(List<double> values)
+    public static double Median(IReadOnlyCollection<double> values)
     {
         var sorted = values.Order().ToList();
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;

@@ -7,7 +7,8 @@ namespace Lumi.Bench;
 /// headless in real time, from the first screen (permissions granted, a fresh data folder) through each leg of
 /// <see cref="Legs"/>: one run each, which plays the steps of every leg up to and including it. The built
 /// content in out/ is used (run ./lumi content first), with the sample book's page videos made at 720p and
-/// 1080p (see <see cref="SampleBookFilms"/>).
+/// 1080p (see <see cref="SampleBookFilms"/>). A peak depends on where the collections fall, so each leg runs
+/// --runs times (3 unless given) and the median is reported with the lowest and highest.
 /// </summary>
 public static class MemoryBenchmark
 {
@@ -25,25 +26,31 @@ public static class MemoryBenchmark
     public static async Task<int> RunAsync(string[] args)
     {
         if (!PublishedApp.HasContent()) return 2;
+        var runs = BenchRuns.Option(args, "--runs", 3);
         var work = Directory.CreateTempSubdirectory("lumi-bench-memory-").FullName;
         try
         {
             var app = await PublishedApp.PublishAsync(Path.Combine(work, "app"));
             var assets = SampleBookFilms.CreateAssets(Path.Combine(work, "assets"));
-            Console.WriteLine($"{"peak resident memory from the first screen through",-52} {"window",8} {"headless",9}");
+            Console.WriteLine($"{"peak resident memory from the first screen through",-52} {"window (lowest-highest)",24} {"headless (lowest-highest)",26}");
             for (var leg = 0; leg < Legs.Length; leg++)
             {
                 var script = Path.Combine(work, $"script-{leg}.txt");
                 await File.WriteAllLinesAsync(script, [.. Legs.Take(leg + 1).SelectMany(l => l.Steps), "quit"]);
-                var peaks = new List<double>();
+                var columns = new List<string>();
                 foreach (var window in new[] { true, false })
                 {
-                    var data = Path.Combine(work, $"data-{leg}-{window}");
-                    string[] arguments = ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", data,
-                        "--script", script, .. window ? Array.Empty<string>() : ["--headless", "--realtime"]];
-                    peaks.Add(await PeakOf(app, arguments, window));
+                    var peaks = new List<double>();
+                    for (var run = 0; run < runs; run++)
+                    {
+                        var data = Path.Combine(work, $"data-{leg}-{window}-{run}");
+                        string[] arguments = ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", data,
+                            "--script", script, .. window ? Array.Empty<string>() : ["--headless", "--realtime"]];
+                        peaks.Add(await PeakOf(app, arguments, window));
+                    }
+                    columns.Add(string.Create(CultureInfo.InvariantCulture, $"{BenchRuns.Median(peaks),4:0} MB ({peaks.Min():0}-{peaks.Max():0})"));
                 }
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Legs[leg].Name,-52} {peaks[0],5:0} MB {peaks[1],6:0} MB"));
+                Console.WriteLine($"{Legs[leg].Name,-52} {columns[0],24} {columns[1],26}");
             }
             Console.WriteLine($"goals: under {WindowGoalMegabytes} MB in a window, under {HeadlessGoalMegabytes} MB headless");
             return 0;

@@ -14,7 +14,7 @@ public static class Program
         ("download", "a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
         ("book", "a book from a local host: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS]", BookDownloadBenchmark.RunAsync),
         ("launch", "app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
-        ("memory", "peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video", MemoryBenchmark.RunAsync),
+        ("memory", "peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video [--runs N]", MemoryBenchmark.RunAsync),
         ("video-screen", "the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
         ("frame", "the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
     ];
