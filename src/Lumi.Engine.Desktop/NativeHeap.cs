@@ -10,9 +10,15 @@ namespace Lumi.Engine.Desktop;
 /// </summary>
 public static partial class NativeHeap
 {
-    // M_MMAP_THRESHOLD and glibc's own starting value.
-    private const int MmapThreshold = -3;
+    // mallopt's parameters.
+    private const int TrimThreshold = -1, MmapThreshold = -3;
+
+    // glibc's own starting value.
     private const int LargeBlockBytes = 128 * 1024;
+
+    // Fixing the threshold also fixes when the heap's top is given back, at 128 KiB; the frame's drawing grows
+    // and shrinks it by about a megabyte, which then costs a thousand system calls a second.
+    private const int KeptTopBytes = 4 * 1024 * 1024;
 
     /// <summary>Call before anything large is allocated; does nothing where the C library is not glibc.</summary>
     public static void ReturnLargeBlocksWhenFreed()
@@ -21,6 +27,7 @@ public static partial class NativeHeap
         try
         {
             mallopt(MmapThreshold, LargeBlockBytes);
+            mallopt(TrimThreshold, KeptTopBytes);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
