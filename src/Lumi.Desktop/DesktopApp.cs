@@ -16,6 +16,7 @@ public static class DesktopApp
     /// <summary>Runs the app to its end; the exit code is 0, 2 (cannot start) or 3 (a script step failed).</summary>
     public static int Run(AppSettings settings, TextWriter errors)
     {
+        NativeHeap.ReturnLargeBlocksWhenFreed();
         IReadOnlyList<ScriptStep>? script = null;
         if (settings.ScriptFile is { } file)
         {
