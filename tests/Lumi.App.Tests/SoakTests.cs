@@ -19,6 +19,7 @@ namespace Lumi.App.Tests;
 /// running tasks, open files, threads; no scene that was left stays in memory, and no transfer goes on
 /// for a screen that is gone. The figures, memory among them, go to the test's output.
 /// </summary>
+[Collection(SoakCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
 {
     private const int Number = 3;
