@@ -31,7 +31,7 @@ public static class DownloadBenchmark
             using var game = new Game(new GameOptions
             {
                 Folders = new AppFolders(Path.Combine(root, "data"), root, root, root),
-                LogToConsole = false,
+                ConsoleLog = null,
             });
             var url = new Uri(host.BaseAddress, "big.bin").AbsoluteUri;
             Console.WriteLine($"download of {megabytes} MB from {url}, {runs} runs each after one warm-up");

@@ -33,14 +33,14 @@ internal static class PublishedApp
     }
 
     /// <summary>
-    /// Starts the published app with its output redirected; in a window, software GL uses
+    /// Starts the published app with its output redirected, every log line on it; in a window, software GL uses
     /// <paramref name="glThreads"/> rasteriser threads (LP_NUM_THREADS).
     /// </summary>
     public static Process Start(string executable, IEnumerable<string> arguments, bool window, int glThreads)
     {
         string[] command = window && !VirtualScreen.HasDisplay
-            ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", executable, .. arguments]
-            : [executable, .. arguments];
+            ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", executable, "--verbose", .. arguments]
+            : [executable, "--verbose", .. arguments];
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command[1..]) start.ArgumentList.Add(a);
         start.Environment["LP_NUM_THREADS"] = glThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -65,7 +65,7 @@ public static class VideoScreenBenchmark
             {
                 Folders = AppFolders.UnderPackage(PublishedApp.Package, dataFolder),
                 Clock = new SystemClock(),
-                LogToConsole = false,
+                ConsoleLog = null,
             });
             SharedFields.Reset(_game);
             _game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);

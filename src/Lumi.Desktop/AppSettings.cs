@@ -32,6 +32,9 @@ public sealed class AppSettings
 
     public string LogFile { get; set; } = "";
 
+    /// <summary>Every log line on the console; else only warnings, errors and notices.</summary>
+    public bool Verbose { get; set; }
+
     public string? ScriptFile { get; set; }
 
     /// <summary>One font file for all text; null for NanumGothic.</summary>
@@ -78,6 +81,8 @@ public sealed class AppSettings
             (s, v) => s.PackageFolder = v, "DIR"),
         new("asset-dir", OptionKind.Path, "The read-only asset folder (default: the package's assets/).", (s, v) => s.AssetFolder = v, "DIR"),
         new("log", OptionKind.Path, "The log file (default: lumi.log in the data folder).", (s, v) => s.LogFile = v, "FILE"),
+        new("verbose", OptionKind.Flag, "Show every log line on the console, not only warnings, errors and the scenes entered (the log file has them all).",
+            (s, v) => s.Verbose = Flag(v)),
         new("script", OptionKind.Path, "Drive the app by an automation script, then quit.", (s, v) => s.ScriptFile = v, "FILE"),
         new("font", OptionKind.Path, "The font for all text (default: $LUMI_FONT, or NanumGothic from fonts-nanum).", (s, v) => s.FontFile = v, "FILE"),
         new("platform", OptionKind.Text, "The platform the app runs as (default: android).", (s, v) => s.Platform = ParsePlatform(v), "android|ios|desktop"),

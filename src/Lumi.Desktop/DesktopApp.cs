@@ -98,6 +98,7 @@ public static class DesktopApp
             {
                 Folders = settings.CreateFolders(),
                 LogFile = settings.LogFile,
+                ConsoleLog = settings.Verbose ? LogLevel.Info : LogLevel.Notice,
                 Platform = settings.Platform,
                 ScreenWidth = settings.ScreenWidth,
                 ScreenHeight = settings.ScreenHeight,

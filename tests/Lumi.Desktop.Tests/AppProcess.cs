@@ -8,8 +8,11 @@ namespace Lumi.Desktop.Tests;
 /// </summary>
 public static class AppProcess
 {
-    /// <summary>The command line that starts the app with <paramref name="appArguments"/>.</summary>
-    public static string[] Command(params string[] appArguments)
+    /// <summary>The command line that starts the app with <paramref name="appArguments"/>, every log line on its console.</summary>
+    public static string[] Command(params string[] appArguments) => [.. Program(), "--verbose", .. appArguments];
+
+    /// <summary>The command line that starts the app, without arguments.</summary>
+    public static string[] Program()
     {
         var folder = AppContext.BaseDirectory;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -19,7 +22,6 @@ public static class AppProcess
             "--runtimeconfig", Path.Combine(folder, "Lumi.Desktop.runtimeconfig.json"),
             "--depsfile", Path.Combine(folder, typeof(AppProcess).Assembly.GetName().Name + ".deps.json"),
             Path.Combine(folder, "Lumi.Desktop.dll"),
-            .. appArguments,
         ];
     }
 

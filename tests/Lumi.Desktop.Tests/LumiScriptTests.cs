@@ -1,11 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.Versioning;
 using System.Text.RegularExpressions;
 using Lumi.Engine;
 
 namespace Lumi.Desktop.Tests;
 
-/// <summary>The entry script runs the host and the app in its place: a signal that stops it stops them.</summary>
+/// <summary>
+/// The entry script: it installs what a new machine lacks, says which step failed, takes the user's relative
+/// paths, and runs the host and the app in its place, so a signal that stops it stops them.
+/// </summary>
 public sealed class LumiScriptTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
@@ -66,6 +70,108 @@ public sealed class LumiScriptTests : IDisposable
         }
     }
 
+    /// <summary>Stubs of the machine's package tools: dpkg lacks xauth, and apt-get and sudo write down how they were called.</summary>
+    [UnsupportedOSPlatform("windows")]
+    private string Stubs(bool root, bool sudo, int aptStatus = 0)
+    {
+        var stubs = Directory.CreateDirectory(_temp.Combine("stubs")).FullName;
+        var calls = _temp.Combine("calls.txt");
+        Stub(stubs, "dpkg-query", """
+            for p in "${@:3}"; do
+              if [[ $p == xauth ]]; then echo "dpkg-query: no packages found matching $p" >&2; else printf 'ii \t%s\n' "$p"; fi
+            done
+            exit 1
+            """);
+        Stub(stubs, "apt-get", $"""
+            echo "apt-get $*" >>'{calls}'
+            [[ $* == *install* ]] && exit {aptStatus}
+            exit 0
+            """);
+        // The build itself is not the subject: dotnet only says that it was asked.
+        Stub(stubs, "dotnet", $"echo \"dotnet $*\" >>'{calls}'");
+        if (!root) Stub(stubs, "id", "[[ ${1:-} == -u ]] && echo 1000 || exec /usr/bin/id \"$@\"");
+        if (sudo) Stub(stubs, "sudo", $"echo \"sudo $*\" >>'{calls}'; exec \"$@\"");
+        if (sudo || root) return stubs + ":" + Environment.GetEnvironmentVariable("PATH");
+        // No sudo on this machine: every other program of the path, through links.
+        var bin = Directory.CreateDirectory(_temp.Combine("bin")).FullName;
+        foreach (var dir in Environment.GetEnvironmentVariable("PATH")!.Split(':').Where(Directory.Exists))
+            foreach (var program in Directory.EnumerateFiles(dir))
+            {
+                var link = Path.Combine(bin, Path.GetFileName(program));
+                if (Path.GetFileName(program) != "sudo" && !File.Exists(link) && !File.Exists(Path.Combine(stubs, Path.GetFileName(program))))
+                    File.CreateSymbolicLink(link, program);
+            }
+        return stubs + ":" + bin;
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static void Stub(string folder, string name, string body)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, "#!/bin/bash\n" + body + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private string Calls => File.Exists(_temp.Combine("calls.txt")) ? File.ReadAllText(_temp.Combine("calls.txt")) : "";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    [UnsupportedOSPlatform("windows")]
+    public void A_missing_package_is_installed_and_the_build_goes_on(bool root)
+    {
+        var path = Stubs(root, sudo: !root);
+
+        var (exit, output) = RunScript(_temp.Path, new Dictionary<string, string> { ["PATH"] = path }, "build");
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("lumi: installing xauth", output);
+        var sudo = root ? "" : "sudo env DEBIAN_FRONTEND=noninteractive ";
+        Assert.Contains($"{sudo}apt-get update -qq", Calls);
+        Assert.Matches($@"(?m)^apt-get install .*--no-install-recommends xauth$", Calls);
+        Assert.Contains("dotnet build Lumi.sln", Calls);
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void Without_root_or_sudo_the_command_to_run_is_printed()
+    {
+        var path = Stubs(root: false, sudo: false);
+
+        var (exit, output) = RunScript(_temp.Path, new Dictionary<string, string> { ["PATH"] = path }, "build");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("apt-get update && apt-get install -y xauth", output);
+        Assert.DoesNotContain("dotnet", Calls);
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_failed_step_ends_the_script_with_one_line_naming_it_and_the_code()
+    {
+        var path = Stubs(root: true, sudo: false, aptStatus: 100);
+
+        var (exit, output) = RunScript(_temp.Path, new Dictionary<string, string> { ["PATH"] = path }, "build");
+
+        Assert.Equal(100, exit);
+        Assert.Matches(@"(?m)^lumi: installing packages failed: 'apt-get install xauth' exited with 100$", output);
+        Assert.DoesNotContain("dotnet", Calls);
+    }
+
+    [Fact]
+    public void Relative_paths_go_with_the_folder_the_user_is_in()
+    {
+        var package = PlainPackage();
+        var here = Directory.CreateDirectory(_temp.Combine("here")).FullName;
+        File.WriteAllText(Path.Combine(here, "walk.txt"), $"wait-scene {PlainScene} 60\nquit\n");
+
+        var (exit, output) = RunScript(here, new Dictionary<string, string>(),
+            "run", "--", "--headless", "--package", package, "--script", "walk.txt", "--data-dir", "d");
+
+        Assert.True(exit == 0, output);
+        Assert.True(File.Exists(Path.Combine(here, "d", AppSettings.LogFileName)), output);
+    }
+
     private const string PlainScene = "Plain";
 
     /// <summary>A package whose one scene holds only engine components, as the app built by the script knows no others.</summary>
@@ -80,6 +186,24 @@ public sealed class LumiScriptTests : IDisposable
         _temp.Write(Path.Combine("package", "scenes", PlainScene + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene(PlainScene, [canvas]));
         _temp.Write(Path.Combine("package", "scenes", SceneManager.BuildListFile), $"[\"{PlainScene}\"]");
         return _temp.Combine("package");
+    }
+
+    /// <summary>Runs the script in <paramref name="folder"/> to its end; its output is stdout, then stderr.</summary>
+    private static (int ExitCode, string Output) RunScript(string folder, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        start.ArgumentList.Add(Path.Combine(RepositoryRoot(), "lumi"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"lumi {string.Join(' ', arguments)} ran past {Patience}: {output.Result}{errors.Result}");
+        }
+        return (process.ExitCode, output.Result + errors.Result);
     }
 
     private static Process StartScript(IReadOnlyDictionary<string, string> environment, params string[] arguments)

@@ -15,7 +15,7 @@ public sealed class ScriptHarness : IDisposable
         Game = new Game(new GameOptions
         {
             Folders = new AppFolders(_temp.Combine("data"), _temp.Combine("assets"), _temp.Combine("resources"), _temp.Combine("scenes")),
-            LogToConsole = false,
+            ConsoleLog = null,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });

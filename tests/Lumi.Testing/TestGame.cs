@@ -31,7 +31,7 @@ public sealed class TestGame : IDisposable
         {
             Folders = AppFolders.UnderPackage(Path.Combine(Root, "package"), Path.Combine(Root, "data")),
             Clock = Clock,
-            LogToConsole = false,
+            ConsoleLog = null,
             AppSettings = settings ?? new(),
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,

@@ -335,7 +335,7 @@ public sealed class IniFile
     }
 
     // A store made without a game only parses text; what it has to say goes to the console.
-    private static readonly Logger ConsoleLog = new(toConsole: true);
+    private static readonly Logger ConsoleLog = new();
 
     private Logger Log => _game?.Log ?? ConsoleLog;
 

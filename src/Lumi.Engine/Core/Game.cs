@@ -12,7 +12,7 @@ public sealed partial class Game : IDisposable
     {
         Options = options;
         Folders = options.Folders;
-        Log = new Logger(options.LogFile, options.LogToConsole);
+        Log = new Logger(options.LogFile, options.ConsoleLog);
         Clock = options.Clock;
         Tasks = new TaskScheduler(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight, options.ScreenDpi);

@@ -11,7 +11,8 @@ public sealed class GameOptions
     /// <summary>The log file; null writes to the console and memory only.</summary>
     public string? LogFile { get; init; }
 
-    public bool LogToConsole { get; init; } = true;
+    /// <summary>The least level of the log lines the console shows; null shows none.</summary>
+    public LogLevel? ConsoleLog { get; init; } = LogLevel.Info;
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
 

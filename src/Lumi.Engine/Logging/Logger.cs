@@ -11,21 +11,26 @@ public sealed class Logger : IDisposable
     private readonly string? _filePath;
     private StreamWriter? _file;
 
-    /// <summary>Opens <paramref name="filePath"/> for appending; an <see cref="IOException"/> says why it cannot be written.</summary>
-    public Logger(string? filePath = null, bool toConsole = true)
+    /// <summary>
+    /// Opens <paramref name="filePath"/> for appending; an <see cref="IOException"/> says why it cannot be written.
+    /// The console shows the lines from <paramref name="consoleLevel"/> up, none when it is null; the file and the
+    /// memory take every line.
+    /// </summary>
+    public Logger(string? filePath = null, LogLevel? consoleLevel = LogLevel.Info)
     {
-        ToConsole = toConsole;
+        ConsoleLevel = consoleLevel;
         if (filePath == null) return;
         _filePath = Path.GetFullPath(filePath);
         _file = Open(_filePath);
     }
 
-    public bool ToConsole { get; set; }
+    public LogLevel? ConsoleLevel { get; set; }
 
     /// <summary>Raised after every line (on the writing thread).</summary>
     public event Action<LogLine>? LineWritten;
 
     public void Info(string text) => Write(LogLevel.Info, text);
+    public void Notice(string text) => Write(LogLevel.Notice, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
@@ -79,7 +84,7 @@ public sealed class Logger : IDisposable
     private void Record(LogLine line)
     {
         _lines.Add(line);
-        if (ToConsole) Console.WriteLine(Format(line));
+        if (line.Level >= ConsoleLevel) Console.WriteLine(Format(line));
     }
 
     /// <summary>Writes the line to the file; when that fails the file is dropped and the line saying so is returned.</summary>

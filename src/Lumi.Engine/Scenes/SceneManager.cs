@@ -142,7 +142,7 @@ public sealed class SceneManager
         foreach (var root in roots) _game.AdoptTree(root);
         op.Progress = 1f;
         op.IsDone = true;
-        _game.Log.Info($"Scene '{op.SceneName}' activated");
+        _game.Log.Notice($"Scene '{op.SceneName}' activated");
     }
 
     private void Fail(SceneLoadOperation op, string error)

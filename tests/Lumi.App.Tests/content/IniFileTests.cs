@@ -12,7 +12,7 @@ public sealed class IniFileTests : IDisposable
     public IniFileTests()
     {
         var folders = new AppFolders(_root.Combine("data"), _root.Path, _root.Path, _root.Path);
-        _game = new Game(new GameOptions { Folders = folders, LogToConsole = false });
+        _game = new Game(new GameOptions { Folders = folders, ConsoleLog = null });
     }
 
     public void Dispose()

@@ -52,6 +52,23 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(!offline, Log.Contains("ver: 9"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_the_loading_lines_only_when_verbose_and_the_log_file_always(bool verbose)
+    {
+        var data = _temp.Combine("data");
+        string[] command = [.. AppProcess.Program(), .. verbose ? ["--verbose"] : Array.Empty<string>(), "--headless",
+            "--package", content.PackageFolder, "--data-dir", data, "--script", _temp.Write("script.txt", FirstRunScript.Text())];
+
+        var (exit, output) = AppProcess.Run(command, new Dictionary<string, string>(), TimeSpan.FromMinutes(3));
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("loading 0.", Log);
+        Assert.Equal(verbose, output.Contains("loading 0.", StringComparison.Ordinal));
+        Assert.Contains("Scene 'vm_b_lum_Loading' activated", output);
+    }
+
     [WindowFact]
     public void In_a_window_the_first_run_is_drawn_and_the_film_moves()
     {

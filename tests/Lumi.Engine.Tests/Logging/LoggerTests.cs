@@ -7,7 +7,7 @@ public sealed class LoggerTests
     [Fact]
     public void A_file_that_stops_taking_lines_is_dropped_with_one_line_and_the_log_goes_on()
     {
-        using var log = new Logger("/dev/full", toConsole: false);
+        using var log = new Logger("/dev/full", consoleLevel: null);
         var seen = new List<string>();
         log.LineWritten += l => seen.Add(l.Text);
 

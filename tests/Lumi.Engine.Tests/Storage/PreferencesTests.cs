@@ -5,7 +5,7 @@ namespace Lumi.Engine.Tests.Storage;
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempFolder _temp = new();
-    private readonly Logger _log = new(toConsole: false);
+    private readonly Logger _log = new(consoleLevel: null);
 
     public void Dispose()
     {
