@@ -172,6 +172,47 @@ public sealed class LumiScriptTests : IDisposable
         Assert.True(File.Exists(Path.Combine(here, "d", AppSettings.LogFileName)), output);
     }
 
+    /// <summary>
+    /// A project under the repository's build settings, with a package the local cache holds, restores and builds
+    /// when its package source does not answer (a closed port on loopback): no network is needed for what is cached.
+    /// </summary>
+    [Fact]
+    public void A_warm_cache_builds_without_the_package_source()
+    {
+        var root = RepositoryRoot();
+        var project = Directory.CreateDirectory(_temp.Combine("offline")).FullName;
+        foreach (var file in new[] { "Directory.Build.props", "Directory.Packages.props" })
+            File.Copy(Path.Combine(root, file), Path.Combine(project, file));
+        File.WriteAllText(Path.Combine(project, "NuGet.Config"), $"""
+            <configuration>
+              <packageSources>
+                <clear />
+                <add key="closed" value="https://127.0.0.1:{ClosedPort()}/v3/index.json" />
+              </packageSources>
+            </configuration>
+            """);
+        File.WriteAllText(Path.Combine(project, "Offline.csproj"), """
+            <Project Sdk="Microsoft.NET.Sdk">
+              <ItemGroup>
+                <PackageReference Include="xunit.assert" />
+              </ItemGroup>
+            </Project>
+            """);
+        File.WriteAllText(Path.Combine(project, "Check.cs"), "public static class Check { public static void Same() => Xunit.Assert.Equal(1, 1); }\n");
+
+        var (exit, output) = AppProcess.Run(["dotnet", "build", project, "--nologo"], new Dictionary<string, string>(), Patience);
+
+        Assert.True(exit == 0, output);
+        Assert.Contains("NU1900", output);
+    }
+
+    private static int ClosedPort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
     private const string PlainScene = "Plain";
 
     /// <summary>A package whose one scene holds only engine components, as the app built by the script knows no others.</summary>
