@@ -117,17 +117,17 @@ public static class BookDownloadBenchmark
         public DownloaderApp(string dataFolder, string booksUrl, int frameMs)
         {
             _frameMs = frameMs;
-            _game = new Game(new GameOptions { Folders = new AppFolders(dataFolder, dataFolder, dataFolder, dataFolder), LogToConsole = false });
+            _game = new Game(new GameOptions { Folders = new AppFolders(dataFolder, dataFolder, dataFolder, dataFolder), ConsoleLog = null });
             SharedFields.Reset(_game);
             _game.Scenes.Register("vm_b_lum_Intro", () => [new SceneObject("Intro")]);
             _game.Permissions.GrantAll(PermissionService.AppPermissions);
             // Started offline, as after the intro: no service to ask.
-            _game.Platform.Reachability = NetworkReachability.NotReachable;
+            _game.Platform.Network = NetworkState.Offline;
             _manager = _game.CreateObject("DataManager").AddComponent<DataManager>();
             _game.Step(3);
             _manager.webFileAddress = booksUrl;
             _manager.subPath[Book - 1] = $"{Book:D2}/";
-            _game.Platform.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            _game.Platform.Network = NetworkState.Wifi;
             _item = _game.CreateObject($"Book_{Book:D2}").AddComponent<BookState_Controller>();
             _downloader = _game.CreateObject("AssetBundle_Manager").AddComponent<AssetBundle_Manager>();
             _game.Step();

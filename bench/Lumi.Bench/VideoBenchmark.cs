@@ -56,14 +56,14 @@ public static class VideoBenchmark
         {
             Folders = new AppFolders(Path.Combine(root, "data"), root, root, root),
             Clock = new FixedStepClock(1.0 / FrameRate),
-            LogToConsole = false,
+            ConsoleLog = null,
         });
         game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);
         game.Video.WaitForFrames = true;
         var player = game.CreateObject("Player").AddComponent<VideoPlayer>();
         var ended = false;
         string? error = null;
-        player.LoopPointReached += _ => ended = true;
+        player.Ended += _ => ended = true;
         player.ErrorReceived += (_, message) => error = message;
 
         var seconds = Timed(() =>

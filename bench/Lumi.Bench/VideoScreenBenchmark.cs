@@ -70,7 +70,7 @@ public static class VideoScreenBenchmark
             SharedFields.Reset(_game);
             _game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path);
             _game.Permissions.GrantAll(PermissionService.AppPermissions);
-            _game.Platform.Reachability = NetworkReachability.NotReachable;
+            _game.Platform.Network = NetworkState.Offline;
             // The way back leads here; the container of the books is not what is measured.
             _game.Scenes.Register(Container, () => [new SceneObject("Container")]);
         }
@@ -99,12 +99,12 @@ public static class VideoScreenBenchmark
                 $"frames with the knob elsewhere meanwhile: {string.Join(", ", measured.Select(s => s.KnobElsewhere))}"));
         }
 
-        private VideoPlayer Player => _game.FindObjectOfType<VideoPlayer>()!;
+        private VideoPlayer Player => _game.FindFirst<VideoPlayer>()!;
 
         /// <summary>The screen image shows the player's picture: from the clip's second picture on, as the wrapper reveals it.</summary>
         private bool PictureShown => Screen.rawImage is { Enabled: true, Color.A: 1 } && Player.FrameIndex >= 0;
 
-        private Video_Controll Screen => _game.FindObjectOfType<Video_Controll>()!;
+        private Video_Controll Screen => _game.FindFirst<Video_Controll>()!;
 
         /// <summary>What happens before each frame; false ends the run.</summary>
         private IEnumerable<bool> Steps()
@@ -179,7 +179,7 @@ public static class VideoScreenBenchmark
         /// <summary>A point of the seek slider's track at a fraction of its length, in screen pixels.</summary>
         private Vector2 OnSlider(float fraction)
         {
-            var corners = _game.Find("Canvas/BarFrame/BottomBar/SeekSlider")!.RectTransform!.GetWorldCorners();
+            var corners = _game.Find("Canvas/BarFrame/BottomBar/SeekSlider")!.UiRect!.GetWorldCorners();
             return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * fraction, (corners[0].Y + corners[2].Y) / 2);
         }
     }

@@ -40,7 +40,7 @@ public sealed class AppSettings
     /// <summary>One font file for all text; null for NanumGothic.</summary>
     public string? FontFile { get; set; }
 
-    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+    public DevicePlatform Platform { get; set; } = DevicePlatform.Android;
 
     /// <summary>Start with the network unreachable.</summary>
     public bool Offline { get; set; }
@@ -266,11 +266,11 @@ public sealed class AppSettings
         _ => throw new SettingsException($"must be true or false, got '{value}'."),
     };
 
-    private static RuntimePlatform ParsePlatform(string value) => value.ToLowerInvariant() switch
+    private static DevicePlatform ParsePlatform(string value) => value.ToLowerInvariant() switch
     {
-        "android" => RuntimePlatform.Android,
-        "ios" => RuntimePlatform.IPhonePlayer,
-        "desktop" => RuntimePlatform.Desktop,
+        "android" => DevicePlatform.Android,
+        "ios" => DevicePlatform.IOS,
+        "desktop" => DevicePlatform.Desktop,
         _ => throw new SettingsException($"must be android, ios or desktop, got '{value}'."),
     };
 

@@ -26,7 +26,7 @@ public static class DesktopApp
 
         using var game = CreateGame(settings, errors);
         if (game == null) return BadStartExitCode;
-        if (settings.Offline) game.Platform.Reachability = NetworkReachability.NotReachable;
+        if (settings.Offline) game.Platform.Network = NetworkState.Offline;
         game.AddSystem(new NetworkSwitch());
 
         // A chosen font is checked headless too, so a bad one is found on any run. It is read on this
@@ -146,7 +146,8 @@ public static class DesktopApp
                     return false;
                 }
             }
-            first.AllowSceneActivation = startup.IsReady();
+            if (startup.IsReady()) first.Activate();
+            else first.HoldActivation();
             if (!first.IsDone) return true;
             return first.Error == null && (runner?.BeforeFrame() ?? true);
         });

@@ -11,8 +11,8 @@ public sealed class NetworkSwitch : FrameSystem
     {
         if (!Game.Input.GetKeyDown(ToggleKey)) return;
         var platform = Game.Platform;
-        var online = platform.Reachability == NetworkReachability.NotReachable;
-        platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        var online = platform.Network == NetworkState.Offline;
+        platform.Network = online ? NetworkState.Wifi : NetworkState.Offline;
         Game.Log.Info(online ? "Network: on" : "Network: off");
     }
 }

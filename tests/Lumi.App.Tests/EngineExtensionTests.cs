@@ -24,7 +24,7 @@ public sealed class EngineExtensionTests : IDisposable
     /// <summary>Draws its rectangle and takes the pointer on its left half only.</summary>
     private sealed class HalfButton : Graphic
     {
-        protected override void Draw(DrawList list) => DrawRect(list, RectTransform!.Rect, null, default, DrawColor);
+        protected override void Draw(DrawList list) => DrawRect(list, UiRect!.Rect, null, default, DrawColor);
 
         protected override bool IsRaycastLocationValid(Vector2 local, Rect rect) => local.X < rect.Center.X;
     }
@@ -59,14 +59,14 @@ public sealed class EngineExtensionTests : IDisposable
         var canvas = Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var button = Game.CreateObject("Half", canvas);
-        button.RectTransform!.SizeDelta = new Vector2(200, 100);
+        button.UiRect!.SizeDelta = new Vector2(200, 100);
         var graphic = button.AddComponent<HalfButton>();
 
         var quad = Assert.Single(Game.GetSystem<RenderSystem>().BuildFrame().Commands.OfType<DrawQuad>());
 
         Assert.Equal(new Vector2(540, 310), quad.TopLeft);
-        Assert.Equal([graphic], Game.EventSystem.RaycastAll(new Vector2(600, 360)));
-        Assert.Empty(Game.EventSystem.RaycastAll(new Vector2(680, 360)));
+        Assert.Equal([graphic], Game.PointerSystem.RaycastAll(new Vector2(600, 360)));
+        Assert.Empty(Game.PointerSystem.RaycastAll(new Vector2(680, 360)));
     }
 
     [Fact]

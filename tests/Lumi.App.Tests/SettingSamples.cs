@@ -132,9 +132,9 @@ public sealed class SettingSamples(SceneObject root, IReadOnlyList<Type> compone
         {
             _ when type == typeof(Sprite) || type == typeof(IAsset) => new Sprite(name, Texture2D.Solid(name, 2, 2, Color.White)),
             _ when type == typeof(Texture2D) => Texture2D.Solid(name, 2, 2, Color.White),
-            _ when type == typeof(AudioClip) => AudioClip.Create(name, [0.25f, -0.25f], 1, AudioMixer.SampleRate),
-            _ when type == typeof(TextAsset) => new TextAsset(name, "루미"),
-            _ when type == typeof(PrefabAsset) => new PrefabAsset(name, new JsonArray()),
+            _ when type == typeof(SoundClip) => SoundClip.Create(name, [0.25f, -0.25f], 1, AudioMixer.SampleRate),
+            _ when type == typeof(TextResource) => new TextResource(name, "루미"),
+            _ when type == typeof(ObjectTemplate) => new ObjectTemplate(name, new JsonArray()),
             _ => null,
         };
         if (asset != null) _assets[name] = asset;

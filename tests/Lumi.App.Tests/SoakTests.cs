@@ -109,7 +109,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
         left.Add(new WeakReference(Menu.Registry.SceneObject));
         Menu.Press(Number, "Play_Btn");
         Until(() => Game.Scenes.ActiveScene.Name == ContainerScene.Name, "the book did not open");
-        var container = Game.FindObjectOfType<Scene_Controll>()!;
+        var container = Game.FindFirst<Scene_Controll>()!;
         Until(() => container.currentPage != null, "the book's page was not placed");
         left.Add(new WeakReference(container.currentPage));
 

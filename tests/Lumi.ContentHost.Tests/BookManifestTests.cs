@@ -41,7 +41,7 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
         { "host/books/03/vm_b_lum_step1_03.bundle", 3 },
         { "host/books/12/vm_b_lum_step1_12.bundle", 12 },
         { "host/webdata/appfile/86/1430/book01.bundle", 1 },
-        { "package/resources/Book/vm_b_lum_step1_01.prefab.json", 1 },
+        { "package/resources/Book/vm_b_lum_step1_01.template.json", 1 },
     };
 
     [Theory]
@@ -61,7 +61,7 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
         }
         else
         {
-            root = game.Instantiate(game.Resources.Load<PrefabAsset>("Book/" + page)!).Single();
+            root = game.Instantiate(game.Resources.Load<ObjectTemplate>("Book/" + page)!).Single();
         }
 
         Assert.Equal(page, root.Name);

@@ -29,7 +29,7 @@ public class AppSettingsTests : IDisposable
         Assert.Equal(Path.Combine(s.DataFolder, "lumi.log"), s.LogFile);
         Assert.Equal(_temp.Combine("repo", "out", "package"), s.PackageFolder);
         Assert.Equal(_temp.Combine("repo", "out", "package", "assets"), s.CreateFolders().AssetFolder);
-        Assert.Equal(RuntimePlatform.Android, s.Platform);
+        Assert.Equal(DevicePlatform.Android, s.Platform);
         Assert.Equal((1280, 720), (s.ScreenWidth, s.ScreenHeight));
         Assert.False(s.Headless || s.Offline || s.GrantPermissions || s.RealTime || s.ShowHelp);
         Assert.Null(s.ServiceHost);
@@ -67,7 +67,7 @@ public class AppSettingsTests : IDisposable
     [InlineData("--grant-permissions", nameof(AppSettings.GrantPermissions), "True")]
     [InlineData("--help", nameof(AppSettings.ShowHelp), "True")]
     [InlineData("-h", nameof(AppSettings.ShowHelp), "True")]
-    [InlineData("--platform ios", nameof(AppSettings.Platform), "IPhonePlayer")]
+    [InlineData("--platform ios", nameof(AppSettings.Platform), "IOS")]
     [InlineData("--platform=Desktop", nameof(AppSettings.Platform), "Desktop")]
     [InlineData("--platform android", nameof(AppSettings.Platform), "Android")]
     [InlineData("--size 1920x1080", nameof(AppSettings.ScreenWidth), "1920")]
@@ -164,7 +164,7 @@ public class AppSettingsTests : IDisposable
 
         var s = Load("--data-dir", data, "--platform", "desktop");
 
-        Assert.Equal(RuntimePlatform.Desktop, s.Platform);
+        Assert.Equal(DevicePlatform.Desktop, s.Platform);
         Assert.True(s.Offline);
         Assert.False(s.Headless);
         Assert.Equal((800, 600), (s.ScreenWidth, s.ScreenHeight));

@@ -36,7 +36,7 @@ public static class FixtureScene
         canvas.AddComponent<Canvas>();
 
         var background = Child(canvas, "Background");
-        background.RectTransform!.Stretch();
+        background.UiRect!.Stretch();
         background.AddComponent<Image>().Color = Background;
 
         var title = Child(canvas, "Title");
@@ -57,13 +57,13 @@ public static class FixtureScene
         if (picture != null)
         {
             var image = Child(canvas, "Picture");
-            image.RectTransform!.AnchorMin = image.RectTransform.AnchorMax = image.RectTransform.Pivot = new Vector2(0, 1);
+            image.UiRect!.AnchorMin = image.UiRect.AnchorMax = image.UiRect.Pivot = new Vector2(0, 1);
             Place(image, new Vector2(PictureArea.X, -PictureArea.Y), new Vector2(PictureArea.Width, PictureArea.Height));
             image.AddComponent<Image>().Sprite = picture;
         }
 
         var label = Child(button, "Label");
-        label.RectTransform!.Stretch();
+        label.UiRect!.Stretch();
         var labelText = label.AddComponent<Text>();
         labelText.Content = "눌러 보세요";
         labelText.FontSize = 40;
@@ -128,7 +128,7 @@ public static class FixtureScene
 
     private static void Place(SceneObject o, Vector2 position, Vector2 size)
     {
-        o.RectTransform!.AnchoredPosition = position;
-        o.RectTransform.SizeDelta = size;
+        o.UiRect!.AnchoredPosition = position;
+        o.UiRect.SizeDelta = size;
     }
 }

@@ -14,7 +14,7 @@ public sealed class LogAfterDelay : Component
 
     private IEnumerator Say()
     {
-        yield return new WaitForSeconds(Seconds);
+        yield return Wait.Seconds(Seconds);
         Game.Log.Info(Message);
     }
 }

@@ -222,7 +222,7 @@ public sealed class LumiScriptTests : IDisposable
         canvas.AddComponent<Canvas>();
         var background = new SceneObject("Background", ui: true);
         background.SetParent(canvas);
-        background.RectTransform!.Stretch();
+        background.UiRect!.Stretch();
         background.AddComponent<Image>().Color = Color.Black;
         _temp.Write(Path.Combine("package", "scenes", PlainScene + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene(PlainScene, [canvas]));
         _temp.Write(Path.Combine("package", "scenes", SceneManager.BuildListFile), $"[\"{PlainScene}\"]");

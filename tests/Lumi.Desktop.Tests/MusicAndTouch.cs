@@ -17,12 +17,12 @@ public sealed class MusicAndTouch : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(2);
+            yield return Wait.Seconds(2);
             AudioManager.Main.PlayNewSoundClip(Clip("BtnSnd"), "BtnSnd");
             Game.Log.Info("Touch sound");
         }
     }
 
-    private AudioClip Clip(string name) =>
-        Game.Resources.Load<AudioClip>("Sound/" + name) ?? throw new InvalidOperationException("no clip " + name);
+    private SoundClip Clip(string name) =>
+        Game.Resources.Load<SoundClip>("Sound/" + name) ?? throw new InvalidOperationException("no clip " + name);
 }

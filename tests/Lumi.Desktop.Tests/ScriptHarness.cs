@@ -29,7 +29,7 @@ public sealed class ScriptHarness : IDisposable
 
     public ScriptRunner Runner { get; }
 
-    public int Clicks => Game.FindObjectsOfType<ClickCounter>().Single().Clicks;
+    public int Clicks => Game.FindAll<ClickCounter>().Single().Clicks;
 
     /// <summary>Runs to the end; a runaway script fails the test instead of hanging it.</summary>
     public int? Run()

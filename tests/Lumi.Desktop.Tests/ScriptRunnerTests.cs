@@ -104,7 +104,7 @@ public class ScriptRunnerTests
 
         Assert.Equal(0, h.Run());
 
-        var frames = h.Game.FindObjectOfType<PointerJournal>()!.Frames;
+        var frames = h.Game.FindFirst<PointerJournal>()!.Frames;
         var input = h.Game.Input;
         var held = frames.Where(f => f.Held).ToList();
         Assert.Equal(input.DesignToScreen(new Vector2(100, 600)), held[0].Position);
@@ -167,7 +167,7 @@ public class ScriptRunnerTests
         using var h = new ScriptHarness("key F9\nwait-log \"Network: off\" 1\nkey F9\nwait-log \"Network: on\" 1");
 
         Assert.Equal(0, h.Run());
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, h.Game.Platform.Reachability);
+        Assert.Equal(NetworkState.Wifi, h.Game.Platform.Network);
     }
 
     [Fact]

@@ -76,12 +76,12 @@ public class WindowEndToEndTests : IDisposable
         canvas.AddComponent<Canvas>().SortingOrder = 1;
         var viewport = new SceneObject("Viewport", ui: true);
         viewport.SetParent(canvas);
-        viewport.RectTransform!.AnchoredPosition = new Vector2(1050 - 640, 360 - 370);
-        viewport.RectTransform.SizeDelta = new Vector2(300, 100);
-        viewport.AddComponent<RectMask>();
+        viewport.UiRect!.AnchoredPosition = new Vector2(1050 - 640, 360 - 370);
+        viewport.UiRect.SizeDelta = new Vector2(300, 100);
+        viewport.AddComponent<ClipRect>();
         var panel = new SceneObject("Panel", ui: true);
         panel.SetParent(viewport);
-        panel.RectTransform!.SizeDelta = new Vector2(600, 200);
+        panel.UiRect!.SizeDelta = new Vector2(600, 200);
         panel.AddComponent<Image>().Color = FixtureScene.ButtonColor;
         var package = FixtureScene.WritePackage(_temp, canvas);
 
@@ -112,8 +112,8 @@ public class WindowEndToEndTests : IDisposable
             var colour = Lumi.Engine.Color.FromBytes(rgba[0], rgba[1], rgba[2]);
             var tile = new SceneObject($"Tile_{i:D2}", ui: true);
             tile.SetParent(canvas);
-            tile.RectTransform!.AnchoredPosition = new Vector2((i % columns - 2.5f) * 200, (1.5f - i / columns) * 170);
-            tile.RectTransform.SizeDelta = new Vector2(180, 150);
+            tile.UiRect!.AnchoredPosition = new Vector2((i % columns - 2.5f) * 200, (1.5f - i / columns) * 170);
+            tile.UiRect.SizeDelta = new Vector2(180, 150);
             tile.AddComponent<Image>().Sprite = new Sprite(name, texture);
             colours.Add(colour);
             pictures.Add((name, texture));

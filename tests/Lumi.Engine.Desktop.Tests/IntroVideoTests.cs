@@ -32,14 +32,14 @@ public sealed class IntroVideoTests : IDisposable
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
         Game.Scenes.Register("vm_b_lum_Loading", () => [new SceneObject("LoadingStub")]);
         Game.Permissions.GrantAll(["android.permission.WRITE_EXTERNAL_STORAGE", "android.permission.CAMERA", "android.permission.RECORD_AUDIO"]);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Game.Scenes.LoadAsync(StartScene.Name);
         _t.StepUntil(() => Game.Scenes.ActiveScene.Name == IntroScene.Name);
     }
 
     private void Press(SceneObject button)
     {
-        var corners = button.RectTransform!.GetWorldCorners();
+        var corners = button.UiRect!.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2;
         Game.Input.InjectClick(new Vector2(centre.X, centre.Y));
     }
@@ -77,7 +77,7 @@ public sealed class IntroVideoTests : IDisposable
 
         Assert.Equal(1, _t.LinesWith("MovieEnd Event"));
         Assert.True(StartButton.ActiveInHierarchy);
-        Assert.False(Game.FindObjectOfType<VideoPlayer>()!.IsPlaying);
+        Assert.False(Game.FindFirst<VideoPlayer>()!.IsPlaying);
     }
 
     [Fact]

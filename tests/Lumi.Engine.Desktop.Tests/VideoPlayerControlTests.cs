@@ -315,7 +315,7 @@ public sealed class VideoPlayerControlTests(MediaFixture media)
         using var t = new VideoTestGame(step: 0.1);
         var scene = new WrapperScene(t.Game, withScreen: false);
         var ended = false;
-        scene.Player.LoopPointReached += _ => ended = true;
+        scene.Player.Ended += _ => ended = true;
 
         scene.Player.Url = media.PathOf(MediaFixture.Clip);
         t.StepUntil(() => ended);
@@ -333,7 +333,7 @@ public sealed class VideoPlayerControlTests(MediaFixture media)
         scene.Control.Enabled = false;
         scene.Control.Load(media.PathOf(MediaFixture.Clip), false, null, null);
         var ended = 0;
-        scene.Player.LoopPointReached += _ => ended++;
+        scene.Player.Ended += _ => ended++;
         t.StepUntil(() => ended == 1);
         Assert.Empty(scene.FirstFrames);
         Assert.Empty(scene.MovieEnds);

@@ -17,7 +17,7 @@ public sealed class VideoPlayerTests(MediaFixture media)
         using var t = new VideoTestGame(step);
         var player = NewPlayer(t);
         var ends = 0;
-        player.LoopPointReached += _ => ends++;
+        player.Ended += _ => ends++;
         player.Url = media.PathOf(MediaFixture.Clip);
 
         var shown = new List<long>();
@@ -98,7 +98,7 @@ public sealed class VideoPlayerTests(MediaFixture media)
         using var t = new VideoTestGame(step: 0.1);
         var player = NewPlayer(t);
         var ends = 0;
-        player.LoopPointReached += _ => ends++;
+        player.Ended += _ => ends++;
         player.Url = media.PathOf(MediaFixture.Clip);
         t.StepUntil(() => ends == 1);
 
@@ -233,7 +233,7 @@ public sealed class VideoPlayerTests(MediaFixture media)
             using var t = new VideoTestGame(1 / 30.0, decoders: path => new FfmpegVideoDecoder(path, decodesPictures));
             var p = NewPlayer(t);
             var ends = 0;
-            p.LoopPointReached += _ => ends++;
+            p.Ended += _ => ends++;
             p.Url = media.PathOf(MediaFixture.Clip);
             var shown = new List<long>();
             for (var k = 0; ends == 0 && k < 1000; k++)

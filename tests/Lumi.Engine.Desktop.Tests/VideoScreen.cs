@@ -31,7 +31,7 @@ public sealed class VideoScreen : IDisposable
         Game.Scenes.Register(VideoScene.Name, VideoScene.Build);
         Game.Scenes.Register(Container, () => [new SceneObject("ContainerStub")]);
         Game.Permissions.GrantAll(PermissionService.AppPermissions);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Game.Scenes.LoadAsync(StartScene.Name);
         _t.StepUntil(() => Game.Scenes.ActiveScene.Name == "vm_b_lum_Intro");
         Manager.SetDupgePopupVisible(false);
@@ -44,9 +44,9 @@ public sealed class VideoScreen : IDisposable
     /// <summary>The book's folder in the data folder, where downloaded page videos lie.</summary>
     public string BookFolder(int book) => Path.Combine(Game.Folders.DataFolder, "Data", book.ToString("D2"));
 
-    public Video_Controll Screen => Game.FindObjectOfType<Video_Controll>()!;
+    public Video_Controll Screen => Game.FindFirst<Video_Controll>()!;
 
-    public VideoPlayer Player => Game.FindObjectOfType<VideoPlayer>()!;
+    public VideoPlayer Player => Game.FindFirst<VideoPlayer>()!;
 
     public SceneObject TopBar => Game.Find("Canvas/BarFrame/TopBar")!;
 
@@ -80,7 +80,7 @@ public sealed class VideoScreen : IDisposable
     /// <summary>The centre of an active UI object, in screen pixels.</summary>
     public Vector2 Centre(string path)
     {
-        var corners = (Game.Find(path) ?? throw new InvalidOperationException(path + " is not shown")).RectTransform!.GetWorldCorners();
+        var corners = (Game.Find(path) ?? throw new InvalidOperationException(path + " is not shown")).UiRect!.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2;
         return new Vector2(centre.X, centre.Y);
     }
@@ -88,7 +88,7 @@ public sealed class VideoScreen : IDisposable
     /// <summary>A point of the seek slider's track, at a fraction of its length.</summary>
     public Vector2 OnSlider(float fraction)
     {
-        var corners = Game.Find("Canvas/BarFrame/BottomBar/SeekSlider")!.RectTransform!.GetWorldCorners();
+        var corners = Game.Find("Canvas/BarFrame/BottomBar/SeekSlider")!.UiRect!.GetWorldCorners();
         return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * fraction, (corners[0].Y + corners[2].Y) / 2);
     }
 

@@ -361,7 +361,7 @@ public sealed class VideoScreenTests(MediaFixture media)
     {
         using var s = WithLongFilm();
         s.EnterAndPlay(VideoType.OpenSong, Song);
-        (float Top, float Bottom) Bars() => (s.TopBar.RectTransform!.AnchoredPosition.Y, s.BottomBar.RectTransform!.AnchoredPosition.Y);
+        (float Top, float Bottom) Bars() => (s.TopBar.UiRect!.AnchoredPosition.Y, s.BottomBar.UiRect!.AnchoredPosition.Y);
         var shown = (Video_Controll.TopShown, Video_Controll.BottomShown);
         var hidden = (Video_Controll.TopHidden, Video_Controll.BottomHidden);
 

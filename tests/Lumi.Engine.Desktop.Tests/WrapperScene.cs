@@ -19,7 +19,7 @@ public sealed class WrapperScene
         var canvas = Child(root, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var videoUI = Child(canvas, "VideoUI", ui: true);
-        var screen = Child(videoUI, "Screen", ui: true).AddComponent<RawImage>();
+        var screen = Child(videoUI, "Screen", ui: true).AddComponent<TextureImage>();
         var player = Child(root, "Player", ui: false).AddComponent<VideoPlayer>();
         var control = Child(root, "Control", ui: false).AddComponent<VideoPlayerControl>();
         control.TRANSPER_COLOR = Transparent;
@@ -31,7 +31,7 @@ public sealed class WrapperScene
         var live = game.Instantiate(root);
         Control = live.Find("Control")!.GetComponent<VideoPlayerControl>()!;
         Player = live.Find("Player")!.GetComponent<VideoPlayer>()!;
-        Screen = live.Find("Canvas/VideoUI/Screen")!.GetComponent<RawImage>()!;
+        Screen = live.Find("Canvas/VideoUI/Screen")!.GetComponent<TextureImage>()!;
         VideoUI = live.Find("Canvas/VideoUI")!;
         EventManager.StartListening("ev_FirstFrame", (sender, text) => FirstFrames.Add((sender, text)));
         EventManager.StartListening("ev_MovieEnd", (sender, text) => MovieEnds.Add((sender, text)));
@@ -41,7 +41,7 @@ public sealed class WrapperScene
 
     public VideoPlayer Player { get; }
 
-    public RawImage Screen { get; }
+    public TextureImage Screen { get; }
 
     public SceneObject VideoUI { get; }
 

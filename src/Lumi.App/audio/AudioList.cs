@@ -6,11 +6,11 @@ namespace Lumi.App;
 public sealed class AudioList : Component
 {
     /// <summary>The clips of the scene; their names are distinct. Empty entries are allowed and skipped.</summary>
-    public List<AudioClip?> audioClip = new();
+    public List<SoundClip?> audioClip = new();
 
-    private readonly Dictionary<string, AudioClip> audioiItems = new();
+    private readonly Dictionary<string, SoundClip> audioiItems = new();
 
-    public AudioClip GetAudioClip(string audioName) => audioiItems[audioName];
+    public SoundClip GetAudioClip(string audioName) => audioiItems[audioName];
 
     /// <summary>The number of configured entries, empty ones included.</summary>
     public int GetLenth() => audioClip.Count;

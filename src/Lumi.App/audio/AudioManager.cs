@@ -22,7 +22,7 @@ public sealed class AudioManager : Component
         {
             if (_instance is { IsAlive: true }) return _instance;
             var game = SharedFields.Game;
-            _instance = game.FindObjectOfType<AudioManager>()
+            _instance = game.FindFirst<AudioManager>()
                 ?? game.CreateObject("AudioManager").AddComponent<AudioManager>();
             return _instance;
         }
@@ -36,10 +36,10 @@ public sealed class AudioManager : Component
     public Sound NewSound(string soundName, float volume = 1f, bool loop = false, bool interrupts = false, Action<Sound>? callback = null) =>
         Registered(new Sound(soundName), volume, loop, interrupts, callback);
 
-    public Sound PlayNewSoundClip(AudioClip? adCpip, string soundName, float volume = 1f, bool loop = false, bool interrupts = false, Action<Sound>? callback = null) =>
+    public Sound PlayNewSoundClip(SoundClip? adCpip, string soundName, float volume = 1f, bool loop = false, bool interrupts = false, Action<Sound>? callback = null) =>
         Started(NewSoundClip(adCpip, soundName, volume, loop, interrupts, callback));
 
-    public Sound NewSoundClip(AudioClip? adCpip, string soundName, float volume = 1f, bool loop = false, bool interrupts = false, Action<Sound>? callback = null) =>
+    public Sound NewSoundClip(SoundClip? adCpip, string soundName, float volume = 1f, bool loop = false, bool interrupts = false, Action<Sound>? callback = null) =>
         Registered(new Sound(adCpip, soundName), volume, loop, interrupts, callback);
 
     /// <summary>Adds a sound here and gives it a source on this object when it has none.</summary>
@@ -48,7 +48,7 @@ public sealed class AudioManager : Component
         sounds.Add(sound);
         sound.audioManager = this;
         if (sound.source != null) return;
-        var source = SceneObject.AddComponent<AudioSource>();
+        var source = SceneObject.AddComponent<SoundPlayer>();
         source.Clip = sound.clip;
         sound.source = source;
     }

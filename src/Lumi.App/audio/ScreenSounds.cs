@@ -76,7 +76,7 @@ public sealed class ScreenSounds
     /// <summary>[seconds, callback or null]: waits, then runs the callback.</summary>
     public static IEnumerator NaSoundDelayCall(object?[] param)
     {
-        yield return new WaitForSeconds(Convert.ToDouble(param[0]));
+        yield return Wait.Seconds(Convert.ToDouble(param[0]));
         (param[1] as Action)?.Invoke();
     }
 
@@ -92,7 +92,7 @@ public sealed class ScreenSounds
         {
             var known = AudioList != null;
             if (known) _screen.Game.Log.Info("---1----");
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
             if (known) break;
             AudioList = (listSource?.Invoke() ?? AudioCon)?.Audio_List;
         }

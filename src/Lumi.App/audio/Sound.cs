@@ -11,8 +11,8 @@ public sealed class Sound
 {
     public AudioManager? audioManager;
     public string name;
-    public AudioClip clip;
-    public AudioSource? source;
+    public SoundClip clip;
+    public SoundPlayer? source;
     public Action<Sound>? callback;
     public bool loop;
     public bool interrupts;
@@ -25,7 +25,7 @@ public sealed class Sound
     {
     }
 
-    public Sound(AudioClip? adClip, string newName)
+    public Sound(SoundClip? adClip, string newName)
     {
         interruptedSounds = new HashSet<Sound>();
         name = newName;

@@ -161,7 +161,7 @@ public sealed class AssetBundle_Manager : Component
 
         reDownLoad = localVersion != 0;
         Game.Log.Info(reDownLoad ? "새로운 버젼!!" : "처음 받음!!");
-        if (Game.Platform.Platform == RuntimePlatform.Android && localVersion != 0) Game.Dialogs.Toast("새로운 버젼이 있습니다.");
+        if (Game.Platform.Platform == DevicePlatform.Android && localVersion != 0) Game.Dialogs.Toast("새로운 버젼이 있습니다.");
         book.KeepOnlyResumable(assetBundleNames, newVersion);
         // Shown before the task starts: a manifest without files finishes inside the start.
         downLoadSlider?.SceneObject.SetActive(true);
@@ -245,7 +245,7 @@ public sealed class AssetBundle_Manager : Component
                     downLoadSlider.Value = done + part;
                     Game.Log.Info(done.ToString(CultureInfo.InvariantCulture) + ", " + part.ToString(CultureInfo.InvariantCulture));
                 }
-                yield return WaitForEndOfFrame.Instance;
+                yield return Wait.EndOfFrame;
             }
             if (request.Error.Length > 0)
             {
@@ -303,7 +303,7 @@ public sealed class AssetBundle_Manager : Component
     {
         Game.Log.Info("Error :" + msg);
         bookState_Controller?.SetBookState(oldBookState);
-        if (Game.Platform.Platform == RuntimePlatform.Android) Game.Dialogs.Toast(msg);
+        if (Game.Platform.Platform == DevicePlatform.Android) Game.Dialogs.Toast(msg);
         if (dimBtn != null)
         {
             dimBtn.SceneObject.SetActive(true);
@@ -329,5 +329,5 @@ public sealed class AssetBundle_Manager : Component
     }
 
     /// <summary>True when the phone reaches the internet by a local network or by carrier data.</summary>
-    public bool NetworkChecking() => Game.Platform.Reachability != NetworkReachability.NotReachable;
+    public bool NetworkChecking() => Game.Platform.Network != NetworkState.Offline;
 }

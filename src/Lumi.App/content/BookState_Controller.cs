@@ -26,12 +26,12 @@ public sealed class BookState_Controller : Component
     [NotSetting] public Button? xDoll_Btn;
     [NotSetting] public SceneObject? dim_Joint;
     [NotSetting] public SceneObject? dim_Pipe;
-    [NotSetting] public RectTransform? doll_RT;
+    [NotSetting] public UiRect? doll_RT;
     [NotSetting] public Text? normal_Text;
     [NotSetting] public Text? dim_Text;
     [NotSetting] public SceneObject? noDownDim_Img;
     [NotSetting] public SceneObject? shine_Effect;
-    [NotSetting] public RectTransform? effect_Img;
+    [NotSetting] public UiRect? effect_Img;
     [NotSetting] public bool isInit;
     [NotSetting] public int currentIndex;
     [NotSetting] public AssetBundle_Manager? assetBundle_Manager;
@@ -57,7 +57,7 @@ public sealed class BookState_Controller : Component
             {
                 case "Play_Btn": play_Btn = child.GetComponent<Button>(); break;
                 case "Effect_Img":
-                    effect_Img = child.RectTransform;
+                    effect_Img = child.UiRect;
                     child.SetActive(false);
                     break;
                 case "X_Btn":
@@ -91,7 +91,7 @@ public sealed class BookState_Controller : Component
 
     private void BindDoll(SceneObject doll)
     {
-        doll_RT = doll.RectTransform;
+        doll_RT = doll.UiRect;
         foreach (var child in doll.Children)
         {
             switch (child.Name)
@@ -293,8 +293,8 @@ public sealed class BookState_Controller : Component
     /// <summary>Waits until the item has found its children, then runs <paramref name="callBack"/>.</summary>
     public IEnumerator InitDelay(Action? callBack)
     {
-        while (!isInit) yield return WaitForEndOfFrame.Instance;
-        yield return WaitForEndOfFrame.Instance;
+        while (!isInit) yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
         callBack?.Invoke();
     }
 }

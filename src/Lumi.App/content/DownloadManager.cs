@@ -49,7 +49,7 @@ public sealed class DownloadManager : Component
         StartTask("AssetBundleInfo_Download", AssetBundleInfo_Download());
     }
 
-    public bool NetworkChecking() => Game.Platform.Reachability != NetworkReachability.NotReachable;
+    public bool NetworkChecking() => Game.Platform.Network != NetworkState.Offline;
 
     public IEnumerator AssetBundleInfo_Download()
     {
@@ -100,7 +100,7 @@ public sealed class DownloadManager : Component
                     Game.Log.Info("다운로드에 실패하였습니다. 네트워크 미접속.");
                     yield break;
                 }
-                yield return WaitForEndOfFrame.Instance;
+                yield return Wait.EndOfFrame;
             }
             if (request.Error.Length > 0)
             {

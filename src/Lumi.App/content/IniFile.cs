@@ -51,7 +51,7 @@ public sealed class IniFile
     public IniFile(Game game, string fileName)
         : this(game) => Load(fileName);
 
-    public IniFile(Game game, TextAsset resource)
+    public IniFile(Game game, TextResource resource)
         : this(game) => Load(resource);
 
     /// <summary>Reads the body text of a completed web request.</summary>
@@ -94,7 +94,7 @@ public sealed class IniFile
         }
     }
 
-    public void Load(TextAsset resource) => Parse(resource.Text);
+    public void Load(TextResource resource) => Parse(resource.Text);
 
     public void Load(WebRequest request) => Parse(request.Text);
 

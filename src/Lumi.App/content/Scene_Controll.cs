@@ -76,9 +76,9 @@ public sealed class Scene_Controll : Component
     private IEnumerator PlacePackaged(string page)
     {
         AssetDecoding? decoding = null;
-        if (Game.Resources.Load<PrefabAsset>("Book/" + page) is { } prefab)
+        if (Game.Resources.Load<ObjectTemplate>("Book/" + page) is { } template)
         {
-            decoding = AssetDecoding.Start(prefab.Data, Game.Assets);
+            decoding = AssetDecoding.Start(template.Data, Game.Assets);
             while (!decoding.IsDone)
             {
                 slider?.SetValueF(decoding.Progress);
@@ -99,9 +99,9 @@ public sealed class Scene_Controll : Component
         List<SceneObject> roots;
         try
         {
-            var prefab = Game.Resources.Load<PrefabAsset>("Book/" + _str)
+            var template = Game.Resources.Load<ObjectTemplate>("Book/" + _str)
                 ?? throw new SceneDataException($"there is no packaged page 'Book/{_str}'");
-            roots = Game.Instantiate(prefab, SceneObject);
+            roots = Game.Instantiate(template, SceneObject);
         }
         catch (SceneDataException ex)
         {
@@ -119,7 +119,7 @@ public sealed class Scene_Controll : Component
         if (currentPage != null && currentPage != obj) Game.Destroy(currentPage);
         currentPage = obj;
         obj.SetParent(SceneObject);
-        if (obj.RectTransform is { } rect) rect.AnchoredPosition = Vector2.Zero;
+        if (obj.UiRect is { } rect) rect.AnchoredPosition = Vector2.Zero;
         else obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalScale = Vector3.One;
         loading_Contaner?.SetActive(false);
@@ -148,9 +148,9 @@ public sealed class Scene_Controll : Component
         {
             Game.Log.Info("AssetBundleRequest Progress:" + request.Progress);
             slider?.SetValueF(request.Progress);
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
         }
-        if (assetBundle == null || request.Asset is not { } prefab)
+        if (assetBundle == null || request.Asset is not { } template)
         {
             LoadFailed(request.Error ?? "the page did not load");
             yield return null;
@@ -159,7 +159,7 @@ public sealed class Scene_Controll : Component
         slider?.SetValueF(1f);
         try
         {
-            if (OnlyRoot(assetBundle.Instantiate(prefab, SceneObject), path) is { } placed) SetScene(placed);
+            if (OnlyRoot(assetBundle.Instantiate(template, SceneObject), path) is { } placed) SetScene(placed);
         }
         catch (ContentBundleException ex)
         {

@@ -19,12 +19,12 @@ public sealed partial class DataManager
 
     public void versionCheck()
     {
-        Game.Log.Info("ver: " + AppVer[RuntimePlatform.Android]);
-        ServerGetURL(AppInfoURL + AppID[RuntimePlatform.Android], (int)wwwAction.verCheck, OnVersionCheckRequest, []);
+        Game.Log.Info("ver: " + AppVer[DevicePlatform.Android]);
+        ServerGetURL(AppInfoURL + AppID[DevicePlatform.Android], (int)wwwAction.verCheck, OnVersionCheckRequest, []);
     }
 
     public void BookListCheck() =>
-        ServerGetURL(AppServiceURL + AppID[RuntimePlatform.Android], (int)wwwAction.bookList, OnBookListCheckRequest, []);
+        ServerGetURL(AppServiceURL + AppID[DevicePlatform.Android], (int)wwwAction.bookList, OnBookListCheckRequest, []);
 
     public void ServerGetURL(string _url, int id, HttpAction? action, object[] parameters) =>
         helper!.get(id, _url, action, parameters);
@@ -65,7 +65,7 @@ public sealed partial class DataManager
             BookListCheck();
             return;
         }
-        if (version == null || version <= AppVer[RuntimePlatform.Android])
+        if (version == null || version <= AppVer[DevicePlatform.Android])
         {
             BookListCheck();
             return;
@@ -212,7 +212,7 @@ public sealed partial class DataManager
         if (enumID == 1) BookListCheck();
     }
 
-    public bool NetworkChecking() => Game.Platform.Reachability != NetworkReachability.NotReachable;
+    public bool NetworkChecking() => Game.Platform.Network != NetworkState.Offline;
 
     // Repeated members are refused, so no member read afterwards can be ambiguous.
     private static readonly JsonDocumentOptions AnswerFormat = new() { AllowDuplicateProperties = false };

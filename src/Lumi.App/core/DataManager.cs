@@ -47,12 +47,12 @@ public sealed partial class DataManager : Component
     [NotSetting] public string marketURL = "";
 
     [NotSetting]
-    public Dictionary<RuntimePlatform, int> AppVer = new() { [RuntimePlatform.Android] = 9, [RuntimePlatform.IPhonePlayer] = 4 };
+    public Dictionary<DevicePlatform, int> AppVer = new() { [DevicePlatform.Android] = 9, [DevicePlatform.IOS] = 4 };
 
     [NotSetting]
-    public Dictionary<RuntimePlatform, int> AppID = new() { [RuntimePlatform.Android] = 2135, [RuntimePlatform.IPhonePlayer] = 2141 };
+    public Dictionary<DevicePlatform, int> AppID = new() { [DevicePlatform.Android] = 2135, [DevicePlatform.IOS] = 2141 };
 
-    [NotSetting] public Dictionary<RuntimePlatform, string> MarketURL = new();
+    [NotSetting] public Dictionary<DevicePlatform, string> MarketURL = new();
     [NotSetting] public string AppInfoURL = "";
     [NotSetting] public string AppServiceURL = "";
     [NotSetting] public string[] subPath = Enumerable.Repeat("", BookCount).ToArray();
@@ -85,7 +85,7 @@ public sealed partial class DataManager : Component
 
     static DataManager() => ResetShared();
 
-    public RuntimePlatform CURRENT_PLATFORM => RuntimePlatform.Android;
+    public DevicePlatform CURRENT_PLATFORM => DevicePlatform.Android;
 
     /// <summary>The shared fields' first values (<see cref="SharedFields.Reset"/>).</summary>
     [MemberNotNull(nameof(APP_NAME))]
@@ -120,14 +120,14 @@ public sealed partial class DataManager : Component
         APP_NAME = "루미 " + stepFolder.ToUpperInvariant();
         if (Game.Options.AppSettings.TryGetValue(ServiceHostSetting, out var host)) serviceHost = host;
         // The phone knows the app by the same id the store does.
-        if (Game.Options.AppSettings.TryGetValue(AndroidJavaObject.PackageIdSetting, out var package)) packageId = package;
+        if (Game.Options.AppSettings.TryGetValue(AndroidHandle.PackageIdSetting, out var package)) packageId = package;
         var root = serviceHost.EndsWith('/') ? serviceHost : serviceHost + "/";
         AppInfoURL = root + "service/version.aspx?appid=";
         AppServiceURL = root + "service/list_cdn.aspx?appid=";
-        MarketURL[RuntimePlatform.Android] = "market://details?id=" + packageId;
-        MarketURL[RuntimePlatform.IPhonePlayer] = iosStoreAddress;
+        MarketURL[DevicePlatform.Android] = "market://details?id=" + packageId;
+        MarketURL[DevicePlatform.IOS] = iosStoreAddress;
 
-        marketURL = MarketURL[RuntimePlatform.Android];
+        marketURL = MarketURL[DevicePlatform.Android];
 
         foreach (var child in SceneObject.Children)
         {
@@ -228,7 +228,7 @@ public sealed partial class DataManager : Component
     /// <summary>The server checks when the network is reachable, else the offline path.</summary>
     private void ServerStart()
     {
-        if (Game.Platform.Reachability != NetworkReachability.NotReachable) versionCheck();
+        if (Game.Platform.Network != NetworkState.Offline) versionCheck();
         else OnMessageClose_BookListCheck();
     }
 
@@ -243,7 +243,7 @@ public sealed partial class DataManager : Component
     {
         if (!isBack && Game.Input.GetKeyDown(Key.Escape)) SetBackPopupVisible(true);
         Game.Audio.ListenerVolume = isMute ? 0f : 1f;
-        SceneObject.SetAsLastSibling();
+        SceneObject.MoveToFront();
     }
 
     public void GoToLoad(string Scene)
@@ -262,13 +262,13 @@ public sealed partial class DataManager : Component
         GC.Collect();
         game.Log.Info("about to " + Scene + " load!");
         var op = game.Scenes.LoadAsync(Scene);
-        op.AllowSceneActivation = false;
+        op.HoldActivation();
         while (op.Progress < 0.9f)
         {
             game.Log.Info("loading " + op.Progress.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
             yield return null;
         }
-        op.AllowSceneActivation = true;
+        op.Activate();
         game.Log.Info(Scene + " loaded!!");
     }
 
@@ -348,7 +348,7 @@ public sealed partial class DataManager : Component
 
     /// <summary>True when any UI element lies under the screen point.</summary>
     public static bool IsUGUIHit(System.Numerics.Vector2 _scrPos) =>
-        SharedFields.Game.EventSystem.RaycastAll(_scrPos).Count > 0;
+        SharedFields.Game.PointerSystem.RaycastAll(_scrPos).Count > 0;
 
     /// <summary>Decimal parse without checks, in wrapping 32-bit arithmetic.</summary>
     public static int IntParseFast(string value)

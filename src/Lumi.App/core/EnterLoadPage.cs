@@ -32,15 +32,15 @@ public sealed class EnterLoadPage : Component
         GC.Collect();
         Game.Log.Info("about to " + Scene + " load!");
         op = Game.Scenes.LoadAsync(Scene);
-        op.AllowSceneActivation = false;
+        op.HoldActivation();
         while (op.Progress < 0.9f)
         {
             slider?.SetValueF(op.Progress);
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
         }
         // The full bar stays up for two frames, even when the scene was read at once.
         slider?.SetValueF(1f);
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         yield return null;
         Game.Log.Info("Scene Load End2");
         GotoNextScen();
@@ -49,7 +49,7 @@ public sealed class EnterLoadPage : Component
     public void GotoNextScen()
     {
         DataManager.current?.SetDupgePopupVisible(false);
-        if (op != null) op.AllowSceneActivation = true;
+        if (op != null) op.Activate();
     }
 
     /// <summary>Diagnostic listener for a clip animation's stop notification.</summary>

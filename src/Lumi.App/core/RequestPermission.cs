@@ -105,7 +105,7 @@ public sealed class RequestPermission : Component
         {
             var index = wantedPermissions_Count;
             var permission = WantedPermissions[index];
-            AndroidPermissionPlugin.RequestPermission(Game, [permission], new AndroidPermissionCheckCallback(
+            AndroidPermissions.RequestPermission(Game, [permission], new AndroidPermissionCheckCallback(
                 _ =>
                 {
                     wantedPermissions_Count++;
@@ -163,19 +163,19 @@ public sealed class RequestPermission : Component
     {
         try
         {
-            using var player = new AndroidJavaClass(Game, AndroidJavaClass.PlayerClass);
-            using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
+            using var player = new AndroidBridge(Game, AndroidBridge.PlayerClass);
+            using var activity = player.GetStatic<AndroidHandle>("currentActivity");
             var packageName = activity.Call<string>("getPackageName");
-            using var uriClass = new AndroidJavaClass(Game, AndroidJavaObject.UriClass);
-            using var uri = uriClass.CallStatic<AndroidJavaObject>("fromParts", "package", packageName, null);
-            using var intent = new AndroidJavaObject(Game, AndroidJavaObject.IntentClass, AndroidJavaObject.SettingsAction, uri);
+            using var uriClass = new AndroidBridge(Game, AndroidHandle.UriClass);
+            using var uri = uriClass.CallStatic<AndroidHandle>("fromParts", "package", packageName, null);
+            using var intent = new AndroidHandle(Game, AndroidHandle.IntentClass, AndroidHandle.SettingsAction, uri);
             on_PermissionSetting = true;
-            intent.Call<AndroidJavaObject>("addCategory", "android.intent.category.DEFAULT");
-            using var intentClass = new AndroidJavaClass(Game, AndroidJavaObject.IntentClass);
-            intent.Call<AndroidJavaObject>("setFlags", intentClass.GetStatic<int>("FLAG_ACTIVITY_NEW_TASK"));
+            intent.Call<AndroidHandle>("addCategory", "android.intent.category.DEFAULT");
+            using var intentClass = new AndroidBridge(Game, AndroidHandle.IntentClass);
+            intent.Call<AndroidHandle>("setFlags", intentClass.GetStatic<int>("FLAG_ACTIVITY_NEW_TASK"));
             activity.Call("startActivity", intent);
         }
-        catch (AndroidJavaException ex)
+        catch (AndroidBridgeException ex)
         {
             // The page never opened: no focus loss is coming to answer for.
             on_PermissionSetting = false;
@@ -208,12 +208,12 @@ public sealed class RequestPermission : Component
 
     public IEnumerator DelayNextGame()
     {
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         Game.Log.Info("IsPermissionSave : " + Game.Preferences.GetString("IsPermissionSave"));
         NextStage();
     }
 
-    public bool CheckPermissions(string a_permission) => AndroidPermissionPlugin.IsPermissionGranted(Game, a_permission);
+    public bool CheckPermissions(string a_permission) => AndroidPermissions.IsPermissionGranted(Game, a_permission);
 
     public bool ReturnPermission(string str) => false;
 }

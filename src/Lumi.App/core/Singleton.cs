@@ -18,7 +18,7 @@ public abstract class Singleton<T> : Component where T : Component
         {
             if (_instance != null && _instance.IsAlive) return _instance;
             var game = SharedFields.Game;
-            var found = game.FindObjectsOfType<T>();
+            var found = game.FindAll<T>();
             _instance = found.FirstOrDefault();
             if (found.Count > 1)
                 game.Log.Error("There\u00a0is\u00a0more\u00a0than\u00a0one\u00a0" + typeof(T).Name + "\u00a0in\u00a0the\u00a0scene.");

@@ -15,6 +15,6 @@ public sealed class AutoScaleRect : Component
     {
         var camera = targetCamera ?? Game.MainCamera ?? throw new InvalidOperationException($"'{SceneObject.Path}' has no camera to size to.");
         var height = 2 * camera.OrthographicSize;
-        RectTransform?.SetSize(new Vector2(height * camera.Aspect, height) * UnitsPerWorldUnit);
+        UiRect?.SetSize(new Vector2(height * camera.Aspect, height) * UnitsPerWorldUnit);
     }
 }

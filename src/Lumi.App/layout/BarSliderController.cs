@@ -62,10 +62,10 @@ public sealed class BarSliderController : Component
         switch (barType)
         {
             case BarType.Vertical:
-                barRT?.RectTransform?.SetSize(new Vector2(minW, RoundUpToTenth(minH + (maxH - minH) * _val)));
+                barRT?.UiRect?.SetSize(new Vector2(minW, RoundUpToTenth(minH + (maxH - minH) * _val)));
                 break;
             case BarType.Horozental:
-                barRT?.RectTransform?.SetSize(new Vector2(RoundUpToTenth(minW + (maxW - minW) * _val), maxH));
+                barRT?.UiRect?.SetSize(new Vector2(RoundUpToTenth(minW + (maxW - minW) * _val), maxH));
                 break;
         }
     }

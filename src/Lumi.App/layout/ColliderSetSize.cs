@@ -8,7 +8,7 @@ public sealed class ColliderSetSize : Component
 {
     protected override void Start()
     {
-        if (GetComponent<BoxCollider2D>() is not { } collider || RectTransform is not { } rect) return;
+        if (GetComponent<HitBox2D>() is not { } collider || UiRect is not { } rect) return;
         collider.Size = rect.Size;
         collider.Offset = Vector2.Zero;
     }

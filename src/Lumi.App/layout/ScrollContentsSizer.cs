@@ -10,16 +10,16 @@ namespace Lumi.App;
 public abstract class ScrollContentsSizer : Component
 {
     /// <summary>The object's own rectangle.</summary>
-    [NotSetting] public RectTransform? rt;
+    [NotSetting] public UiRect? rt;
 
-    protected override void Awake() => rt = RectTransform;
+    protected override void Awake() => rt = UiRect;
 
     protected override void LateUpdate()
     {
         if (rt == null) return;
         foreach (var child in SceneObject.Children)
         {
-            if (!child.ActiveSelf || !child.IsAlive || child.RectTransform is not { } shown) continue;
+            if (!child.ActiveSelf || !child.IsAlive || child.UiRect is not { } shown) continue;
             rt.SetSize(Fit(rt.Size, shown.Size));
             return;
         }

@@ -12,7 +12,7 @@ public sealed class SetThreshold : Component
     public const float inchToCm = 2.54f;
 
     /// <summary>The game's event system, taken at creation.</summary>
-    [NotSetting] public EventSystem? eventSystem;
+    [NotSetting] public PointerSystem? eventSystem;
 
     public float dragThresholdCM = 0.5f;
 
@@ -20,7 +20,7 @@ public sealed class SetThreshold : Component
 
     protected override void Awake()
     {
-        eventSystem = Game.EventSystem;
+        eventSystem = Game.PointerSystem;
         _before = eventSystem.DragThreshold;
         eventSystem.DragThreshold = (int)(dragThresholdCM * Game.Screen.Dpi / inchToCm);
     }

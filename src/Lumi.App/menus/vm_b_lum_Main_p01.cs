@@ -29,7 +29,7 @@ public sealed class vm_b_lum_Main_p01 : Component
     // The scroll view's listeners reach the page through the registry, as the scene's other pieces do.
     [NotSetting] public Action<int> OnReleaseShelfScroll;
     [NotSetting] public Action<int> OnLerpCompleteShelfScroll;
-    [NotSetting] public Action<PointerEventData> OnDragShelfScroll;
+    [NotSetting] public Action<PointerEvent> OnDragShelfScroll;
 
     private const string ItemBookStateCheckTask = "ItemBookStateCheck";
 
@@ -154,7 +154,7 @@ public sealed class vm_b_lum_Main_p01 : Component
         if (audioList != null && audioCon != null) PlaySound("drag");
     }
 
-    private void OnShelfDrag(PointerEventData e)
+    private void OnShelfDrag(PointerEvent e)
     {
         Game.Log.Info("OnDrag : " + e);
         DragDupge?.SetActive(true);
@@ -221,7 +221,7 @@ public sealed class vm_b_lum_Main_p01 : Component
                     : manager.bookUseList[i] == 1 ? manager.bookDownLoadList[i] != 0 ? BookItemState.Play : BookItemState.NoDownLoad
                     : BookItemState.Disable);
             }
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
         }
         Game.Log.Info("itemBookState_ControllerList.Count : " + itemBookState_ControllerList.Count);
         for (var i = 0; i < itemBookState_ControllerList.Count && i < itemStateList.Count; i++)
@@ -278,7 +278,7 @@ public sealed class vm_b_lum_Main_p01 : Component
     /// <summary>The delete mark of an item: removes the book's folder and marks it not downloaded.</summary>
     public void Delete_Book()
     {
-        var selected = Game.EventSystem.CurrentSelectedObject;
+        var selected = Game.PointerSystem.CurrentSelectedObject;
         if (DataManager.current is { } manager && selected?.Parent is { } parent)
         {
             // A mark sits on the item itself ("Book_03") or one level deeper, on its picture ("Doll").

@@ -8,7 +8,7 @@ namespace Lumi.App;
 /// A dial, such as a clock hand: it turns with the finger around its centre while a press that
 /// began on it is held, and on release snaps to the nearest of twelve 30-degree positions.
 /// </summary>
-public sealed class AAA : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class AAA : Component, IPressHandler, IReleaseHandler
 {
     private const float Degrees = 57.29578f;
 
@@ -17,7 +17,7 @@ public sealed class AAA : Component, IPointerDownHandler, IPointerUpHandler
 
     private bool _turning;
 
-    public void OnPointerDown(PointerEventData e)
+    public void OnPointerDown(PointerEvent e)
     {
         var v = FromCentre(e.Position);
         var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
@@ -35,7 +35,7 @@ public sealed class AAA : Component, IPointerDownHandler, IPointerUpHandler
         Game.Log.Info($"{360 - 30 * Step(z)}, {z}");
     }
 
-    public void OnPointerUp(PointerEventData e)
+    public void OnPointerUp(PointerEvent e)
     {
         _turning = false;
         var z = RoundedAngle();

@@ -31,7 +31,7 @@ public sealed class ClipAnim_Controll : Component
     {
         var input = Game.Input;
         if (!input.PointerDown) return;
-        if (Physics2D.RaycastFromScreen(Game, input.PointerPosition) is { } hit && hit.SceneObject.Tag == CollectTag) PlayMovie();
+        if (WorldHits.RaycastFromScreen(Game, input.PointerPosition) is { } hit && hit.SceneObject.Tag == CollectTag) PlayMovie();
     }
 
     /// <summary>Plays "play_1" once, unless it is playing already.</summary>

@@ -10,24 +10,24 @@ namespace Lumi.App;
 /// nothing removes the line, and over an object of the same name (itself included) leaves the line
 /// attached, so the next press goes on moving its end.
 /// </summary>
-public sealed class DragLineObject : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class DragLineObject : Component, IPressHandler, IReleaseHandler
 {
     public bool isDrag = true;
 
     /// <summary>Kept with the content; not read.</summary>
     public int finalmask;
 
-    [NotSetting] public LineRenderer? line;
+    [NotSetting] public WorldLine? line;
     [NotSetting] public Vector3 mousePos;
     [NotSetting] public Vector3 startPos;
     [NotSetting] public Vector3 endPos;
 
     /// <summary>Raised when a line is pinned to another object: this piece, that object and the finished line.</summary>
-    public event Action<DragLineObject, SceneObject, LineRenderer>? LineConnected;
+    public event Action<DragLineObject, SceneObject, WorldLine>? LineConnected;
 
-    public void OnPointerDown(PointerEventData e) => StartTask(PullLine());
+    public void OnPointerDown(PointerEvent e) => StartTask(PullLine());
 
-    public void OnPointerUp(PointerEventData e) => StartTask(ReleaseLine(e.Position));
+    public void OnPointerUp(PointerEvent e) => StartTask(ReleaseLine(e.Position));
 
     public void createLine() => line = PieceLine.Create(SceneObject);
 
@@ -59,7 +59,7 @@ public sealed class DragLineObject : Component, IPointerDownHandler, IPointerUpH
 
     private IEnumerator ReleaseLine(Vector2 pointer)
     {
-        var hit = Physics2D.RaycastFromScreen(Game, pointer);
+        var hit = WorldHits.RaycastFromScreen(Game, pointer);
         if (hit != null)
         {
             if (hit.SceneObject.Name != SceneObject.Name && Exists(line))

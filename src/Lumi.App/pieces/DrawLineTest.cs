@@ -12,7 +12,7 @@ public sealed class DrawLineTest : Component
 {
     private const float Degrees = 57.29578f;
 
-    [NotSetting] public LineRenderer? line;
+    [NotSetting] public WorldLine? line;
     [NotSetting] public Vector3 mousePos;
     [NotSetting] public Vector3 startPos;
     [NotSetting] public Vector3 endPos;
@@ -52,7 +52,7 @@ public sealed class DrawLineTest : Component
     {
         if (!Exists(line)) return;
         var o = Game.CreateObject("Collider", line!.SceneObject);
-        var box = o.AddComponent<BoxCollider>();
+        var box = o.AddComponent<HitBox3D>();
         box.Size = new Vector3(Vector3.Distance(startPos, endPos), 0.1f, 1);
         o.Transform.Position = (startPos + endPos) / 2;
 

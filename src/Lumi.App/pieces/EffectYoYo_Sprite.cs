@@ -13,7 +13,7 @@ public sealed class EffectYoYo_Sprite : Component
         var tweens = Game.Tweens;
         tweens.Cancel(boxID);
         tweens.SetAlpha(SceneObject, 1);
-        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = Color.White;
+        if (GetComponent<WorldSprite>() is { } sprite) sprite.Color = Color.White;
         boxID = AlphaBlink.Start(SceneObject, AlphaBlink.RandomDelay, blink => boxID = blink.Id).Id;
     }
 

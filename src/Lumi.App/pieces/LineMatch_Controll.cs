@@ -25,7 +25,7 @@ public sealed class LineMatch_Controll : Component
     [NotSetting] public int matchedCount;
     [NotSetting] public AudioList? audioList;
 
-    private readonly List<LineRenderer> _joined = new();
+    private readonly List<WorldLine> _joined = new();
 
     private IEnumerable<DragLineObject> Pieces => pictures.Concat(partners).OfType<DragLineObject>();
 
@@ -40,7 +40,7 @@ public sealed class LineMatch_Controll : Component
         foreach (var piece in Pieces) piece.LineConnected -= OnLineConnected;
     }
 
-    private void OnLineConnected(DragLineObject piece, SceneObject other, LineRenderer line)
+    private void OnLineConnected(DragLineObject piece, SceneObject other, WorldLine line)
     {
         var partner = other.GetComponent<DragLineObject>();
         if (partner == null || !piece.isDrag || !partner.isDrag || !IsPair(piece, partner))
@@ -74,7 +74,7 @@ public sealed class LineMatch_Controll : Component
 
     private IEnumerator ShowButtons()
     {
-        yield return new WaitForSeconds(buttonDelay);
+        yield return Wait.Seconds(buttonDelay);
         completePopup?.CompleteBtnGroup_Visible(true);
     }
 

@@ -13,11 +13,11 @@ internal static class PieceLine
     /// the piece that made it). Red, green and blue are drawn in turn from 0 to 1, then alpha from
     /// 0.3 to 1, so a line is never too faint to see.
     /// </summary>
-    public static LineRenderer Create(SceneObject owner)
+    public static WorldLine Create(SceneObject owner)
     {
         var o = owner.Game!.CreateObject("Line", owner);
         o.Layer = LineLayer;
-        var line = o.AddComponent<LineRenderer>();
+        var line = o.AddComponent<WorldLine>();
         var random = Random.Shared;
         var color = new Color(random.NextSingle(), random.NextSingle(), random.NextSingle());
         line.Material = new Material { Shader = Material.UnlitColor, Color = color.WithAlpha(0.3f + random.NextSingle() * 0.7f) };

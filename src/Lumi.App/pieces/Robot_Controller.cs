@@ -105,7 +105,7 @@ public sealed class Robot_Controller : Component
         Game.Log.Info(_num + "번 이동 완료");
         objectManager?.AudioCon?.FxSndStop();
         PlayEffect("select");
-        yield return new WaitForSeconds(EnterDelay);
+        yield return Wait.Seconds(EnterDelay);
 
         Game.Log.Info("Contents!!!!");
         if (DataManager.current is not { } manager) yield break;
@@ -126,11 +126,11 @@ public sealed class Robot_Controller : Component
 
     private static void Place(SceneObject? o, float x)
     {
-        if (o?.RectTransform is { } rect) rect.AnchoredPosition = new Vector2(x, 0);
+        if (o?.UiRect is { } rect) rect.AnchoredPosition = new Vector2(x, 0);
     }
 
     private static void Stretch(SceneObject? o, float height)
     {
-        if (o?.RectTransform is { } rect) rect.SetSize(new Vector2(rect.Size.X, height));
+        if (o?.UiRect is { } rect) rect.SetSize(new Vector2(rect.Size.X, height));
     }
 }

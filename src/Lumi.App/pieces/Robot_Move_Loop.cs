@@ -6,7 +6,7 @@ namespace Lumi.App;
 /// <summary>An idle robot that drives back and forth for ever, its gears turning with it and reversing when it does.</summary>
 public sealed class Robot_Move_Loop : Component
 {
-    [NotSetting] public RectTransform? currentRT;
+    [NotSetting] public UiRect? currentRT;
 
     /// <summary>Seconds of one drive from one end to the other.</summary>
     public float speed = 3;
@@ -19,7 +19,7 @@ public sealed class Robot_Move_Loop : Component
 
     protected override void Awake()
     {
-        currentRT = RectTransform;
+        currentRT = UiRect;
         if (gear_Group != null) gearList = [.. gear_Group.Children];
     }
 

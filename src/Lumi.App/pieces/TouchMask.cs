@@ -13,7 +13,7 @@ public sealed class TouchMask : Component
 
     protected override void Start()
     {
-        if (theButton != null) theButton.AlphaHitTestMinimumThreshold = MinimumAlpha;
+        if (theButton != null) theButton.AlphaHitThreshold = MinimumAlpha;
     }
 
     public void Test() => Game.Log.Info("Click");

@@ -39,10 +39,10 @@ public sealed class WadleBook : Component
     /// <summary>Where the object sits in its parent: a UI object by its anchored position.</summary>
     private Vector3 LocalPosition
     {
-        get => RectTransform is { } rt ? new Vector3(rt.AnchoredPosition, rt.LocalPosition.Z) : Transform.LocalPosition;
+        get => UiRect is { } rt ? new Vector3(rt.AnchoredPosition, rt.LocalPosition.Z) : Transform.LocalPosition;
         set
         {
-            if (RectTransform is { } rt) rt.AnchoredPosition = new Vector2(value.X, value.Y);
+            if (UiRect is { } rt) rt.AnchoredPosition = new Vector2(value.X, value.Y);
             else Transform.LocalPosition = value;
         }
     }

@@ -24,7 +24,7 @@ public sealed class EventManager : Component
     public static void StartListening(string eventName, Action<SceneObject, string> listener)
     {
         var game = SharedFields.Game;
-        Instance ??= game.FindObjectOfType<EventManager>();
+        Instance ??= game.FindFirst<EventManager>();
         if (Instance is not { } hub)
         {
             game.Log.Info("Have no event manager on scene");

@@ -14,7 +14,7 @@ public sealed class IntroVideo_Controll : Component
 
     public AudioList? audioList;
     public VideoPlayerControl? m_srcVideo;
-    public RawImage? rawImage;
+    public TextureImage? rawImage;
     public Button? startBtn;
     [NotSetting] public bool isPlay;
     [NotSetting] public bool m_bUpdate = true;
@@ -86,7 +86,7 @@ public sealed class IntroVideo_Controll : Component
 
     public void TouchBtnFn()
     {
-        var selected = Game.EventSystem.CurrentSelectedObject;
+        var selected = Game.PointerSystem.CurrentSelectedObject;
         Game.Log.Info("******************** " + selected?.Name);
         var button = selected?.GetComponent<Button>();
         if (button != null) button.Interactable = false;

@@ -35,7 +35,7 @@ public sealed class VideoPlayerControl : Component
     public SceneObject? currentCanvas;
     public SceneObject? backBtn;
     public SceneObject? videoUI;
-    public RawImage? screen;
+    public TextureImage? screen;
     public VideoPlayer? videoPlayer;
     public bool vid_isLooping;
     [NotSetting] public bool vid_isReady;
@@ -45,13 +45,13 @@ public sealed class VideoPlayerControl : Component
     [NotSetting] public bool isVideoSet;
     [NotSetting] public orient currentOrient = orient.Vertical;
     [NotSetting] public AudioList? audioList;
-    [NotSetting] public RectTransform? currentCanvas_RT;
-    [NotSetting] public RectTransform? backBtn_RT;
-    [NotSetting] public RectTransform? videoUI_RT;
+    [NotSetting] public UiRect? currentCanvas_RT;
+    [NotSetting] public UiRect? backBtn_RT;
+    [NotSetting] public UiRect? videoUI_RT;
 
     private VideoPlayer Player => videoPlayer ?? throw Missing(nameof(videoPlayer));
 
-    private RawImage Screen => screen ?? throw Missing(nameof(screen));
+    private TextureImage Screen => screen ?? throw Missing(nameof(screen));
 
     /// <summary>Sets the source; the player then prepares and plays by itself.</summary>
     public void Load(string _videoName, bool IsStreamingAsset, Action? _endCallBack, Action? _startCallBack)
@@ -79,7 +79,7 @@ public sealed class VideoPlayerControl : Component
         vid_isPlaying = false;
         GC.Collect();
         Player.Prepare();
-        while (!Player.IsPrepared) yield return new WaitForSeconds(0.5f);
+        while (!Player.IsPrepared) yield return Wait.Seconds(0.5f);
         vid_isReady = true;
         Game.Log.Info("동영상이 준비가 끝났습니다.");
         Resize();
@@ -102,7 +102,7 @@ public sealed class VideoPlayerControl : Component
         while (vp.FrameIndex < 1) yield return null;
         vp.SetDirectAudioMute(0, true);
         Screen.Texture = vp.Texture;
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         vp.SetDirectAudioMute(0, false);
         Game.Log.Info("OnFirstFrameReady");
         EventManager.TriggerEvent("ev_FirstFrame", SceneObject, "");
@@ -211,16 +211,16 @@ public sealed class VideoPlayerControl : Component
         isVideoSet = screen != null && videoPlayer != null;
         if (screen != null) screen.Color = new Color(1, 1, 1, 0);
         audioList = Game.FindWithTag("AudioList")?.GetComponent<AudioList>();
-        if (backBtn != null) backBtn_RT = backBtn.RectTransform;
-        videoUI_RT = videoUI?.RectTransform;
-        currentCanvas_RT = currentCanvas?.RectTransform;
+        if (backBtn != null) backBtn_RT = backBtn.UiRect;
+        videoUI_RT = videoUI?.UiRect;
+        currentCanvas_RT = currentCanvas?.UiRect;
     }
 
     protected override void OnEnable()
     {
         if (!isVideoSet) return;
         Player.PrepareCompleted += PrepareCompleted;
-        Player.LoopPointReached += OnMovieFinished;
+        Player.Ended += OnMovieFinished;
         Player.ErrorReceived += OnMovieError;
     }
 
@@ -228,7 +228,7 @@ public sealed class VideoPlayerControl : Component
     {
         if (videoPlayer == null) return;
         videoPlayer.PrepareCompleted -= PrepareCompleted;
-        videoPlayer.LoopPointReached -= OnMovieFinished;
+        videoPlayer.Ended -= OnMovieFinished;
         videoPlayer.ErrorReceived -= OnMovieError;
     }
 

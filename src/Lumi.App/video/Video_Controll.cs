@@ -13,7 +13,7 @@ namespace Lumi.App;
 /// and sees the value the slider has just taken.
 /// </summary>
 public sealed class Video_Controll : Component,
-    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IDragHandler
+    IHoverStartHandler, IHoverEndHandler, IPressHandler, IReleaseHandler, IDragMoveHandler
 {
     public const string UrlCheckTask = "URL_Check";
     public const string ShowHideTask = "PlayUI_ShowHide";
@@ -40,7 +40,7 @@ public sealed class Video_Controll : Component,
     [NotSetting] public float m_fDeltaTime;
     [NotSetting] public float m_fLastValue;
     [NotSetting] public float m_fLastSetValue;
-    public RawImage? rawImage;
+    public TextureImage? rawImage;
     [NotSetting] public AudioList? audioList;
     public Button? playBtn;
     public Button? pauseBtn;
@@ -90,7 +90,7 @@ public sealed class Video_Controll : Component,
         _listenedPlayer = Player;
         if (_listenedPlayer == null) return;
         _listenedPlayer.PrepareCompleted += OnPlayerReady;
-        _listenedPlayer.LoopPointReached += OnPlayerEnd;
+        _listenedPlayer.Ended += OnPlayerEnd;
     }
 
     protected override void OnDisable()
@@ -98,7 +98,7 @@ public sealed class Video_Controll : Component,
         EventManager.StopListening("ev_FirstFrame", GetFirstFrame);
         if (_listenedPlayer == null) return;
         _listenedPlayer.PrepareCompleted -= OnPlayerReady;
-        _listenedPlayer.LoopPointReached -= OnPlayerEnd;
+        _listenedPlayer.Ended -= OnPlayerEnd;
         _listenedPlayer = null;
     }
 
@@ -356,7 +356,7 @@ public sealed class Video_Controll : Component,
     /// <summary>The bars slide out three seconds after they were last shown.</summary>
     public IEnumerator PlayUI_ShowHide()
     {
-        yield return new WaitForSeconds(HideAfterSeconds);
+        yield return Wait.Seconds(HideAfterSeconds);
         MoveUI();
     }
 
@@ -382,26 +382,26 @@ public sealed class Video_Controll : Component,
         if (pauseBtn != null) pauseBtn.Interactable = true;
     }
 
-    public void OnPointerEnter(PointerEventData e)
+    public void OnPointerEnter(PointerEvent e)
     {
         Game.Log.Info("OnPointerEnter:");
         m_bUpdate = false;
     }
 
-    public void OnPointerExit(PointerEventData e)
+    public void OnPointerExit(PointerEvent e)
     {
         Game.Log.Info("OnPointerExit:");
         m_bUpdate = true;
     }
 
-    public void OnPointerDown(PointerEventData e)
+    public void OnPointerDown(PointerEvent e)
     {
         sounds.PlaySound("touch");
         StopTask(ShowHideTask);
     }
 
     /// <summary>Only the first drag of the screen's life seeks while dragging; later ones seek on release.</summary>
-    public void OnDrag(PointerEventData e)
+    public void OnDrag(PointerEvent e)
     {
         Game.Log.Info("OnDrag:" + e);
         var value = m_srcSlider?.Value ?? 0;
@@ -418,7 +418,7 @@ public sealed class Video_Controll : Component,
         SetProgress();
     }
 
-    public void OnPointerUp(PointerEventData e)
+    public void OnPointerUp(PointerEvent e)
     {
         m_srcVideo?.SetSeekBarValue(m_srcSlider?.Value ?? 0);
         SetProgress();
@@ -463,12 +463,12 @@ public sealed class Video_Controll : Component,
     private void PlaceBars(float top, float bottom)
     {
         var tweens = Game.Tweens;
-        if (topUI?.RectTransform is { } topRect)
+        if (topUI?.UiRect is { } topRect)
         {
             tweens.Cancel(topUI);
             topRect.AnchoredPosition = topRect.AnchoredPosition with { Y = top };
         }
-        if (bottomUI?.RectTransform is { } bottomRect)
+        if (bottomUI?.UiRect is { } bottomRect)
         {
             tweens.Cancel(bottomUI);
             bottomRect.AnchoredPosition = bottomRect.AnchoredPosition with { Y = bottom };

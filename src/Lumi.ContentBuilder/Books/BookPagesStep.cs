@@ -20,7 +20,7 @@ public sealed class BookPagesStep(BookVersions versions) : IBuildStep
     public static string BundleName(int book) => SubMenuPage.Name(book) + BundleSuffix;
 
     /// <summary>The sample book's page among the packaged resources.</summary>
-    public static string SamplePage => $"{ContentLayout.ResourcesFolder}/Book/{SubMenuPage.Name(VideoFiles.SampleBook)}.prefab.json";
+    public static string SamplePage => $"{ContentLayout.ResourcesFolder}/Book/{SubMenuPage.Name(VideoFiles.SampleBook)}.template.json";
 
     public IReadOnlyList<string> Outputs =>
         [.. BookLibrary.All.Select(book => ContentLayout.BookFile(book.Number, BundleName(book.Number))), SamplePage];

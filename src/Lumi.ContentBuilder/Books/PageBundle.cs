@@ -19,7 +19,7 @@ internal static class PageBundle
         foreach (var picture in assets.Pictures)
             writer.AddAsset<Sprite>(picture, ".png", (picture == backdrop.Name ? backdrop : ArtworkStep.Picture(picture)).ToPng());
         foreach (var clip in assets.Clips)
-            writer.AddAsset<AudioClip>(clip, ".wav", SoundLibrary.Clip(clip).ToWav());
+            writer.AddAsset<SoundClip>(clip, ".wav", SoundLibrary.Clip(clip).ToWav());
         writer.Save(path);
     }
 }

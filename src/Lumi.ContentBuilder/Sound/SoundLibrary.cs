@@ -15,7 +15,7 @@ internal static class SoundLibrary
     static readonly Envelope Pad = new(0.25, 1, 1, 0.4);
     static readonly Envelope Tick = new(0.0005, 0.004, 0, 0.01);
 
-    public static IReadOnlyList<SoundClip> Clips { get; } =
+    public static IReadOnlyList<ClipRecipe> Clips { get; } =
     [
         new("BtnSnd", EffectPeak, Click),
         new("Bgm_Main", MusicPeak, MainTune),
@@ -32,7 +32,7 @@ internal static class SoundLibrary
     ];
 
     /// <summary>The clip of this name.</summary>
-    public static SoundClip Clip(string name) =>
+    public static ClipRecipe Clip(string name) =>
         Clips.FirstOrDefault(clip => clip.Name == name) ?? throw new ArgumentException($"There is no clip '{name}'.");
 
     /// <summary>A bright C major tune at 120 beats a minute: two bars of C, Am, F, G.</summary>

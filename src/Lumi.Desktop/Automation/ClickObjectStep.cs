@@ -15,7 +15,7 @@ public sealed record ClickObjectStep(int Line, string Text, string Name) : Scrip
         var path = Name.Split('/');
         foreach (var o in game.Scenes.LoadedScenes.SelectMany(s => s.AllObjects()))
         {
-            if (!EndsWith(o, path) || !o.ActiveInHierarchy || o.RectTransform is not { } rect || RootCanvas(o) is not { } canvas) continue;
+            if (!EndsWith(o, path) || !o.ActiveInHierarchy || o.UiRect is not { } rect || RootCanvas(o) is not { } canvas) continue;
             // The canvas places UI world space on the screen's pixels; lay it out for the current screen first.
             canvas.Layout();
             var corners = rect.GetWorldCorners();

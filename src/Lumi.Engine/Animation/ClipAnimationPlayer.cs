@@ -96,6 +96,6 @@ public sealed class ClipAnimationPlayer : Component
         CurrentFrame = frame;
         var sprite = Clip.Frames[frame];
         if (GetComponent<Image>() is { } image) image.Sprite = sprite;
-        else if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Sprite = sprite;
+        else if (GetComponent<WorldSprite>() is { } renderer) renderer.Sprite = sprite;
     }
 }

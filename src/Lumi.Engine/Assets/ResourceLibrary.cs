@@ -24,10 +24,10 @@ public sealed class ResourceLibrary : IAssetResolver
         _root = Path.GetFullPath(root);
         Register(new[] { ".png", ".jpg" }, (name, bytes) => ImageDecoder.Decode(name, bytes));
         Register(new[] { ".png", ".jpg" }, (name, bytes) => new Sprite(name, ImageDecoder.Decode(name, bytes)));
-        Register(new[] { ".txt", ".json", ".ini" }, (name, bytes) => new TextAsset(name, System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')));
-        Register(AudioClip.FileExtensions, AudioClip.Decode);
-        Register(new[] { ".prefab.json" }, (name, bytes) =>
-            new PrefabAsset(name, (JsonArray)JsonNode.Parse(bytes)!["objects"]!));
+        Register(new[] { ".txt", ".json", ".ini" }, (name, bytes) => new TextResource(name, System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF')));
+        Register(SoundClip.FileExtensions, SoundClip.Decode);
+        Register(new[] { ".template.json" }, (name, bytes) =>
+            new ObjectTemplate(name, (JsonArray)JsonNode.Parse(bytes)!["objects"]!));
     }
 
     /// <summary>Adds (or replaces) the loader of asset type <typeparamref name="T"/>.</summary>

@@ -13,7 +13,7 @@ public sealed class AudioMixer : FrameSystem
     public const int SampleRate = 48000;
     public const int Channels = 2;
 
-    private readonly List<AudioSource> _sources = new();
+    private readonly List<SoundPlayer> _sources = new();
     private readonly List<AudioStream> _streams = new();
     private float[] _mix = new float[SampleRate / 10 * Channels];
     private float _listenerVolume = 1f;
@@ -35,7 +35,7 @@ public sealed class AudioMixer : FrameSystem
     public long MixedSamples { get; private set; }
 
     /// <summary>A packaged clip by path ("Sound/BtnSnd"), or null when there is none.</summary>
-    public AudioClip? LoadClip(string path) => Game.Resources.Load<AudioClip>(path);
+    public SoundClip? LoadClip(string path) => Game.Resources.Load<SoundClip>(path);
 
     /// <summary>Adds a streamed voice; it plays until removed.</summary>
     public void Add(AudioStream stream)
@@ -45,12 +45,12 @@ public sealed class AudioMixer : FrameSystem
 
     public void Remove(AudioStream stream) => _streams.Remove(stream);
 
-    internal void Add(AudioSource source)
+    internal void Add(SoundPlayer source)
     {
         if (!_sources.Contains(source)) _sources.Add(source);
     }
 
-    internal void Remove(AudioSource source) => _sources.Remove(source);
+    internal void Remove(SoundPlayer source) => _sources.Remove(source);
 
     protected internal override void Run()
     {

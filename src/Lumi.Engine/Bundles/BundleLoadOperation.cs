@@ -9,7 +9,7 @@ public sealed class BundleLoadOperation : IAsyncOperation
 {
     // Written by the background load; the result is set before the done flag.
     private volatile float _progress;
-    private volatile PrefabAsset? _asset;
+    private volatile ObjectTemplate? _asset;
     private volatile string? _error;
     private volatile bool _done;
 
@@ -23,14 +23,14 @@ public sealed class BundleLoadOperation : IAsyncOperation
     public float Progress => _progress;
 
     /// <summary>The loaded object, ready for <see cref="ContentBundle.Instantiate"/>.</summary>
-    public PrefabAsset? Asset => _asset;
+    public ObjectTemplate? Asset => _asset;
 
     /// <summary>Why the object could not be loaded, or null.</summary>
     public string? Error => _error;
 
     internal void Report(float progress) => _progress = progress;
 
-    internal void Complete(PrefabAsset asset)
+    internal void Complete(ObjectTemplate asset)
     {
         _asset = asset;
         _progress = 1f;

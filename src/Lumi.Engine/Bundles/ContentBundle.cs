@@ -107,12 +107,12 @@ public sealed class ContentBundle : IAssetResolver, IDisposable
     /// Builds an object this bundle loaded into its game, under <paramref name="parent"/> or as a root
     /// of the active scene, with the bundle's assets. When its data cannot be built nothing is created.
     /// </summary>
-    public List<SceneObject> Instantiate(PrefabAsset prefab, SceneObject? parent = null)
+    public List<SceneObject> Instantiate(ObjectTemplate template, SceneObject? parent = null)
     {
         ObjectDisposedException.ThrowIf(_archive == null, this);
         try
         {
-            return _game.Instantiate(prefab, parent, this);
+            return _game.Instantiate(template, parent, this);
         }
         catch (SceneDataException ex)
         {
@@ -149,7 +149,7 @@ public sealed class ContentBundle : IAssetResolver, IDisposable
                     throw new InvalidDataException($"no loader reads '{assets[i].Extension}' files as {type.Name} (asset '{assets[i].Name}')");
                 op.Report((i + 2) / steps);
             }
-            op.Complete(new PrefabAsset(op.Name, data));
+            op.Complete(new ObjectTemplate(op.Name, data));
         }
         catch (ContentBundleException ex)
         {

@@ -21,7 +21,7 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
-    public RectTransform? RectTransform => SceneObject.RectTransform;
+    public UiRect? UiRect => SceneObject.UiRect;
 
     public string Name => SceneObject.Name;
 

@@ -13,7 +13,7 @@ public sealed partial class Game
     /// <summary>Creates an object as a root of the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null, bool ui = false)
     {
-        var o = new SceneObject(name, ui || parent?.RectTransform != null, this);
+        var o = new SceneObject(name, ui || parent?.UiRect != null, this);
         if (parent != null) o.SetParent(parent);
         else o.AttachToScene(Scenes.ActiveScene);
         return o;
@@ -54,7 +54,7 @@ public sealed partial class Game
     }
 
     /// <summary>All live components of type <typeparamref name="T"/> in the loaded scenes.</summary>
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
         foreach (var scene in Scenes.LoadedScenes)
@@ -63,8 +63,8 @@ public sealed partial class Game
         return found;
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+    public T? FindFirst<T>(bool includeInactive = false) where T : class =>
+        FindAll<T>(includeInactive).FirstOrDefault();
 
     /// <summary>The first active object with the tag.</summary>
     public SceneObject? FindWithTag(string tag) => FindObjectsWithTag(tag).FirstOrDefault();

@@ -8,6 +8,6 @@ public sealed partial class Game
     public ResourceLibrary Resources => _resources ??= new ResourceLibrary(Folders.ResourceFolder);
 
     /// <summary>Instantiates an object tree stored as data.</summary>
-    public List<SceneObject> Instantiate(PrefabAsset prefab, SceneObject? parent = null, IAssetResolver? assets = null) =>
-        InstantiateData(prefab.Data, prefab.Name, parent, assets);
+    public List<SceneObject> Instantiate(ObjectTemplate template, SceneObject? parent = null, IAssetResolver? assets = null) =>
+        InstantiateData(template.Data, template.Name, parent, assets);
 }

@@ -9,12 +9,12 @@ public sealed partial class Game
     {
         get
         {
-            var cameras = FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
+            var cameras = FindAll<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
             return cameras.FirstOrDefault(c => c.SceneObject.Tag == Camera.MainCameraTag) ?? cameras.FirstOrDefault();
         }
     }
 
     /// <summary>Sends the pointer to collider objects too, once the world has a camera.</summary>
     internal void EnableColliderPointerEvents() =>
-        EventSystem.AddWorldRaycaster(_colliderRaycaster ??= new ColliderRaycaster(this));
+        PointerSystem.AddWorldRaycaster(_colliderRaycaster ??= new ColliderRaycaster(this));
 }

@@ -24,7 +24,7 @@ public sealed partial class Game : IDisposable
         // mix block on. Then the requests and permission answers of earlier frames are handed
         // out, the dialogs take the back key before the permission prompt under them, and the
         // pointer events see this frame's dialogs and prompts.
-        _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), EventSystem, Video, Tweens, Gui, new RenderSystem()];
+        _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), PointerSystem, Video, Tweens, Gui, new RenderSystem()];
         foreach (var system in _systems) system.Game = this;
         foreach (var system in _systems) system.Attached();
     }

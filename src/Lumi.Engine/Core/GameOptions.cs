@@ -14,7 +14,7 @@ public sealed class GameOptions
     /// <summary>The least level of the log lines the console shows; null shows none.</summary>
     public LogLevel? ConsoleLog { get; init; } = LogLevel.Info;
 
-    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
+    public DevicePlatform Platform { get; init; } = DevicePlatform.Android;
 
     /// <summary>The phone screen the app draws on, in pixels.</summary>
     public int ScreenWidth { get; init; } = 1280;

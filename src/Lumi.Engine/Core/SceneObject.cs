@@ -3,7 +3,7 @@ namespace Lumi.Engine;
 /// <summary>
 /// An object of a scene: a name, a tag, an active flag, a transform, ordered children and
 /// components. An object made with <c>new SceneObject(name)</c> belongs to no game: it is a
-/// template (authored content, a prefab) whose components get no lifetime calls until
+/// template (authored content, a template) whose components get no lifetime calls until
 /// <see cref="Game.Instantiate"/> copies it into a game.
 /// </summary>
 public sealed class SceneObject
@@ -20,7 +20,7 @@ public sealed class SceneObject
     public SceneObject(string name, bool ui = false)
     {
         Name = name;
-        Transform = ui ? new RectTransform() : new Transform();
+        Transform = ui ? new UiRect() : new Transform();
         Transform.SceneObject = this;
     }
 
@@ -39,7 +39,7 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public RectTransform? RectTransform => Transform as RectTransform;
+    public UiRect? UiRect => Transform as UiRect;
 
     public SceneObject? Parent { get; private set; }
 
@@ -74,9 +74,9 @@ public sealed class SceneObject
         }
     }
 
-    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void MoveToFront() => SiblingIndex = int.MaxValue;
 
-    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void MoveToBack() => SiblingIndex = 0;
 
     public void SetActive(bool value)
     {

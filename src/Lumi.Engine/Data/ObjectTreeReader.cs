@@ -73,7 +73,7 @@ public sealed class ObjectTreeReader
         if (json["tag"] is { } tag) o.Tag = tag.GetValue<string>();
         if (json["layer"] is { } layer) o.Layer = layer.GetValue<string>();
         if (json["active"] is { } active && !active.GetValue<bool>()) o.SetActive(false);
-        if (ui) ReadRect(json["rect"] as JsonObject ?? throw Error("its \"rect\" is not an object"), o.RectTransform!);
+        if (ui) ReadRect(json["rect"] as JsonObject ?? throw Error("its \"rect\" is not an object"), o.UiRect!);
         else if (json["transform"] is JsonObject t) ReadTransform(t, o.Transform);
 
         if (json["components"] is JsonArray components)
@@ -104,7 +104,7 @@ public sealed class ObjectTreeReader
         if (json["scale"] is JsonArray s) t.LocalScale = Vec3(s);
     }
 
-    private static void ReadRect(JsonObject json, RectTransform r)
+    private static void ReadRect(JsonObject json, UiRect r)
     {
         if (json["rotation"] is JsonArray rot) r.LocalRotation = new Quaternion(F(rot, 0), F(rot, 1), F(rot, 2), F(rot, 3));
         if (json["scale"] is JsonArray s) r.LocalScale = Vec3(s);

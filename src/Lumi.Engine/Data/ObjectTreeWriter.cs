@@ -76,8 +76,8 @@ public sealed class ObjectTreeWriter
         if (o.Tag != SceneObject.Untagged) json["tag"] = o.Tag;
         if (o.Layer != SceneObject.DefaultLayer) json["layer"] = o.Layer;
         if (!o.ActiveSelf) json["active"] = false;
-        var transform = o.RectTransform is { } rt ? WriteRect(rt) : WriteTransform(o.Transform);
-        if (transform.Count > 0 || o.RectTransform != null) json[o.RectTransform != null ? "rect" : "transform"] = transform;
+        var transform = o.UiRect is { } rt ? WriteRect(rt) : WriteTransform(o.Transform);
+        if (transform.Count > 0 || o.UiRect != null) json[o.UiRect != null ? "rect" : "transform"] = transform;
         var components = new JsonArray();
         foreach (var c in o.Components) components.Add(WriteComponent(c));
         if (components.Count > 0) json["components"] = components;
@@ -94,7 +94,7 @@ public sealed class ObjectTreeWriter
         return json;
     }
 
-    private static JsonObject WriteRect(RectTransform r)
+    private static JsonObject WriteRect(UiRect r)
     {
         var json = WriteTransform(r);
         json.Remove("position");

@@ -30,7 +30,7 @@ public sealed class ImmediateGui : FrameSystem, IDrawLayer
         _commands.Clear();
         _controls.Clear();
         _nextId = 0;
-        foreach (var handler in Game.FindObjectsOfType<IGuiHandler>())
+        foreach (var handler in Game.FindAll<IGuiHandler>())
             if (handler is Component { IsActiveAndEnabled: true } component) Game.Call(() => handler.OnGui(this), component, "OnGui");
         (_shown, _controls) = (_controls, _shown);
         if (!Game.Input.PointerHeld) _pressedId = -1;

@@ -49,7 +49,7 @@ public sealed class PermissionService : FrameSystem
         foreach (var (k, v) in stored ?? new()) _status[k] = v;
     }
 
-    public PermissionStatus StatusOf(string permission) => Game.Platform.Platform == RuntimePlatform.Android
+    public PermissionStatus StatusOf(string permission) => Game.Platform.Platform == DevicePlatform.Android
         ? _status.GetValueOrDefault(permission, PermissionStatus.NotAsked)
         : PermissionStatus.Granted;
 

@@ -59,7 +59,7 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         ClosePrompt();
         EnsureLayers();
         var view = Game.CreateObject("PermissionPrompt", _promptLayer);
-        view.RectTransform!.Stretch();
+        view.UiRect!.Stretch();
         view.AddComponent<Image>().Color = Dim;
 
         var inner = BoxWidth - 2 * Padding;
@@ -71,13 +71,13 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         if (AppIcon != null)
         {
             var icon = Game.CreateObject("Icon", box);
-            Place(icon.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(56, 56));
+            Place(icon.UiRect!, new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(56, 56));
             icon.AddComponent<Image>().Sprite = AppIcon;
             top += 56 + 16;
         }
         var message = EngineUi.Text(Game, box, "Message", text, PromptTextSize, EngineUi.Heading);
         message.Alignment = TextAlignment.UpperCenter;
-        EngineUi.PlaceFromTop(message.RectTransform!, top, textHeight, Padding);
+        EngineUi.PlaceFromTop(message.UiRect!, top, textHeight, Padding);
         top += textHeight + 24;
 
         Toggle? dontAskAgain = null;
@@ -89,10 +89,10 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         foreach (var (name, label, allow) in new[] { (AllowButton, "허용", true), (DenyButton, "거부", false) })
         {
             var button = EngineUi.TextButton(Game, box, name, label, 26, () => Answer(allow));
-            EngineUi.PlaceFromTop(button.RectTransform!, top, ChoiceHeight, 16);
+            EngineUi.PlaceFromTop(button.UiRect!, top, ChoiceHeight, 16);
             top += ChoiceHeight + 8;
         }
-        box.RectTransform!.SizeDelta = new Vector2(BoxWidth, top + 8);
+        box.UiRect!.SizeDelta = new Vector2(BoxWidth, top + 8);
         _prompt = (question, view, dontAskAgain);
     }
 
@@ -101,11 +101,11 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         CloseSettings();
         EnsureLayers();
         var page = Game.CreateObject("AppSettingsPage", _settingsLayer);
-        page.RectTransform!.Stretch();
+        page.UiRect!.Stretch();
         page.AddComponent<Image>().Color = Color.White;
 
         var back = Game.CreateObject(BackButton, page);
-        Place(back.RectTransform!, new Vector2(0, 1), new Vector2(16, -(BarHeight - 72) / 2), new Vector2(72, 72));
+        Place(back.UiRect!, new Vector2(0, 1), new Vector2(16, -(BarHeight - 72) / 2), new Vector2(72, 72));
         back.AddComponent<Image>().Color = Color.White;
         back.AddComponent<Button>().OnClick.AddListener(CloseSettings);
         Stroke(back, new Vector2(-12, 0), new Vector2(13, 0), 4, EngineUi.Heading);
@@ -113,24 +113,24 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         Stroke(back, new Vector2(-12, 0), new Vector2(-2, -10), 4, EngineUi.Heading);
         var title = EngineUi.Text(Game, page, "Title", "앱 정보", 30, EngineUi.Heading, bold: true);
         title.Alignment = TextAlignment.MiddleLeft;
-        Place(title.RectTransform!, new Vector2(0, 1), new Vector2(104, 0), new Vector2(400, BarHeight));
+        Place(title.UiRect!, new Vector2(0, 1), new Vector2(104, 0), new Vector2(400, BarHeight));
 
         var top = BarHeight + 16;
         if (AppIcon != null)
         {
             var icon = Game.CreateObject("Icon", page);
-            Place(icon.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(96, 96));
+            Place(icon.UiRect!, new Vector2(0.5f, 1), new Vector2(0, -top), new Vector2(96, 96));
             icon.AddComponent<Image>().Sprite = AppIcon;
             top += 96 + 12;
         }
         var name = EngineUi.Text(Game, page, "AppName", AppName, 36, EngineUi.Heading, bold: true);
         name.Alignment = TextAlignment.MiddleCenter;
-        EngineUi.PlaceFromTop(name.RectTransform!, top, 48, Margin);
+        EngineUi.PlaceFromTop(name.UiRect!, top, 48, Margin);
         top += 48 + 24;
 
         var section = EngineUi.Text(Game, page, "Section", "권한", 24, EngineUi.Accent, bold: true);
         section.Alignment = TextAlignment.MiddleLeft;
-        EngineUi.PlaceFromTop(section.RectTransform!, top, 40, Margin);
+        EngineUi.PlaceFromTop(section.UiRect!, top, 40, Margin);
         top += 40;
         foreach (var permission in permissions)
         {
@@ -185,10 +185,10 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     private Toggle Checkbox(SceneObject box, float top, string label)
     {
         var row = Game.CreateObject(DontAskAgainToggle, box);
-        EngineUi.PlaceFromTop(row.RectTransform!, top, 48, Padding);
+        EngineUi.PlaceFromTop(row.UiRect!, top, 48, Padding);
         row.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         var frame = Shape(row, "Frame", new Vector2(28, 28), 4, Off).SceneObject;
-        Place(frame.RectTransform!, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(28, 28));
+        Place(frame.UiRect!, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(28, 28));
         Shape(frame, "Blank", new Vector2(22, 22), 2, Color.White);
         var tick = Shape(frame, "Tick", new Vector2(28, 28), 4, EngineUi.Accent).SceneObject;
         Stroke(tick, new Vector2(-8, 0), new Vector2(-3, -6), 4, Color.White);
@@ -196,7 +196,7 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         tick.SetActive(false);
         var text = EngineUi.Text(Game, row, "Label", label, 24, EngineUi.Body);
         text.Alignment = TextAlignment.MiddleLeft;
-        Place(text.RectTransform!, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(400, 48));
+        Place(text.UiRect!, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(400, 48));
 
         var toggle = row.AddComponent<Toggle>();
         toggle.SetIsOnWithoutNotify(false);
@@ -208,24 +208,24 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     private void SettingsRow(SceneObject page, string permission, float top)
     {
         var row = Game.CreateObject("Row_" + ShortName(permission), page);
-        EngineUi.PlaceFromTop(row.RectTransform!, top, RowHeight, Margin);
+        EngineUi.PlaceFromTop(row.UiRect!, top, RowHeight, Margin);
         var label = EngineUi.Text(Game, row, "Label", Label(permission), 28, EngineUi.Heading);
         label.Alignment = TextAlignment.MiddleLeft;
-        Place(label.RectTransform!, new Vector2(0, 0.5f), new Vector2(0, 16), new Vector2(500, 40));
+        Place(label.UiRect!, new Vector2(0, 0.5f), new Vector2(0, 16), new Vector2(500, 40));
         var state = EngineUi.Text(Game, row, "State", "", 20, EngineUi.Body);
         state.Alignment = TextAlignment.MiddleLeft;
-        Place(state.RectTransform!, new Vector2(0, 0.5f), new Vector2(0, -20), new Vector2(500, 32));
+        Place(state.UiRect!, new Vector2(0, 0.5f), new Vector2(0, -20), new Vector2(500, 32));
 
         var trackShape = Shape(row, SwitchPrefix + ShortName(permission), new Vector2(64, 36), 18, Off);
         var track = trackShape.SceneObject;
-        Place(track.RectTransform!, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(64, 36));
+        Place(track.UiRect!, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(64, 36));
         var knob = Shape(track, "Knob", new Vector2(28, 28), 14, Color.White).SceneObject;
 
         var toggle = track.AddComponent<Toggle>();
         void Show(bool on)
         {
             trackShape.Color = on ? EngineUi.Accent : Off;
-            knob.RectTransform!.AnchoredPosition = new Vector2(on ? 14 : -14, 0);
+            knob.UiRect!.AnchoredPosition = new Vector2(on ? 14 : -14, 0);
             state.Content = on ? "허용됨" : "허용되지 않음";
         }
         var granted = Game.Permissions.IsGranted(permission);
@@ -243,7 +243,7 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     private RoundedRect Shape(SceneObject parent, string name, Vector2 size, float radius, Color color)
     {
         var shape = Game.CreateObject(name, parent).AddComponent<RoundedRect>();
-        shape.RectTransform!.SizeDelta = size;
+        shape.UiRect!.SizeDelta = size;
         shape.Radius = radius;
         shape.Color = color;
         return shape;
@@ -255,13 +255,13 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         var along = to - from;
         var shape = Shape(parent, "Stroke", new Vector2(along.Length() + width, width), width / 2, color);
         shape.RaycastTarget = false;
-        var rt = shape.RectTransform!;
+        var rt = shape.UiRect!;
         rt.AnchoredPosition = (from + to) / 2;
         rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
     }
 
     /// <summary>Places a rectangle by the point of it that matches <paramref name="anchor"/>, at that point of the parent.</summary>
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    private static void Place(UiRect rt, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = anchor;
         rt.AnchoredPosition = position;

@@ -10,20 +10,20 @@ public sealed class PlatformServices
 {
     private readonly Game _game;
 
-    internal PlatformServices(Game game, RuntimePlatform platform)
+    internal PlatformServices(Game game, DevicePlatform platform)
     {
         _game = game;
         Platform = platform;
     }
 
-    public RuntimePlatform Platform { get; set; }
+    public DevicePlatform Platform { get; set; }
 
-    public bool IsMobile => Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+    public bool IsMobile => Platform is DevicePlatform.Android or DevicePlatform.IOS;
 
     /// <summary>Opens an http(s) address with the system; set by desktop hosts, null in headless runs.</summary>
     public Action<Uri>? SystemOpener { get; set; }
 
-    public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public NetworkState Network { get; set; } = NetworkState.Wifi;
 
     public bool HasFocus { get; private set; } = true;
 

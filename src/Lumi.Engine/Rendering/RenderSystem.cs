@@ -33,7 +33,7 @@ public sealed class RenderSystem : FrameSystem
     public DrawList BuildFrame()
     {
         _frame.Clear();
-        var ordered = Game.FindObjectsOfType<IDrawLayer>().Append(Game.Gui)
+        var ordered = Game.FindAll<IDrawLayer>().Append(Game.Gui)
             .Select((layer, index) => (layer, index))
             .OrderBy(x => x.layer.DrawOrder).ThenBy(x => x.index);
         foreach (var (layer, _) in ordered) layer.Draw(_frame);

@@ -3,9 +3,9 @@ using System.Text.Json.Nodes;
 namespace Lumi.Engine;
 
 /// <summary>
-/// A scene being loaded. Its data is read in the background; progress stops at 0.9 until
-/// <see cref="AllowSceneActivation"/> is set, then the scene replaces the active one at the end
-/// of a frame and progress becomes 1.
+/// A scene being loaded. Its data is read in the background; while its activation is held back
+/// (<see cref="HoldActivation"/>) progress stops at 0.9; once it may go on (<see cref="Activate"/>, the
+/// default), the scene replaces the active one at the end of a frame and progress becomes 1.
 /// </summary>
 public sealed class SceneLoadOperation : IAsyncOperation
 {
@@ -19,7 +19,13 @@ public sealed class SceneLoadOperation : IAsyncOperation
 
     public int BuildIndex { get; }
 
-    public bool AllowSceneActivation { get; set; } = true;
+    public bool ActivationHeld { get; private set; }
+
+    /// <summary>Keeps the loaded scene from replacing the active one until <see cref="Activate"/>.</summary>
+    public void HoldActivation() => ActivationHeld = true;
+
+    /// <summary>Lets the scene replace the active one once it is loaded.</summary>
+    public void Activate() => ActivationHeld = false;
 
     public float Progress { get; internal set; }
 

@@ -25,7 +25,7 @@ public sealed class SceneManager
     {
         _game = game;
         ActiveScene = new Scene("Untitled", -1);
-        SurvivorScene = new Scene("DontDestroyOnLoad", -1);
+        SurvivorScene = new Scene("Persistent", -1);
     }
 
     public Scene ActiveScene { get; private set; }
@@ -111,7 +111,7 @@ public sealed class SceneManager
                 Fail(op, op.ReadError);
                 continue;
             }
-            if (op.Data == null || !op.AllowSceneActivation) continue;
+            if (op.Data == null || op.ActivationHeld) continue;
             _loads.Remove(op);
             Activate(op);
         }

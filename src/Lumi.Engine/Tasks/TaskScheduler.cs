@@ -5,7 +5,7 @@ namespace Lumi.Engine;
 /// <summary>
 /// Runs the components' tasks. A task runs up to its first wait when started; it resumes in the
 /// frame's task stage (one frame, seconds, an operation, another task) or after the frame was
-/// drawn (<see cref="WaitForEndOfFrame"/>). Waits other than the end of the frame last at least
+/// drawn (<see cref="Wait.EndOfFrame"/>). Waits other than the end of the frame last at least
 /// until the next frame.
 /// </summary>
 public sealed class TaskScheduler
@@ -47,11 +47,11 @@ public sealed class TaskScheduler
         var frame = _game.Time.FrameCount;
         foreach (var task in _tasks.ToArray())
         {
-            if (!task.IsRunning || task.Waiting is WaitForEndOfFrame || frame <= task.WaitFrame) continue;
+            if (!task.IsRunning || task.Waiting is EndOfFrameWait || frame <= task.WaitFrame) continue;
             var ready = task.Waiting switch
             {
                 // Summed frame steps fall a hair short of round numbers (0.1 × 5 < 0.5).
-                WaitForSeconds => _game.Time.Time >= task.ResumeTime - 1e-9,
+                SecondsWait => _game.Time.Time >= task.ResumeTime - 1e-9,
                 IAsyncOperation op => op.IsDone,
                 TaskHandle other => !other.IsRunning,
                 _ => true,
@@ -65,7 +65,7 @@ public sealed class TaskScheduler
     {
         var frame = _game.Time.FrameCount;
         foreach (var task in _tasks.ToArray())
-            if (task.IsRunning && task.Waiting is WaitForEndOfFrame && frame >= task.WaitFrame) Advance(task);
+            if (task.IsRunning && task.Waiting is EndOfFrameWait && frame >= task.WaitFrame) Advance(task);
     }
 
     private void Advance(TaskHandle task)
@@ -132,7 +132,7 @@ public sealed class TaskScheduler
     {
         var frame = _game.Time.FrameCount;
         task.Waiting = yielded;
-        task.WaitFrame = yielded is WaitForEndOfFrame && _game.Stage >= FrameStage.EndOfFrame ? frame + 1 : frame;
-        if (yielded is WaitForSeconds s) task.ResumeTime = _game.Time.Time + s.Seconds;
+        task.WaitFrame = yielded is EndOfFrameWait && _game.Stage >= FrameStage.EndOfFrame ? frame + 1 : frame;
+        if (yielded is SecondsWait s) task.ResumeTime = _game.Time.Time + s.Seconds;
     }
 }

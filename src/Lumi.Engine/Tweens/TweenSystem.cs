@@ -19,7 +19,7 @@ public sealed class TweenSystem : FrameSystem
 
     /// <summary>Moves to a world position (a UI object: to an anchored position).</summary>
     public Tween Move(SceneObject target, Vector3 to, float seconds) =>
-        target.RectTransform != null
+        target.UiRect != null
             ? MoveLocal(target, to, seconds)
             : Add(target, seconds, () => VectorTrack(() => target.Transform.Position, v => target.Transform.Position = v, to));
 
@@ -157,11 +157,11 @@ public sealed class TweenSystem : FrameSystem
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
     private static Vector3 LocalPosition(SceneObject o) =>
-        o.RectTransform is { } rt ? new Vector3(rt.AnchoredPosition, rt.LocalPosition.Z) : o.Transform.LocalPosition;
+        o.UiRect is { } rt ? new Vector3(rt.AnchoredPosition, rt.LocalPosition.Z) : o.Transform.LocalPosition;
 
     private static void SetLocalPosition(SceneObject o, Vector3 p)
     {
-        if (o.RectTransform is { } rt)
+        if (o.UiRect is { } rt)
         {
             rt.AnchoredPosition = new Vector2(p.X, p.Y);
             rt.LocalPosition = rt.LocalPosition with { Z = p.Z };

@@ -8,7 +8,7 @@ namespace Lumi.Engine;
 /// <see cref="ReferenceResolution"/>. The canvas is placed so that UI world space is screen
 /// pixels (origin bottom left, y up), the space of the pointer. It draws its graphics
 /// depth-first in sibling order, so later siblings lie on top, each clipped by the
-/// <see cref="RectMask"/>s above it. A canvas inside another one is drawn as part of its parent.
+/// <see cref="ClipRect"/>s above it. A canvas inside another one is drawn as part of its parent.
 /// </summary>
 public sealed class Canvas : Component, IDrawLayer
 {
@@ -17,9 +17,9 @@ public sealed class Canvas : Component, IDrawLayer
 
     public Vector2 ReferenceResolution { get; set; } = new(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
 
-    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public CanvasScaling CanvasScaling { get; set; } = CanvasScaling.MatchWidthOrHeight;
 
-    /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 scales with the width, 1 with the height, in between a logarithmic blend.</summary>
+    /// <summary>With <see cref="CanvasScaling.MatchWidthOrHeight"/>: 0 scales with the width, 1 with the height, in between a logarithmic blend.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int DrawOrder => SortingOrder;
@@ -30,7 +30,7 @@ public sealed class Canvas : Component, IDrawLayer
         get
         {
             var screen = Game.Screen;
-            if (ScreenMatchMode == ScreenMatchMode.Expand)
+            if (CanvasScaling == CanvasScaling.Expand)
                 return Math.Min(Math.Max(1, screen.Width) / ReferenceResolution.X, Math.Max(1, screen.Height) / ReferenceResolution.Y);
             var logWidth = Math.Log2(Math.Max(1, screen.Width) / ReferenceResolution.X);
             var logHeight = Math.Log2(Math.Max(1, screen.Height) / ReferenceResolution.Y);
@@ -49,7 +49,7 @@ public sealed class Canvas : Component, IDrawLayer
     /// <summary>Fits the rectangle to the screen; the event system and drawing call it every frame.</summary>
     public void Layout()
     {
-        if (RectTransform is not { } rt || !IsRootCanvas) return;
+        if (UiRect is not { } rt || !IsRootCanvas) return;
         var screen = new Vector2(Math.Max(1, Game.Screen.Width), Math.Max(1, Game.Screen.Height));
         var scale = ScaleFactor;
         var parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
@@ -61,7 +61,7 @@ public sealed class Canvas : Component, IDrawLayer
     }
 
     /// <summary>A screen point (pixels, origin bottom left) in the canvas's own space (origin at its centre).</summary>
-    public Vector2 ScreenToCanvas(Vector2 screenPoint) => ScreenToLocal(RectTransform!, screenPoint);
+    public Vector2 ScreenToCanvas(Vector2 screenPoint) => ScreenToLocal(UiRect!, screenPoint);
 
     /// <summary>A point of the canvas's own space in screen pixels (origin bottom left).</summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
@@ -71,7 +71,7 @@ public sealed class Canvas : Component, IDrawLayer
     }
 
     /// <summary>A screen point in the own space of <paramref name="rect"/> (origin at its pivot), through rotations and scales.</summary>
-    public static Vector2 ScreenToLocal(RectTransform rect, Vector2 screenPoint)
+    public static Vector2 ScreenToLocal(UiRect rect, Vector2 screenPoint)
     {
         if (!Matrix4x4.Invert(rect.WorldMatrix, out var inverse)) return new Vector2(float.NaN);
         var local = Vector3.Transform(new Vector3(screenPoint, 0), inverse);
@@ -89,10 +89,10 @@ public sealed class Canvas : Component, IDrawLayer
     private static void Draw(SceneObject o, DrawList list)
     {
         if (!o.ActiveSelf || !o.IsAlive) return;
-        var mask = o.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m ? m : null;
+        var mask = o.GetComponent<ClipRect>() is { IsActiveAndEnabled: true } m ? m : null;
         mask?.PushClip(list);
         foreach (var c in o.Components)
-            if (c is Graphic { IsActiveAndEnabled: true, RectTransform: not null } g) g.Draw(list);
+            if (c is Graphic { IsActiveAndEnabled: true, UiRect: not null } g) g.Draw(list);
         foreach (var child in o.Children) Draw(child, list);
         if (mask != null) list.PopClip();
     }
@@ -109,7 +109,7 @@ public sealed class Canvas : Component, IDrawLayer
     {
         if (!o.ActiveSelf || !o.IsAlive) return;
         foreach (var c in o.Components)
-            if (c is Graphic { IsActiveAndEnabled: true, RectTransform: not null } g) found.Add(g);
+            if (c is Graphic { IsActiveAndEnabled: true, UiRect: not null } g) found.Add(g);
         foreach (var child in o.Children) Collect(child, found);
     }
 }

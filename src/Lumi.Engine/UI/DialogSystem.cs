@@ -40,7 +40,7 @@ public sealed class DialogSystem : FrameSystem
         EnsureLayers();
         Game.Log.Info("Dialog: " + dialog.Title);
         var backdrop = Game.CreateObject("NativeDialog", _dialogLayer);
-        backdrop.RectTransform!.Stretch();
+        backdrop.UiRect!.Stretch();
         backdrop.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
         var view = backdrop.AddComponent<DialogView>();
         view.Dialog = dialog;
@@ -105,7 +105,7 @@ public sealed class DialogSystem : FrameSystem
         var height = top + messageHeight + Gap + buttonsHeight + 8;
 
         var box = Game.CreateObject("Box", backdrop);
-        box.RectTransform!.SizeDelta = new Vector2(BoxWidth, height);
+        box.UiRect!.SizeDelta = new Vector2(BoxWidth, height);
         var shape = box.AddComponent<RoundedRect>();
         shape.Color = Color.White;
         shape.Radius = BoxRadius;
@@ -119,7 +119,7 @@ public sealed class DialogSystem : FrameSystem
         for (var i = 0; i < dialog.Buttons.Count; i++)
         {
             var button = dialog.Buttons[i];
-            var rt = EngineUi.TextButton(Game, box, ButtonPrefix + button.Label, button.Label, ButtonSize, () => Press(view, button)).RectTransform!;
+            var rt = EngineUi.TextButton(Game, box, ButtonPrefix + button.Label, button.Label, ButtonSize, () => Press(view, button)).UiRect!;
             rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1, 0);
             rt.SizeDelta = new Vector2(widths[i], ButtonHeight);
             right -= widths[i];
@@ -129,7 +129,7 @@ public sealed class DialogSystem : FrameSystem
     }
 
     private void AddText(SceneObject box, string name, string content, float size, bool bold, Color color, float top, float height) =>
-        EngineUi.PlaceFromTop(EngineUi.Text(Game, box, name, content, size, color, bold).RectTransform!, top, height, Padding);
+        EngineUi.PlaceFromTop(EngineUi.Text(Game, box, name, content, size, color, bold).UiRect!, top, height, Padding);
 
     private void ShowNextToast()
     {
@@ -138,7 +138,7 @@ public sealed class DialogSystem : FrameSystem
         var lines = TextLayout.Lines(next.Text, false, false, ToastSize, ToastMaxWidth, Game.TextMeasurer);
         var width = lines.Max(l => l.Sum(r => r.Width));
         _toast = Game.CreateObject("Toast", _toastLayer);
-        var rt = _toast.RectTransform!;
+        var rt = _toast.UiRect!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0);
         rt.AnchoredPosition = new Vector2(0, ToastBottom);
         rt.SizeDelta = new Vector2(width + 56, lines.Count * ToastSize * Text.LineHeight + 24);

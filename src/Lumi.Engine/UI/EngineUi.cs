@@ -29,7 +29,7 @@ internal static class EngineUi
     public static SceneObject Layer(Game game, SceneObject parent, string name)
     {
         var layer = game.CreateObject(name, parent);
-        layer.RectTransform!.Stretch();
+        layer.UiRect!.Stretch();
         return layer;
     }
 
@@ -50,7 +50,7 @@ internal static class EngineUi
     public static Text Label(Game game, SceneObject parent, string content, float size, Color color)
     {
         var text = Text(game, parent, "Label", content, size, color);
-        text.RectTransform!.Stretch();
+        text.UiRect!.Stretch();
         text.Alignment = TextAlignment.MiddleCenter;
         return text;
     }
@@ -72,7 +72,7 @@ internal static class EngineUi
         TextLayout.Lines(text, false, bold, size, width, game.TextMeasurer).Count * size * Engine.Text.LineHeight;
 
     /// <summary>Places a rectangle by its top edge, <paramref name="top"/> below the parent's, stretched across it less the margins.</summary>
-    public static void PlaceFromTop(RectTransform rt, float top, float height, float margin)
+    public static void PlaceFromTop(UiRect rt, float top, float height, float margin)
     {
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);

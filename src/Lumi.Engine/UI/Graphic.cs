@@ -26,10 +26,10 @@ public abstract class Graphic : Component, IHasColor
     /// <summary>Whether a screen point hits this graphic: inside its rectangle, at a valid spot of it and inside the masks over it.</summary>
     public bool HitTest(Vector2 screenPoint)
     {
-        if (RectTransform is not { } rt) return false;
+        if (UiRect is not { } rt) return false;
         var local = Canvas.ScreenToLocal(rt, screenPoint);
         var rect = rt.Rect;
-        return rect.Contains(local) && IsRaycastLocationValid(local, rect) && RectMask.AllowsHit(SceneObject, screenPoint);
+        return rect.Contains(local) && IsRaycastLocationValid(local, rect) && ClipRect.AllowsHit(SceneObject, screenPoint);
     }
 
     /// <summary>A further test of a point inside the rectangle (an image's transparent parts).</summary>

@@ -10,9 +10,9 @@ public sealed class Image : Graphic
     public Sprite? Sprite { get; set; }
 
     /// <summary>When above 0, a hit needs the sprite's alpha at the point to reach this value.</summary>
-    public float AlphaHitTestMinimumThreshold { get; set; }
+    public float AlphaHitThreshold { get; set; }
 
-    public FillMethod FillMethod { get; set; }
+    public FillMode FillMode { get; set; }
 
     /// <summary>The part shown with a fill method, 0 to 1, from the left or the bottom.</summary>
     public float FillAmount
@@ -23,16 +23,16 @@ public sealed class Image : Graphic
 
     protected internal override void Draw(DrawList list)
     {
-        if (FillMethod != FillMethod.None && FillAmount <= 0) return;
-        var rect = RectTransform!.Rect;
+        if (FillMode != FillMode.None && FillAmount <= 0) return;
+        var rect = UiRect!.Rect;
         var source = Sprite?.Region ?? default;
-        switch (FillMethod)
+        switch (FillMode)
         {
-            case FillMethod.Horizontal:
+            case FillMode.Horizontal:
                 rect = rect with { Width = rect.Width * FillAmount };
                 source = source with { Width = source.Width * FillAmount };
                 break;
-            case FillMethod.Vertical:
+            case FillMode.Vertical:
                 rect = rect with { Height = rect.Height * FillAmount };
                 // Texture rows run from the top, so the bottom part starts further down.
                 source = source with { Y = source.Y + source.Height * (1 - FillAmount), Height = source.Height * FillAmount };
@@ -43,9 +43,9 @@ public sealed class Image : Graphic
 
     protected override bool IsRaycastLocationValid(Vector2 local, Rect rect)
     {
-        if (AlphaHitTestMinimumThreshold <= 0 || Sprite == null) return true;
+        if (AlphaHitThreshold <= 0 || Sprite == null) return true;
         var u = (local.X - rect.X) / rect.Width;
         var v = (local.Y - rect.Y) / rect.Height;
-        return Sprite.AlphaAt(u, v) >= AlphaHitTestMinimumThreshold;
+        return Sprite.AlphaAt(u, v) >= AlphaHitThreshold;
     }
 }

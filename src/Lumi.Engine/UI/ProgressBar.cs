@@ -57,7 +57,7 @@ public sealed class ProgressBar : Component
     private void Apply()
     {
         if (_fill == null) return;
-        _fill.FillMethod = _vertical ? FillMethod.Vertical : FillMethod.Horizontal;
+        _fill.FillMode = _vertical ? FillMode.Vertical : FillMode.Horizontal;
         _fill.FillAmount = _value;
         _fill.Color = _fillColor;
     }

@@ -15,7 +15,7 @@ internal sealed class RoundedRect : Graphic
 
     protected internal override void Draw(DrawList list)
     {
-        var rect = RectTransform!.Rect;
+        var rect = UiRect!.Rect;
         var r = Math.Clamp(Radius, 0, Math.Min(rect.Width, rect.Height) / 2);
         var color = DrawColor;
         Flat(list, new Rect(rect.X + r, rect.Y, rect.Width - 2 * r, rect.Height), color);

@@ -9,7 +9,7 @@ namespace Lumi.Engine;
 /// The fill object is stretched from the start to the value, the handle object placed at it;
 /// both move by their anchors inside their parents, whose rectangle is the slider's track.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Control, IDragMoveHandler
 {
     private float _value;
 
@@ -46,7 +46,7 @@ public sealed class Slider : Selectable, IDragHandler
 
     protected internal override void Awake() => Set(_value, notify: false);
 
-    public override void OnPointerDown(PointerEventData e)
+    public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
         if (!IsInteractable) return;
@@ -54,14 +54,14 @@ public sealed class Slider : Selectable, IDragHandler
         SetFromPointer(e.Position);
     }
 
-    public void OnDrag(PointerEventData e)
+    public void OnDrag(PointerEvent e)
     {
         if (IsInteractable) SetFromPointer(e.Position);
     }
 
     private void SetFromPointer(Vector2 screenPoint)
     {
-        var track = (HandleRect ?? FillRect)?.Parent?.RectTransform ?? RectTransform;
+        var track = (HandleRect ?? FillRect)?.Parent?.UiRect ?? UiRect;
         if (track == null) return;
         var local = Canvas.ScreenToLocal(track, screenPoint);
         var rect = track.Rect;
@@ -86,12 +86,12 @@ public sealed class Slider : Selectable, IDragHandler
     {
         var t = Math.Clamp(NormalizedValue, 0f, 1f);
         var horizontal = Direction == SliderDirection.LeftToRight;
-        if (FillRect?.RectTransform is { } fill)
+        if (FillRect?.UiRect is { } fill)
         {
             fill.AnchorMin = Vector2.Zero;
             fill.AnchorMax = horizontal ? new Vector2(t, 1) : new Vector2(1, t);
         }
-        if (HandleRect?.RectTransform is { } handle)
+        if (HandleRect?.UiRect is { } handle)
         {
             handle.AnchorMin = horizontal ? new Vector2(t, 0) : new Vector2(0, t);
             handle.AnchorMax = horizontal ? new Vector2(t, 1) : new Vector2(1, t);

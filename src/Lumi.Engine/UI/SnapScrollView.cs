@@ -4,7 +4,7 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// A horizontal view of pages that always comes to rest on one of them. Its object is the
-/// viewport (a <see cref="RectMask"/> beside it shows and takes taps only there); its
+/// viewport (a <see cref="ClipRect"/> beside it shows and takes taps only there); its
 /// <see cref="Content"/> holds <see cref="PageCount"/> pages side by side, each as large as the
 /// viewport, and is sized to them, its left edge on the viewport's; the scene places what lies on
 /// each page from that edge (page i starts i viewport widths to the right). A drag
@@ -13,7 +13,7 @@ namespace Lumi.Engine;
 /// <see cref="SwipeDistance"/> that way, else back to the nearest one. The pointer needs something
 /// to hit: a page's pictures, or a see-through image on the viewport.
 /// </summary>
-public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class SnapScrollView : Component, IDragStartHandler, IDragMoveHandler, IDragEndHandler
 {
     private float _glideFrom;
     private float _glideElapsed = -1;
@@ -49,7 +49,7 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
     public ValueChangedEvent<int> OnRelease { get; } = new();
 
     /// <summary>The pages follow a move of the finger.</summary>
-    public ValueChangedEvent<PointerEventData> OnDragged { get; } = new();
+    public ValueChangedEvent<PointerEvent> OnDragged { get; } = new();
 
     /// <summary>A glide has brought the pages to rest, with the page they rest on.</summary>
     public ValueChangedEvent<int> OnSnapComplete { get; } = new();
@@ -76,7 +76,7 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
         OnRelease.Invoke(this, CurrentPage);
     }
 
-    public void OnBeginDrag(PointerEventData e)
+    public void OnBeginDrag(PointerEvent e)
     {
         _glideElapsed = -1;
         _dragging = true;
@@ -85,14 +85,14 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
         BeginDrag.Invoke(this);
     }
 
-    public void OnDrag(PointerEventData e)
+    public void OnDrag(PointerEvent e)
     {
         var moved = LocalPoint(e.Position).X - _pressPoint.X;
         if (float.IsFinite(moved)) SetOffset(Math.Clamp(_dragStartX + moved, PageOffset(PageCount - 1), 0));
         OnDragged.Invoke(this, e);
     }
 
-    public void OnEndDrag(PointerEventData e)
+    public void OnEndDrag(PointerEvent e)
     {
         _dragging = false;
         var moved = Offset - _dragStartX;
@@ -135,7 +135,7 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
         _glideElapsed = 0;
     }
 
-    private float PageWidth => RectTransform?.Rect.Width ?? 0;
+    private float PageWidth => UiRect?.Rect.Width ?? 0;
 
     private float PageOffset(int page) => -page * PageWidth;
 
@@ -143,11 +143,11 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
 
     private int Clamp(int page) => Math.Clamp(page, 0, Math.Max(0, PageCount - 1));
 
-    private float Offset => Content?.RectTransform?.AnchoredPosition.X ?? 0;
+    private float Offset => Content?.UiRect?.AnchoredPosition.X ?? 0;
 
     private void SetOffset(float x)
     {
-        if (Content?.RectTransform is not { } content || RectTransform is not { } viewport) return;
+        if (Content?.UiRect is not { } content || UiRect is not { } viewport) return;
         content.AnchorMin = Vector2.Zero;
         content.AnchorMax = new Vector2(0, 1);
         content.Pivot = new Vector2(0, 0.5f);
@@ -155,5 +155,5 @@ public sealed class SnapScrollView : Component, IBeginDragHandler, IDragHandler,
         content.AnchoredPosition = new Vector2(x, 0);
     }
 
-    private Vector2 LocalPoint(Vector2 screenPoint) => RectTransform is { } rt ? Canvas.ScreenToLocal(rt, screenPoint) : screenPoint;
+    private Vector2 LocalPoint(Vector2 screenPoint) => UiRect is { } rt ? Canvas.ScreenToLocal(rt, screenPoint) : screenPoint;
 }

@@ -30,7 +30,7 @@ public sealed class Text : Graphic
 
     protected internal override void Draw(DrawList list)
     {
-        var rect = RectTransform!.Rect;
+        var rect = UiRect!.Rect;
         var lines = TextLayout.Lines(Content, RichText, Bold, FontSize, Wrap ? rect.Width : float.PositiveInfinity, Game.TextMeasurer);
         var lineHeight = FontSize * LineHeight;
         var column = (int)Alignment % 3;

@@ -1,7 +1,7 @@
 namespace Lumi.Engine;
 
 /// <summary>An on/off control: a tap switches it; its checkmark graphic shows while it is on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Control, ITapHandler
 {
     private bool _isOn = true;
 
@@ -19,7 +19,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void Awake() => Set(_isOn, notify: false);
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEvent e)
     {
         if (IsInteractable) IsOn = !IsOn;
     }

@@ -24,7 +24,7 @@ public sealed class WorldView : Graphic
     }
 
     /// <summary>The rectangle's upright box in screen pixels, origin bottom left.</summary>
-    public Rect ScreenRect => RectTransform?.WorldBounds ?? default;
+    public Rect ScreenRect => UiRect?.WorldBounds ?? default;
 
     protected internal override void OnEnable()
     {
@@ -43,5 +43,5 @@ public sealed class WorldView : Graphic
 
     /// <summary>What a touch at a screen point reaches: the top-most collider under it, else this view.</summary>
     internal SceneObject Raycast(Vector2 screenPoint) =>
-        Exists(_camera) ? Physics2D.RaycastFromScreen(_camera!, screenPoint)?.SceneObject ?? SceneObject : SceneObject;
+        Exists(_camera) ? WorldHits.RaycastFromScreen(_camera!, screenPoint)?.SceneObject ?? SceneObject : SceneObject;
 }

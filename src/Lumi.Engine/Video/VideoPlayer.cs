@@ -41,7 +41,7 @@ public sealed class VideoPlayer : Component
     public event Action<VideoPlayer>? PrepareCompleted;
 
     /// <summary>Raised when playback reaches the end of the clip.</summary>
-    public event Action<VideoPlayer>? LoopPointReached;
+    public event Action<VideoPlayer>? Ended;
 
     /// <summary>Raised with the decoder's message when the clip cannot be opened or decoded; playback stops.</summary>
     public event Action<VideoPlayer, string>? ErrorReceived;
@@ -214,7 +214,7 @@ public sealed class VideoPlayer : Component
             IsPlaying = false;
             _ended = true;
             DetachAudio();
-            Game.CallEach(LoopPointReached, h => h(this), this, nameof(LoopPointReached));
+            Game.CallEach(Ended, h => h(this), this, nameof(Ended));
         }
     }
 

@@ -98,7 +98,7 @@ public sealed class Camera : Component, IDrawLayer
         if (BackgroundColor.A > 0)
             list.Add(new DrawQuad(null, default, new Vector2(r.X, top), new Vector2(r.XMax, top), new Vector2(r.XMax, bottom), new Vector2(r.X, bottom), BackgroundColor));
         // OrderBy is stable: equal sorting orders keep scene order.
-        foreach (var renderer in Game.FindObjectsOfType<WorldRenderer>().Where(r => r.IsActiveAndEnabled).OrderBy(r => r.SortingOrder))
+        foreach (var renderer in Game.FindAll<WorldRenderer>().Where(r => r.IsActiveAndEnabled).OrderBy(r => r.SortingOrder))
             renderer.Draw(this, list);
         list.PopClip();
     }

@@ -28,7 +28,7 @@ public static class LoadingPieces
         track.RaycastTarget = false;
         var fill = Ui.Image(track.SceneObject, "Fill", Vector2.Zero, new Vector2(BarSize.Y, BarSize.Y), Color.White, "UI/progress_fill");
         fill.RaycastTarget = false;
-        var rect = fill.RectTransform!;
+        var rect = fill.UiRect!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 0.5f);
 
         var bar = track.SceneObject.AddComponent<BarSliderController>();

@@ -12,7 +12,7 @@ public static class SceneSounds
     public static IReadOnlyList<SceneObject> Build(PageAssets assets, params string[] clipNames)
     {
         var list = new SceneObject("AudioList") { Tag = "AudioList" };
-        list.AddComponent<AudioList>().audioClip = clipNames.Select(n => (AudioClip?)Ui.Clip(assets.Clip(n))).ToList();
+        list.AddComponent<AudioList>().audioClip = clipNames.Select(n => (SoundClip?)Ui.Clip(assets.Clip(n))).ToList();
         var controller = new SceneObject("ObjectManager") { Tag = "ObjectManager" };
         controller.AddComponent<Audio_Controller>();
         return [list, controller];

@@ -19,7 +19,7 @@ public static class Ui
     public static Sprite Art(string name) => new(name, new Texture2D(name, 1, 1));
 
     /// <summary>A sound clip of the packaged resources, referred to by name.</summary>
-    public static AudioClip Clip(string name) => AudioClip.Create(name, [], 2, 48000);
+    public static SoundClip Clip(string name) => SoundClip.Create(name, [], 2, 48000);
 
     /// <summary>
     /// The size backdrop pictures are drawn at: the 1280 × 720 design in the middle, with room around it
@@ -37,7 +37,7 @@ public static class Ui
         var o = new SceneObject(name, ui: true);
         var canvas = o.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
+        canvas.CanvasScaling = CanvasScaling.Expand;
         return o;
     }
 
@@ -45,8 +45,8 @@ public static class Ui
     {
         var o = new SceneObject(name, ui: true);
         o.SetParent(parent);
-        o.RectTransform!.AnchoredPosition = position;
-        o.RectTransform.SizeDelta = size;
+        o.UiRect!.AnchoredPosition = position;
+        o.UiRect.SizeDelta = size;
         return o;
     }
 
@@ -54,7 +54,7 @@ public static class Ui
     public static SceneObject Fill(SceneObject parent, string name)
     {
         var o = Node(parent, name, Vector2.Zero, Vector2.Zero);
-        o.RectTransform!.Stretch();
+        o.UiRect!.Stretch();
         return o;
     }
 
@@ -84,7 +84,7 @@ public static class Ui
     /// <summary>Anchors a rectangle to a point of its parent, such as a corner ((0, 1) is the top left), keeping where it is on the 1280 × 720 design.</summary>
     public static void Pin(SceneObject o, Vector2 anchor)
     {
-        var rect = o.RectTransform!;
+        var rect = o.UiRect!;
         var design = new Vector2(ScreenInfo.DesignWidth, ScreenInfo.DesignHeight);
         rect.AnchoredPosition -= (anchor - new Vector2(0.5f)) * design;
         rect.AnchorMin = rect.AnchorMax = anchor;
@@ -93,7 +93,7 @@ public static class Ui
     /// <summary>Stretches a rectangle over its parent's width, keeping its height and its place up and down.</summary>
     public static void Across(SceneObject o)
     {
-        var rect = o.RectTransform!;
+        var rect = o.UiRect!;
         rect.AnchorMin = rect.AnchorMin with { X = 0 };
         rect.AnchorMax = rect.AnchorMax with { X = 1 };
         rect.SizeDelta = rect.SizeDelta with { X = 0 };
@@ -124,7 +124,7 @@ public static class Ui
         if (label != null)
         {
             var text = Text(image.SceneObject, "Label", label, Vector2.Zero, size, fontSize, color: Paper, bold: true);
-            text.RectTransform!.Stretch();
+            text.UiRect!.Stretch();
         }
         return button;
     }

@@ -13,7 +13,7 @@ public static class VideoArea
     {
         Ui.Backdrop(canvas, "Background", Color.Black);
         var videoUI = Ui.Fill(canvas, "VideoUI");
-        var screen = Ui.Fill(videoUI, "Screen").AddComponent<RawImage>();
+        var screen = Ui.Fill(videoUI, "Screen").AddComponent<TextureImage>();
         screen.RaycastTarget = false;
         // The film keeps its shape on any screen, with black bars beside or above it.
         screen.PreserveAspect = true;

@@ -105,13 +105,13 @@ public static class ActivityPage
     {
         var o = new SceneObject(name, ui: true);
         o.SetParent(panel);
-        o.RectTransform!.AnchoredPosition = position;
-        o.RectTransform.SizeDelta = new Vector2(PictureCard, PictureCard);
+        o.UiRect!.AnchoredPosition = position;
+        o.UiRect.SizeDelta = new Vector2(PictureCard, PictureCard);
         o.Transform.LocalScale = new Vector3(PictureScale, PictureScale, 1);
-        var sprite = o.AddComponent<SpriteRenderer>();
+        var sprite = o.AddComponent<WorldSprite>();
         sprite.Sprite = Ui.Art(picture);
         sprite.SortingOrder = 1;
-        o.AddComponent<BoxCollider2D>();
+        o.AddComponent<HitBox2D>();
         o.AddComponent<ColliderSetSize>();
         o.AddComponent<CenterPosition_Collider>();
         return o.AddComponent<DragLineObject>();
@@ -126,7 +126,7 @@ public static class ActivityPage
         var hand = Sprite(panel, "ClockHand", assets.Picture("activity_clock_hand"), ClockAt, ClockScale, 2);
         hand.AddComponent<CenterPosition>().cam = camera;
         // The whole face turns the hand, not only its thin picture.
-        hand.AddComponent<BoxCollider2D>().Size = new Vector2(ClockFace, ClockFace);
+        hand.AddComponent<HitBox2D>().Size = new Vector2(ClockFace, ClockFace);
         hand.AddComponent<AAA>();
         var tap = Sprite(panel, "ClockTap", assets.Picture("activity_tap"), ClockAt + new Vector2(1f, 1.2f), 0.7f, 3);
         tap.AddComponent<CenterPosition_Sprite>();
@@ -152,7 +152,7 @@ public static class ActivityPage
     {
         var star = Sprite(panel, name, assets.Picture("loading_1"), position, 1, 1);
         star.Tag = ClipAnim_Controll.CollectTag;
-        star.AddComponent<BoxCollider2D>().Size = new Vector2(1.1f, 1.1f);
+        star.AddComponent<HitBox2D>().Size = new Vector2(1.1f, 1.1f);
         var player = star.AddComponent<ClipAnimationPlayer>();
         int[] hover = [1, 2, 2, 1];
         player.Clip.Frames = [.. hover.Concat(Enumerable.Range(0, LoadingFrames)).Select(i => Ui.Art(assets.Picture("loading_" + i)))];
@@ -181,7 +181,7 @@ public static class ActivityPage
     private static Button RoundButton(SceneObject page, string name, string icon, Vector2 fromTopLeft, IEnumerable<ClickBinding> bindings)
     {
         var button = Ui.Button(page, name, fromTopLeft, new Vector2(100, 100), null, "", sprite: icon);
-        var rect = button.RectTransform!;
+        var rect = button.UiRect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 1);
         button.OnClick.Bindings.AddRange(bindings);
         button.SceneObject.AddComponent<TouchMask>();
@@ -195,7 +195,7 @@ public static class ActivityPage
             sprite: assets.Picture("button"));
         tab.OnClick.Bindings.Add(new ClickBinding { Target = tabs, Method = nameof(Activity_Controll.ShowActivity), Argument = activity.ToString(CultureInfo.InvariantCulture) });
         Ui.Text(tab.SceneObject, "Label", label, Vector2.Zero, new Vector2(180, 70), 28, color: Ui.Paper, bold: true);
-        var rect = tab.RectTransform!;
+        var rect = tab.UiRect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
         tab.SceneObject.AddComponent<TouchMask>();
         return tab;
@@ -205,7 +205,7 @@ public static class ActivityPage
     private static void Mascot(SceneObject page, PageAssets assets)
     {
         var image = Ui.Image(page, "LumiBook", new Vector2(-80, -75), new Vector2(120, 120), Color.White, assets.Picture("activity_mascot"));
-        var rect = image.RectTransform!;
+        var rect = image.UiRect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1, 1);
         var book = image.SceneObject.AddComponent<WadleBook>();
         var mask = image.SceneObject.AddComponent<TouchMask>();
@@ -219,7 +219,7 @@ public static class ActivityPage
     {
         var panel = Ui.Image(page, "HintPanel", new Vector2(0, 16), new Vector2(780, 80), Color.White.WithAlpha(0.85f));
         panel.RaycastTarget = false;
-        var rect = panel.RectTransform!;
+        var rect = panel.UiRect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
         rect.Pivot = new Vector2(0.5f, 0);
         panel.SceneObject.AddComponent<ScrollContentsHeight_Controll>();
@@ -289,7 +289,7 @@ public static class ActivityPage
         var o = Child(parent, name);
         o.Transform.LocalPosition = new Vector3(position, 0);
         o.Transform.LocalScale = new Vector3(scale, scale, 1);
-        var renderer = o.AddComponent<SpriteRenderer>();
+        var renderer = o.AddComponent<WorldSprite>();
         renderer.Sprite = Ui.Art(picture);
         renderer.SortingOrder = sortingOrder;
         return o;

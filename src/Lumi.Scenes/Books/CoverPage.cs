@@ -12,7 +12,7 @@ public static class CoverPage
     public static SceneObject Build(SubMenuLook look, PageAssets assets)
     {
         var page = new SceneObject(Name(look.Number), ui: true);
-        page.RectTransform!.Stretch();
+        page.UiRect!.Stretch();
         Ui.Backdrop(page, "Background", look.Light);
         Ui.Image(page, "Cover", new Vector2(0, 40), new Vector2(360, 480), Color.White, assets.Picture($"cover_{look.Folder}")).RaycastTarget = false;
         var band = Ui.Image(page, "TitleBand", new Vector2(0, -250), new Vector2(520, 90), look.Deep, assets.Picture("title_ribbon"));

@@ -27,7 +27,7 @@ public static class SubMenuPage
     public static SceneObject Build(SubMenuLook look, PageAssets assets)
     {
         var page = new SceneObject(Name(look.Number), ui: true);
-        page.RectTransform!.Stretch();
+        page.UiRect!.Stretch();
         var menu = page.AddComponent<vm_b_lum_subMenu_objectManager>();
         var navigation = page.AddComponent<UIBtn_Controll>();
         var subPages = page.AddComponent<SubPage_Controll>();

@@ -97,7 +97,7 @@ public static class MainScene
     private static vm_b_lum_Main_p01 Shelf(SceneObject canvas, ContentsDeleteControll deletion, Robot_Controller robot)
     {
         var viewport = Ui.Node(canvas, "Shelf", Vector2.Zero, new Vector2(PageWidth, 720));
-        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<ClipRect>();
         // The drags start anywhere on the wall between the books.
         viewport.AddComponent<Image>().Color = Color.Clear;
         var scroll = viewport.AddComponent<SnapScrollView>();
@@ -127,7 +127,7 @@ public static class MainScene
     private static void Book(SceneObject content, int number, Vector2 place, vm_b_lum_Main_p01 page, ContentsDeleteControll deletion)
     {
         var item = Ui.Node(content, $"Book_{number:D2}", place, CoverSize);
-        var rect = item.RectTransform!;
+        var rect = item.UiRect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
         var book = item.AddComponent<BookState_Controller>();
         var top = CoverSize.Y / 2;
@@ -143,7 +143,7 @@ public static class MainScene
         var doll = Ui.Image(item, "Doll", new Vector2(0, top), CoverSize, Color.White, $"UI/cover_{number:D2}");
         doll.RaycastTarget = false;
         // It swings from the tag.
-        doll.RectTransform!.Pivot = new Vector2(0.5f, 1);
+        doll.UiRect!.Pivot = new Vector2(0.5f, 1);
         var dollObject = doll.SceneObject;
         Veil(dollObject, "Dim_Joint", "UI/book_veil");
         Veil(dollObject, "Dim_Img", "UI/book_locked");
@@ -189,7 +189,7 @@ public static class MainScene
     private static void CoverButton(SceneObject doll, string name, Component target, string method)
     {
         var button = Ui.Button(doll, name, Vector2.Zero, Vector2.Zero, target, method, sprite: null, color: Color.Clear);
-        button.RectTransform!.Stretch();
+        button.UiRect!.Stretch();
     }
 
     /// <summary>The download bar: a dark track and a fill the item colours (yellow while downloading, violet once played).</summary>
@@ -214,7 +214,7 @@ public static class MainScene
         Ui.Image(under, "Base", new Vector2(0, -70), new Vector2(200, 48), Color.White, "UI/robot_base").RaycastTarget = false;
         var armUnder = Ui.Image(under, "Arm_Under", new Vector2(0, HeadTop), new Vector2(36, robot.defaultH), Color.White, "UI/robot_arm_under");
         armUnder.RaycastTarget = false;
-        armUnder.RectTransform!.Pivot = new Vector2(0.5f, 0);
+        armUnder.UiRect!.Pivot = new Vector2(0.5f, 0);
         var gears = Ui.Node(under, "Gear_Group", new Vector2(0, -78), new Vector2(180, 60));
         foreach (var (name, x) in new[] { ("Gear_L", -54f), ("Gear_R", 54f) })
             Ui.Image(gears, name, new Vector2(x, 0), new Vector2(56, 56), Color.White, "UI/robot_gear").RaycastTarget = false;
@@ -223,7 +223,7 @@ public static class MainScene
         body.RaycastTarget = false;
         var arm = Ui.Image(body.SceneObject, "Arm", new Vector2(0, HeadTop), new Vector2(24, robot.defaultH), Color.White, "UI/robot_arm");
         arm.RaycastTarget = false;
-        arm.RectTransform!.Pivot = new Vector2(0.5f, 0);
+        arm.UiRect!.Pivot = new Vector2(0.5f, 0);
         var left = Claw(arm.SceneObject, "Left_Crap", "UI/robot_claw_left", new Vector2(1, 0));
         var right = Claw(arm.SceneObject, "Right_Crap", "UI/robot_claw_right", new Vector2(0, 0));
 
@@ -242,7 +242,7 @@ public static class MainScene
     {
         var claw = Ui.Image(arm, name, new Vector2(0, -6), new Vector2(34, 48), Color.White, sprite);
         claw.RaycastTarget = false;
-        var rect = claw.RectTransform!;
+        var rect = claw.UiRect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
         rect.Pivot = pivot;
         return claw.SceneObject;

@@ -21,7 +21,7 @@ public static class PermissionScene
         var canvas = Ui.Canvas("Canvas");
         // The one screen laid out for both orientations, with a popup for each and a scaler of its own: it
         // scales with a blend of the screen's width and height, so an upright screen does not shrink it to a strip.
-        canvas.GetComponent<Canvas>()!.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        canvas.GetComponent<Canvas>()!.CanvasScaling = CanvasScaling.MatchWidthOrHeight;
         Ui.Backdrop(canvas, "Background", Ui.Sky);
         var screen = canvas.AddComponent<RequestPermission>();
         screen.mPermissionAskType = PermissionAskType.OneMoreAsk;
@@ -45,7 +45,7 @@ public static class PermissionScene
         var root = Ui.Node(canvas, name, Vector2.Zero, size);
         root.SetActive(false);
         var box = Ui.Image(root, "Box", Vector2.Zero, size, Color.White, "UI/popup_panel").SceneObject;
-        box.RectTransform!.Stretch();
+        box.UiRect!.Stretch();
         Ui.Node(root, "Scale", Vector2.Zero, Vector2.One).AddComponent<PermissionScale>();
         var top = size.Y / 2;
         Ui.Text(box, "Title", "앱 사용을 위해 아래 권한이 필요해요", new Vector2(0, top - 60), new Vector2(size.X - 60, 60), 34, bold: true);

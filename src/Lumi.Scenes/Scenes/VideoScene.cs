@@ -37,13 +37,13 @@ public static class VideoScene
         var wrapper = VideoArea.Build(canvas);
 
         var touchArea = Ui.Button(canvas, "TouchArea", Vector2.Zero, Vector2.Zero, null, "", sprite: null, color: Color.Clear);
-        touchArea.RectTransform!.Stretch();
+        touchArea.UiRect!.Stretch();
 
         // The bars slide between the top and bottom edges of the design's height and beyond them, clipped to
         // it, so on a screen higher than 16:9 they lie on the film's edges too and slide out of sight.
         var frame = Ui.Node(canvas, "BarFrame", Vector2.Zero, new Vector2(0, ScreenInfo.DesignHeight));
         Ui.Across(frame);
-        frame.AddComponent<RectMask>();
+        frame.AddComponent<ClipRect>();
         var topUI = Bar(frame, "TopBar", TopBarHeight, top: true);
         var bottomUI = Bar(frame, "BottomBar", BottomBarHeight, top: false);
 
@@ -90,7 +90,7 @@ public static class VideoScene
     {
         var bar = Ui.Node(frame, name, new Vector2(0, top ? Video_Controll.TopShown : Video_Controll.BottomShown), new Vector2(0, height));
         Ui.Across(bar);
-        bar.RectTransform!.Pivot = new Vector2(0.5f, top ? 1 : 0);
+        bar.UiRect!.Pivot = new Vector2(0.5f, top ? 1 : 0);
         // The shade takes the touches on the bar, so a tap beside its controls does not hide it.
         Ui.Backdrop(bar, "Shade", Color.White, top ? "UI/video_shade_top" : "UI/video_shade_bottom");
         return bar;

@@ -40,7 +40,7 @@ public sealed class AudioListTests : IDisposable
     {
         var folder = Path.Combine(Game.Folders.ResourceFolder, "Sound");
         Directory.CreateDirectory(folder);
-        var wav = AudioClipBytes.Wav16(24000, 2400);
+        var wav = SoundClipBytes.Wav16(24000, 2400);
         File.WriteAllBytes(Path.Combine(folder, "BtnSnd.wav"), wav);
         File.WriteAllBytes(Path.Combine(folder, "Drag.wav"), wav);
         var template = new SceneObject("Audio") { Tag = "AudioList" };

@@ -193,17 +193,17 @@ public sealed class AudioManagerTests : IDisposable
         sound.stop();
     }
 
-    public static TheoryData<AudioClip?> EmptyClips => new() { null, AudioClip.Create("Sound/nothing", [], 2, 48000) };
+    public static TheoryData<SoundClip?> EmptyClips => new() { null, SoundClip.Create("Sound/nothing", [], 2, 48000) };
 
     [Theory]
     [MemberData(nameof(EmptyClips))]
-    public void An_empty_clip_fails_with_the_resources_message_and_registers_nothing(AudioClip? clip)
+    public void An_empty_clip_fails_with_the_resources_message_and_registers_nothing(SoundClip? clip)
     {
         var error = Assert.ThrowsAny<Exception>(() => AudioManager.Main.PlayNewSoundClip(clip, "Bgm_Main"));
 
         Assert.Equal("Couldn't find AudioClip with name 'Bgm_Main'. Are you sure the file is in a folder named 'Resources'?", error.Message);
         Assert.Empty(AudioManager.Main.sounds);
-        Assert.Empty(AudioManager.Main.SceneObject.Components.OfType<AudioSource>());
+        Assert.Empty(AudioManager.Main.SceneObject.Components.OfType<SoundPlayer>());
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         var folder = Path.Combine(Game.Folders.ResourceFolder, "Sound");
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "BtnSnd.wav"), AudioClipBytes.Wav16(48000, 4800));
+        File.WriteAllBytes(Path.Combine(folder, "BtnSnd.wav"), SoundClipBytes.Wav16(48000, 4800));
 
         var sound = AudioManager.Main.PlayNewSound("Sound/BtnSnd", 0.5f);
 

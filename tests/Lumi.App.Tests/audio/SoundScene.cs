@@ -8,7 +8,7 @@ namespace Lumi.App.Tests.audio;
 /// </summary>
 internal sealed class SoundScene
 {
-    public SoundScene(Game game, params AudioClip?[] clips)
+    public SoundScene(Game game, params SoundClip?[] clips)
     {
         // Built inactive so the list holds its clips before it wakes, as when read from scene data.
         var listObject = game.CreateObject("Audio");

@@ -29,7 +29,7 @@ public sealed class SoundToggleSettingTests : IDisposable
     {
         Game.Scenes.Register(Intro, () => [new SceneObject("IntroStub")]);
         Game.Permissions.GrantAll(PermissionService.AppPermissions);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         return Game.CreateObject("DataManager").AddComponent<DataManager>();
     }
 

@@ -23,7 +23,7 @@ internal sealed class AppSession : IDisposable
         Game.Scenes.Register(ContainerScene.Name, ContainerScene.Build);
         foreach (var stub in new[] { Intro, Main, Video }) Game.Scenes.Register(stub, () => [new SceneObject(stub + "Stub")]);
         Game.Permissions.GrantAll(Granted);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Game.Scenes.LoadAsync(StartScene.Name);
         T.StepUntil(() => Game.Scenes.ActiveScene.Name == Intro);
         Manager.SetDupgePopupVisible(false);
@@ -46,7 +46,7 @@ internal sealed class AppSession : IDisposable
         Manager.nextSceneName = page ?? SubMenuPage.Name(book);
         Manager.GoToLoad(ContainerScene.Name);
         T.StepUntil(() => Game.Scenes.ActiveScene.Name == ContainerScene.Name);
-        return Game.FindObjectOfType<Scene_Controll>()!;
+        return Game.FindFirst<Scene_Controll>()!;
     }
 
     /// <summary>Steps until the container has placed its page or shown the way home.</summary>

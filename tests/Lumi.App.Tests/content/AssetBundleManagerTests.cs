@@ -246,7 +246,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
         Menu.Download(Number);
         Menu.StepUntil(() => Bar.Value > 0.45f);
-        Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Menu.Game.Platform.Network = NetworkState.Offline;
         Menu.StepUntil(() => Menu.Logged("Error :"));
 
         Assert.Contains("Error :다운로드에 실패하였습니다. 네트워크 미접속.", Menu.Log);
@@ -272,7 +272,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
         Menu.Press(Number, "Play_Btn");
         Menu.StepUntil(() => book.GetBookState() == BookItemState.DownLoad && Bar.Value > 0.45f);
-        Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Menu.Game.Platform.Network = NetworkState.Offline;
         Menu.StepUntil(() => Menu.ContainerRequested);
 
         Assert.Contains("Error :다운로드에 실패하였습니다. 네트워크 미접속.", Menu.Log);
@@ -288,7 +288,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     {
         _host.WriteBook(Number, 1, Version1);
         Open(installed: 1);
-        Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Menu.Game.Platform.Network = NetworkState.Offline;
 
         Menu.Press(Number, "Play_Btn");
         Menu.StepUntil(() => Menu.ContainerRequested);
@@ -391,7 +391,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         if (fault == NetworkFault.NetworkSwitchedOff)
         {
             Menu.StepUntil(() => Book.GetBookState() == BookItemState.DownLoad && Bar.Value > (file + 0.25f) / Faulted.Length);
-            Menu.Game.Platform.Reachability = NetworkReachability.NotReachable;
+            Menu.Game.Platform.Network = NetworkState.Offline;
         }
         Menu.StepUntil(() => Menu.Logged("Error :"));
 
@@ -417,8 +417,8 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         }
         AssertHolds(1, Installed);
         // The robot takes the child to the book, and the container places the page of the version on the device.
-        Menu.StepUntil(() => Menu.Game.FindObjectOfType<Scene_Controll>() is { currentPage: not null } or { homeBtn.SceneObject.ActiveSelf: true });
-        Assert.Equal(SubMenuPage.Name(Number), Menu.Game.FindObjectOfType<Scene_Controll>()!.currentPage?.Name);
+        Menu.StepUntil(() => Menu.Game.FindFirst<Scene_Controll>() is { currentPage: not null } or { homeBtn.SceneObject.ActiveSelf: true });
+        Assert.Equal(SubMenuPage.Name(Number), Menu.Game.FindFirst<Scene_Controll>()!.currentPage?.Name);
     }
 
     /// <summary>What the engine's error text says of each fault.</summary>

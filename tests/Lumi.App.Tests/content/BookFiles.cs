@@ -18,7 +18,7 @@ internal static class BookFiles
 
     public static SubMenuLook Look(int book) => new(book, "테스트 책", 1, Color.FromBytes(200, 80, 60), Color.FromBytes(90, 30, 20), Color.FromBytes(250, 230, 220));
 
-    public static byte[] Clip(string name) => AudioClipBytes.Wav16(48000, (int)((name == "BtnSnd" ? ClickSeconds : 1.0) * 48000));
+    public static byte[] Clip(string name) => SoundClipBytes.Wav16(48000, (int)((name == "BtnSnd" ? ClickSeconds : 1.0) * 48000));
 
     /// <summary>The scene bundle of <paramref name="book"/>, its page stored under <paramref name="page"/> (default: the step 1 name).</summary>
     public static void WriteBundle(string path, int book, string? page = null)
@@ -29,7 +29,7 @@ internal static class BookFiles
         var writer = new ContentBundleWriter();
         writer.AddObject(root.Name, root);
         foreach (var picture in assets.Pictures) writer.AddAsset<Sprite>(picture, ".png", Png);
-        foreach (var clip in assets.Clips) writer.AddAsset<AudioClip>(clip, ".wav", Clip(clip));
+        foreach (var clip in assets.Clips) writer.AddAsset<SoundClip>(clip, ".wav", Clip(clip));
         writer.Save(path);
     }
 
@@ -63,7 +63,7 @@ internal static class BookFiles
         var data = new System.Text.Json.Nodes.JsonObject { ["objects"] = ObjectTreeWriter.Write([root]) };
         var resources = game.Folders.ResourceFolder;
         Directory.CreateDirectory(Path.Combine(resources, "Book"));
-        File.WriteAllText(Path.Combine(resources, "Book", root.Name + ".prefab.json"), data.ToJsonString());
+        File.WriteAllText(Path.Combine(resources, "Book", root.Name + ".template.json"), data.ToJsonString());
         Directory.CreateDirectory(Path.Combine(resources, "Sound"));
         foreach (var clip in new[] { "BtnSnd", "Bgm_Sub" }) File.WriteAllBytes(Path.Combine(resources, "Sound", clip + ".wav"), Clip(clip));
     }

@@ -42,7 +42,7 @@ public sealed class BookStateControllerTests : IDisposable
         _root.Dispose();
     }
 
-    private MainMenu Open(Action<DataManager>? prepare = null, RuntimePlatform platform = RuntimePlatform.Android) =>
+    private MainMenu Open(Action<DataManager>? prepare = null, DevicePlatform platform = DevicePlatform.Android) =>
         _menu = new MainMenu(_root.Path, NoHost, prepare, platform);
 
     public static TheoryData<BookItemState, bool> StatesFromEitherFlag()
@@ -179,7 +179,7 @@ public sealed class BookStateControllerTests : IDisposable
     [Fact]
     public void Off_the_phone_the_download_starts_without_a_question()
     {
-        var menu = Open(platform: RuntimePlatform.Desktop);
+        var menu = Open(platform: DevicePlatform.Desktop);
 
         menu.Press(5, "Download_Btn");
         menu.StepUntil(() => menu.Logged("AssetBundle_Content_Checking!!!"));

@@ -26,7 +26,7 @@ public sealed class ContentsDeleteControllTests : IDisposable
         _root.Dispose();
     }
 
-    private ContentsDeleteControll Deletion => _menu.Game.FindObjectOfType<ContentsDeleteControll>()!;
+    private ContentsDeleteControll Deletion => _menu.Game.FindFirst<ContentsDeleteControll>()!;
 
     private IEnumerable<int> Shown => Deletion.GetConXDic().Where(p => p.Value.ActiveSelf).Select(p => p.Key);
 

@@ -72,7 +72,7 @@ public sealed class DownloadManagerTests : IAsyncLifetime
     public void Without_network_only_the_log_line_is_written_and_nothing_is_requested()
     {
         Publish(1, "book01.bundle");
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
 
         Start();
         Game.Step(30);

@@ -107,7 +107,7 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
             Bundle = SceneBundle(Path.Combine(_root, "page.bundle"));
             Escapes = PlantSentinels();
             app.Manager.webFileAddress = host.Root;
-            app.Game.Platform.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            app.Game.Platform.Network = NetworkState.Wifi;
             app.Game.Log.LineWritten += line =>
             {
                 lock (_lines) _lines.Add(line);
@@ -181,7 +181,7 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
             Manager.nextSceneName = Page;
             Manager.GoToLoad(ContainerScene.Name);
             Until(() => Game.Scenes.ActiveScene.Name == ContainerScene.Name, "the container did not open");
-            var container = Game.FindObjectOfType<Scene_Controll>()!;
+            var container = Game.FindFirst<Scene_Controll>()!;
             var home = container.homeBtn!.SceneObject;
             Until(() => container.currentPage != null || home.ActiveSelf, "the container neither placed the page nor showed the way home");
             Game.Step();
@@ -291,7 +291,7 @@ public sealed partial class HostileContentTests(ITestOutputHelper output) : IAsy
         private static byte[] SceneBundle(string path)
         {
             var page = new SceneObject(Page, ui: true);
-            page.RectTransform!.Stretch();
+            page.UiRect!.Stretch();
             Ui.Image(page, "Cover", Vector2.Zero, new Vector2(300, 400), Color.White, "cover");
             var writer = new ContentBundleWriter();
             writer.AddObject(Page, page);

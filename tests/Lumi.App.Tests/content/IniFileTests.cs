@@ -125,7 +125,7 @@ public sealed class IniFileTests : IDisposable
     [Fact]
     public void Text_resource_is_parsed()
     {
-        var ini = new IniFile(_game, new TextAsset("AssetBundleInfo", "[VerSion]\nVer = 7"));
+        var ini = new IniFile(_game, new TextResource("AssetBundleInfo", "[VerSion]\nVer = 7"));
 
         Assert.Equal("VerSion/Ver=7#", Dump(ini));
     }

@@ -29,7 +29,7 @@ public sealed class AppManagerOverlayTests : IDisposable
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
         Game.Scenes.Register(Intro, BuildScreen);
         Game.Permissions.GrantAll(Granted);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Game.Scenes.LoadAsync(StartScene.Name);
         _t.StepUntil(() => Game.Scenes.ActiveScene.Name == Intro);
         Game.Find("Target")!.GetComponent<Button>()!.OnClick.AddListener(() => _clicks++);
@@ -46,7 +46,7 @@ public sealed class AppManagerOverlayTests : IDisposable
 
     private DataManager Manager => DataManager.current!;
 
-    private SceneObject DownloadCover => Game.FindObjectOfType<DupgeMessage>()!.download_dupge!;
+    private SceneObject DownloadCover => Game.FindFirst<DupgeMessage>()!.download_dupge!;
 
     private List<string> Lines => Game.Log.Lines.Select(l => l.Text).ToList();
 
@@ -138,9 +138,9 @@ public sealed class AppManagerOverlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.Android)]
-    [InlineData(RuntimePlatform.IPhonePlayer)]
-    public void On_a_phone_every_touch_on_the_downloading_shelf_shows_the_notice(RuntimePlatform platform)
+    [InlineData(DevicePlatform.Android)]
+    [InlineData(DevicePlatform.IOS)]
+    public void On_a_phone_every_touch_on_the_downloading_shelf_shows_the_notice(DevicePlatform platform)
     {
         Game.Platform.Platform = platform;
         Manager.SetDupgePopupVisible(false);
@@ -182,7 +182,7 @@ public sealed class AppManagerOverlayTests : IDisposable
     [InlineData(false, "DownLoad중 아님")]
     public void On_the_desktop_the_notice_is_only_logged(bool downloading, string logged)
     {
-        Game.Platform.Platform = RuntimePlatform.Desktop;
+        Game.Platform.Platform = DevicePlatform.Desktop;
         Manager.SetDupgePopupVisible(false);
         DownloadCover.SetActive(downloading);
 

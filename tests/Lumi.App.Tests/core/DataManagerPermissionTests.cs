@@ -39,7 +39,7 @@ public sealed class DataManagerPermissionTests : IAsyncLifetime
     [Fact]
     public void Storage_is_asked_until_allowed_then_the_camera_and_never_the_microphone()
     {
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Game.Scenes.LoadAsync(StartScene.Name);
 
         _user.Answer(Write, SystemPermissionUi.DenyButton);

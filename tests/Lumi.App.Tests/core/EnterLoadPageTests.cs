@@ -26,13 +26,13 @@ public sealed class EnterLoadPageTests : IDisposable
         Game.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         Game.Scenes.Register(Target, () => [new SceneObject("TargetRoot")]);
         Game.Permissions.GrantAll(Granted);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Game.Renderer = _probe;
         _probe.Sample = () => new Shot(
             Game.Scenes.ActiveScene.Name,
             DataManager.isDupge,
-            Game.FindObjectOfType<EnterLoadPage>()?.slider?.barRT?.RectTransform?.Size.X,
-            Game.FindObjectOfType<ClipAnimationPlayer>()?.GetComponent<Image>()?.Sprite?.Name);
+            Game.FindFirst<EnterLoadPage>()?.slider?.barRT?.UiRect?.Size.X,
+            Game.FindFirst<ClipAnimationPlayer>()?.GetComponent<Image>()?.Sprite?.Name);
     }
 
     private Game Game => _t.Game;
@@ -131,7 +131,7 @@ public sealed class EnterLoadPageTests : IDisposable
         Game.Step(2);
         Assert.True(DataManager.isBack);
         var no = manager.BackPopup!.GetComponentsInChildren<Button>().Single(b => b.Name == "NoBtn");
-        var corners = no.RectTransform!.GetWorldCorners();
+        var corners = no.UiRect!.GetWorldCorners();
         Game.Input.InjectClick(new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
         Game.Step(2);
 
@@ -146,13 +146,13 @@ public sealed class EnterLoadPageTests : IDisposable
         EnterLoadingPage();
         Game.Step(2);
         // The target would replace the page before the star got far: keep the page up.
-        Game.FindObjectOfType<EnterLoadPage>()!.StopAllTasks();
+        Game.FindFirst<EnterLoadPage>()!.StopAllTasks();
 
         Game.Step(60);
 
         var frames = _probe.Shots.Select(s => s.StarFrame).OfType<string>().Distinct().Order().ToList();
         Assert.Equal(Enumerable.Range(0, 8).Select(i => "UI/loading_" + i), frames);
-        Assert.True(Game.FindObjectOfType<ClipAnimationPlayer>()!.IsPlaying);
+        Assert.True(Game.FindFirst<ClipAnimationPlayer>()!.IsPlaying);
     }
 
     [Fact]

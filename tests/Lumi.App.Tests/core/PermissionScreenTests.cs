@@ -21,7 +21,7 @@ public sealed class PermissionScreenTests : IDisposable
 
     private Game Game => _t.Game;
 
-    private RequestPermission Screen => Game.FindObjectOfType<RequestPermission>()!;
+    private RequestPermission Screen => Game.FindFirst<RequestPermission>()!;
 
     private bool NextSceneLoaded => Game.Scenes.ActiveScene.Name == StartScene.Name;
 
@@ -210,7 +210,7 @@ public sealed class PermissionScreenTests : IDisposable
         Assert.Equal(new Vector3(scale), popup.Transform.LocalScale, (a, b) => Vector3.Distance(a, b) < 1e-5f);
 
         // On the screen, the box lies inside it and takes a good part of its short side.
-        var corners = popup.Find("Box")!.RectTransform!.GetWorldCorners();
+        var corners = popup.Find("Box")!.UiRect!.GetWorldCorners();
         var (low, high) = (corners[0], corners[2]);
         Assert.True(low.X >= 0 && low.Y >= 0 && high.X <= width && high.Y <= height, $"box {low} to {high} on {width} x {height}");
         Assert.True(high.X - low.X >= Math.Min(width, height) / 2f, $"box {high.X - low.X} wide on {width} x {height}");

@@ -16,7 +16,7 @@ internal sealed class PhoneUser(TestGame t)
     public void Press(string name)
     {
         var o = t.Game.Find(name) ?? throw new InvalidOperationException($"'{name}' is not on screen");
-        var corners = o.RectTransform!.GetWorldCorners();
+        var corners = o.UiRect!.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2;
         t.Game.Input.InjectClick(new Vector2(centre.X, centre.Y));
         t.Game.Step(2);

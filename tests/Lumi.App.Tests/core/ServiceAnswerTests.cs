@@ -27,7 +27,7 @@ public sealed class ServiceAnswerTests(ITestOutputHelper output)
         Run("version answers", "version.aspx", AnswerVariants.Version, VersionSeed, (game, variant) =>
         {
             var manager = DataManager.current!;
-            var defaultStore = manager.MarketURL[RuntimePlatform.Android];
+            var defaultStore = manager.MarketURL[DevicePlatform.Android];
             manager.marketURL = defaultStore;
             var dialogs = game.Game.Dialogs.OpenDialogs.Count;
             var lines = game.Send(variant, manager.versionCheck, () => game.Game.Dialogs.OpenDialogs.Count > dialogs);

@@ -112,7 +112,7 @@ public sealed class StartUpTests : IAsyncLifetime
         foreach (var (k, v) in stored) Store.SetString(k, v);
         if (damaged == null) Store.DeleteKey(key);
         else Store.SetString(key, damaged);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
 
         StartApp();
 
@@ -153,9 +153,9 @@ public sealed class StartUpTests : IAsyncLifetime
 
     // The service knows this build by its Android id and version on every platform.
     [Theory]
-    [InlineData(RuntimePlatform.Android)]
-    [InlineData(RuntimePlatform.IPhonePlayer)]
-    public void The_same_version_goes_on_to_the_book_list(RuntimePlatform platform)
+    [InlineData(DevicePlatform.Android)]
+    [InlineData(DevicePlatform.IOS)]
+    public void The_same_version_goes_on_to_the_book_list(DevicePlatform platform)
     {
         Game.Platform.Platform = platform;
         _service.Version = (200, """{"Version":9}""");
@@ -223,7 +223,7 @@ public sealed class StartUpTests : IAsyncLifetime
     public void The_offline_path_logs_the_stored_lists()
     {
         StoreLists(bookUse: "[1,0,0,0,0,0,0,0,0,0,0,0]");
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         StartApp();
 
         Assert.Empty(_service.Requests);
@@ -332,7 +332,7 @@ public sealed class StartUpTests : IAsyncLifetime
 
             StartAgain(variant);
 
-            AnswerChecks.CheckVersion(variant, Game.Log.Lines, Game.Dialogs.OpenDialogs.Count > 0, Manager, Manager.MarketURL[RuntimePlatform.Android]);
+            AnswerChecks.CheckVersion(variant, Game.Log.Lines, Game.Dialogs.OpenDialogs.Count > 0, Manager, Manager.MarketURL[DevicePlatform.Android]);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class BarSliderControllerTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     /// <summary>A bar from 10 to 110 long, past its first frame (the working limits are taken then).</summary>
-    private (BarSliderController Bar, RectTransform Rect) Bar(BarSliderController.BarType type)
+    private (BarSliderController Bar, UiRect Rect) Bar(BarSliderController.BarType type)
     {
         var track = _t.Game.CreateObject("Track", ui: true);
         var fill = _t.Game.CreateObject("Fill", track);
@@ -20,7 +20,7 @@ public sealed class BarSliderControllerTests : IDisposable
         bar.max = 110;
         bar.barRT = fill;
         _t.Game.Step();
-        return (bar, fill.RectTransform!);
+        return (bar, fill.UiRect!);
     }
 
     [Theory]

@@ -33,23 +33,23 @@ public sealed class ScreenFitTests
 
         var set = t.Game.CreateObject("Threshold").AddComponent<SetThreshold>();
 
-        Assert.Same(t.Game.EventSystem, set.eventSystem);
-        Assert.Equal(pixels, t.Game.EventSystem.DragThreshold);
+        Assert.Same(t.Game.PointerSystem, set.eventSystem);
+        Assert.Equal(pixels, t.Game.PointerSystem.DragThreshold);
     }
 
     [Fact]
     public void The_threshold_it_replaced_comes_back_when_it_goes()
     {
         using var t = new TestGame(screenDpi: 160);
-        var before = t.Game.EventSystem.DragThreshold;
+        var before = t.Game.PointerSystem.DragThreshold;
         var o = t.Game.CreateObject("Threshold");
         o.AddComponent<SetThreshold>();
-        Assert.Equal(31, t.Game.EventSystem.DragThreshold);
+        Assert.Equal(31, t.Game.PointerSystem.DragThreshold);
 
         t.Game.Destroy(o);
         t.Game.Step();
 
-        Assert.Equal(before, t.Game.EventSystem.DragThreshold);
+        Assert.Equal(before, t.Game.PointerSystem.DragThreshold);
     }
 
     [Theory]
@@ -64,8 +64,8 @@ public sealed class ScreenFitTests
 
         t.Game.Step();
 
-        Assert.Equal(w, rect.RectTransform!.Size.X, 2);
-        Assert.Equal(h, rect.RectTransform.Size.Y, 2);
+        Assert.Equal(w, rect.UiRect!.Size.X, 2);
+        Assert.Equal(h, rect.UiRect.Size.Y, 2);
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public sealed class ScreenFitTests
     {
         using var t = new TestGame();
         var o = t.Game.CreateObject("Card", ui: true);
-        o.RectTransform!.SizeDelta = new Vector2(2.4f, 1.5f);
-        var box = o.AddComponent<BoxCollider2D>();
+        o.UiRect!.SizeDelta = new Vector2(2.4f, 1.5f);
+        var box = o.AddComponent<HitBox2D>();
         box.Offset = new Vector2(3, 3);
         o.AddComponent<ColliderSetSize>();
 

@@ -94,10 +94,10 @@ public sealed class ScreenShapeTests
         var placed = new List<Placed>();
         foreach (var o in game.Scenes.ActiveScene.AllObjects())
         {
-            if (!o.ActiveInHierarchy || o.RectTransform is not { } rect || o.GetComponentInParent<Canvas>() is not { } canvas) continue;
+            if (!o.ActiveInHierarchy || o.UiRect is not { } rect || o.GetComponentInParent<Canvas>() is not { } canvas) continue;
             canvas.Layout();
             var bounds = rect.WorldBounds;
-            var read = o.GetComponent<Selectable>() is { Enabled: true } || o.GetComponent<Text>() is { Enabled: true, Content.Length: > 0 };
+            var read = o.GetComponent<Control>() is { Enabled: true } || o.GetComponent<Text>() is { Enabled: true, Content.Length: > 0 };
             var picture = o.GetComponent<Image>() is { Enabled: true, Sprite: { } sprite } && !Stretchable.Contains(sprite.Name);
             if (read || picture) placed.Add(new Placed(PathOf(o), bounds, Shown(o, bounds), read, picture));
         }
@@ -109,7 +109,7 @@ public sealed class ScreenShapeTests
     {
         for (var p = o; p != null; p = p.Parent)
         {
-            if (p.GetComponent<RectMask>() is not { Enabled: true } || p.RectTransform is not { } mask) continue;
+            if (p.GetComponent<ClipRect>() is not { Enabled: true } || p.UiRect is not { } mask) continue;
             var m = mask.WorldBounds;
             var (x, y) = (Math.Max(bounds.X, m.X), Math.Max(bounds.Y, m.Y));
             bounds = new Rect(x, y, Math.Max(0, Math.Min(bounds.XMax, m.XMax) - x), Math.Max(0, Math.Min(bounds.YMax, m.YMax) - y));

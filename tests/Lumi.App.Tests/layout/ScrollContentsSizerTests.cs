@@ -15,11 +15,11 @@ public sealed class ScrollContentsSizerTests : IDisposable
         var canvas = _t.Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         _content = _t.Game.CreateObject("Content", canvas);
-        _content.RectTransform!.SizeDelta = new Vector2(500, 300);
+        _content.UiRect!.SizeDelta = new Vector2(500, 300);
         foreach (var (name, size) in new[] { ("Hidden", new Vector2(90, 90)), ("Tall", new Vector2(200, 800)), ("Wide", new Vector2(1200, 100)) })
         {
             var page = _t.Game.CreateObject(name, _content);
-            page.RectTransform!.SizeDelta = size;
+            page.UiRect!.SizeDelta = size;
             _pages.Add(page);
         }
         _pages[0].SetActive(false);
@@ -27,7 +27,7 @@ public sealed class ScrollContentsSizerTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private Vector2 Size => _content.RectTransform!.Size;
+    private Vector2 Size => _content.UiRect!.Size;
 
     [Fact]
     public void The_height_follows_the_first_active_child_and_the_width_stays()
@@ -78,6 +78,6 @@ public sealed class ScrollContentsSizerTests : IDisposable
     /// <summary>Grows its page by 10 in its update, before the sizer's late update reads it.</summary>
     private sealed class Grower : Component
     {
-        protected override void Update() => RectTransform!.SizeDelta += new Vector2(0, 10);
+        protected override void Update() => UiRect!.SizeDelta += new Vector2(0, 10);
     }
 }

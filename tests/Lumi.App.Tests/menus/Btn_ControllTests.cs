@@ -28,7 +28,7 @@ public sealed class Btn_ControllTests : IAsyncLifetime
         _files["AssetBundleInfo.txt"] = Encoding.UTF8.GetBytes("[VerSion]\nVer = 1\n[AssetBundleInfo]\nBundle0 = page.bundle\n");
         _files["page.bundle"] = new byte[300_000];
         Game.Scenes.Register(Screen, Build);
-        Game.Platform.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Platform.Network = NetworkState.Wifi;
         _app.Manager.webFileAddress = _host.BaseAddress.AbsoluteUri;
         _app.Manager.subPath[2] = "books/03/";
     }
@@ -58,7 +58,7 @@ public sealed class Btn_ControllTests : IAsyncLifetime
         Game.Scenes.LoadAsync(Screen);
         _app.T.StepUntil(() => Game.Scenes.ActiveScene.Name == Screen);
         Game.Step();
-        return Game.FindObjectOfType<Btn_Controll>()!;
+        return Game.FindFirst<Btn_Controll>()!;
     }
 
     [Fact]

@@ -19,7 +19,7 @@ internal sealed class MainMenu : IDisposable
 
     private static readonly string[] Clips = ["Bgm_Main", "recycle", "Gear", "Drag", "Arm", "End", "SelectEffect"];
 
-    public MainMenu(string root, string booksRoot, Action<DataManager>? prepare = null, RuntimePlatform platform = RuntimePlatform.Android,
+    public MainMenu(string root, string booksRoot, Action<DataManager>? prepare = null, DevicePlatform platform = DevicePlatform.Android,
         bool realContainer = false)
     {
         T = new TestGame(root: root);
@@ -28,7 +28,7 @@ internal sealed class MainMenu : IDisposable
             var seconds = clip == "BtnSnd" ? TouchSeconds : 0.3;
             var file = Path.Combine(root, "package", "resources", "Sound", clip + ".wav");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, AudioClipBytes.Wav16(AudioMixer.SampleRate, (int)(seconds * AudioMixer.SampleRate)));
+            File.WriteAllBytes(file, SoundClipBytes.Wav16(AudioMixer.SampleRate, (int)(seconds * AudioMixer.SampleRate)));
         }
         Game.Platform.Platform = platform;
         Game.Scenes.Register("vm_b_lum_Intro", () => [new SceneObject("IntroStub")]);
@@ -37,7 +37,7 @@ internal sealed class MainMenu : IDisposable
         Game.Scenes.Register(MainScene.Name, MainScene.Build);
 
         Game.Permissions.GrantAll(PermissionService.AppPermissions);
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
         Manager = Game.CreateObject("DataManager").AddComponent<DataManager>();
         T.StepUntil(() => Game.Scenes.ActiveScene.Name == "vm_b_lum_Intro");
         // The intro would take the cover down.
@@ -52,7 +52,7 @@ internal sealed class MainMenu : IDisposable
         prepare?.Invoke(Manager);
         PrefVault.Save("bookVersion", Manager.bookVersionList);
         PrefVault.Save("bookDownLoad", Manager.bookDownLoadList);
-        Game.Platform.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Game.Platform.Network = NetworkState.Wifi;
 
         Game.Scenes.LoadAsync(MainScene.Name);
         T.StepUntil(() => Game.Scenes.ActiveScene.Name == MainScene.Name && Registry.dragDupge is { ActiveSelf: false }
@@ -69,13 +69,13 @@ internal sealed class MainMenu : IDisposable
 
     public ObjectManager Registry => ObjectManager.Instance!;
 
-    public vm_b_lum_Main_ObjectManager Controller => Game.FindObjectOfType<vm_b_lum_Main_ObjectManager>()!;
+    public vm_b_lum_Main_ObjectManager Controller => Game.FindFirst<vm_b_lum_Main_ObjectManager>()!;
 
     public vm_b_lum_Main_p01 Shelf => Registry.pageManager!;
 
     public Robot_Controller Robot => Registry.robot_Controller!;
 
-    public AssetBundle_Manager Downloader => Game.FindObjectOfType<AssetBundle_Manager>()!;
+    public AssetBundle_Manager Downloader => Game.FindFirst<AssetBundle_Manager>()!;
 
     public BookState_Controller Book(int number) => Shelf.ItemBookState_ControllerList[number - 1];
 
@@ -99,7 +99,7 @@ internal sealed class MainMenu : IDisposable
     /// <summary>A touch on the centre of an object, as a finger on the screen: what lies over it takes the touch.</summary>
     public void Press(SceneObject o)
     {
-        var corners = o.RectTransform!.GetWorldCorners();
+        var corners = o.UiRect!.GetWorldCorners();
         var centre = (corners[0] + corners[2]) / 2;
         Game.Input.InjectClick(new Vector2(centre.X, centre.Y));
         Game.Step(2);

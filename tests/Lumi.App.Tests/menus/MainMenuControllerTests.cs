@@ -90,7 +90,7 @@ public sealed class MainMenuControllerTests : IDisposable
     {
         var menu = Open(m => m.Game.Preferences.SetString("IsMute", "True"));
 
-        var toggle = menu.Game.FindObjectOfType<SoundToggleSetting>()!;
+        var toggle = menu.Game.FindFirst<SoundToggleSetting>()!;
         Assert.False(toggle.isOn);
         Assert.False(toggle.muteBtn_On!.ActiveSelf);
         Assert.True(toggle.muteBtn_Off!.ActiveSelf);

@@ -27,7 +27,7 @@ public sealed class SubMenuTests : IDisposable
         BookFiles.WriteBook(_app.DataFolder, book, page, []);
         var container = _app.Enter(book, page);
         _app.WaitForPage(container);
-        var menu = Game.FindObjectOfType<vm_b_lum_subMenu_objectManager>()!;
+        var menu = Game.FindFirst<vm_b_lum_subMenu_objectManager>()!;
         _app.T.StepUntil(() => menu.btnList.All(b => b.Interactable), 30);
         return menu;
     }
@@ -89,7 +89,7 @@ public sealed class SubMenuTests : IDisposable
         BookFiles.WriteBook(_app.DataFolder, 3, SubMenuPage.Name(3), []);
         var container = _app.Enter(3);
         _app.WaitForPage(container);
-        var menu = Game.FindObjectOfType<vm_b_lum_subMenu_objectManager>()!;
+        var menu = Game.FindFirst<vm_b_lum_subMenu_objectManager>()!;
         var unlockedAfterFound = false;
         for (var frame = 0; frame < 10 && !menu.btnList.All(b => b.Interactable); frame++)
         {
@@ -152,7 +152,7 @@ public sealed class SubMenuTests : IDisposable
     public void The_further_content_button_opens_the_activity_page_over_the_menu_and_its_back_button_closes_it()
     {
         var menu = EnterBook(3);
-        var activity = Game.FindObjectOfType<SubPage_Controll>()!.page!;
+        var activity = Game.FindFirst<SubPage_Controll>()!.page!;
         Assert.False(activity.ActiveSelf);
 
         _user.Press("InsungBtn");

@@ -18,8 +18,8 @@ public sealed class SubMenuWithoutAppManagerTests : IDisposable
         var game = _t.Game;
         BookFiles.WritePackagedPage(game, 1);
         var canvas = game.Instantiate(Ui.Canvas("Canvas"));
-        game.Instantiate(game.Resources.Load<PrefabAsset>("Book/" + SubMenuPage.Name(1))!, canvas);
-        var menu = game.FindObjectOfType<vm_b_lum_subMenu_objectManager>()!;
+        game.Instantiate(game.Resources.Load<ObjectTemplate>("Book/" + SubMenuPage.Name(1))!, canvas);
+        var menu = game.FindFirst<vm_b_lum_subMenu_objectManager>()!;
         _t.StepUntil(() => menu.btnList.All(b => b.Interactable), 30);
 
         new PhoneUser(_t).Press("PageBtn_01");

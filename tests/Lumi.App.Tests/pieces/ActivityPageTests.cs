@@ -34,11 +34,11 @@ public sealed class ActivityPageTests : IDisposable
         var page = SubMenuPage.Name(book);
         BookFiles.WriteBook(_app.DataFolder, book, page, []);
         _app.WaitForPage(_app.Enter(book, page));
-        var menu = Game.FindObjectOfType<vm_b_lum_subMenu_objectManager>()!;
+        var menu = Game.FindFirst<vm_b_lum_subMenu_objectManager>()!;
         T.StepUntil(() => menu.btnList.All(b => b.Interactable), 30);
         _user.Press("InsungBtn");
         Game.Step(2);
-        return Game.FindObjectOfType<SubPage_Controll>()!.page!;
+        return Game.FindFirst<SubPage_Controll>()!.page!;
     }
 
     private Camera Camera => Game.MainCamera!;
@@ -64,9 +64,9 @@ public sealed class ActivityPageTests : IDisposable
         Game.Step(3);
     }
 
-    private LineMatch_Controll Board => Game.FindObjectOfType<LineMatch_Controll>()!;
+    private LineMatch_Controll Board => Game.FindFirst<LineMatch_Controll>()!;
 
-    private List<LineRenderer> Lines3D => Game.FindObjectsOfType<LineRenderer>();
+    private List<WorldLine> Lines3D => Game.FindAll<WorldLine>();
 
     [Fact]
     public void Opening_shows_the_matching_game_with_its_hint_over_the_menu()
@@ -88,7 +88,7 @@ public sealed class ActivityPageTests : IDisposable
     {
         OpenActivity();
         var board = Board;
-        var popup = Game.FindObjectOfType<Complete_Popup_Manager>(includeInactive: true)!;
+        var popup = Game.FindFirst<Complete_Popup_Manager>(includeInactive: true)!;
         Assert.False(popup.bg_Img!.ActiveSelf);
 
         for (var pair = 0; pair < 3; pair++)
@@ -151,7 +151,7 @@ public sealed class ActivityPageTests : IDisposable
     public void The_tabs_show_one_activity_at_a_time_with_its_hint_and_the_hint_panel_fits_it()
     {
         var page = OpenActivity();
-        var panel = Game.Find("HintPanel")!.RectTransform!;
+        var panel = Game.Find("HintPanel")!.UiRect!;
         Assert.Equal(80, panel.Size.Y);
 
         _user.Press("ClockTab");
@@ -188,7 +188,7 @@ public sealed class ActivityPageTests : IDisposable
         OpenActivity();
         _user.Press("ClockTab");
         Game.Step(2);
-        var stars = Game.FindObjectsOfType<ClipAnim_Controll>();
+        var stars = Game.FindAll<ClipAnim_Controll>();
         Assert.Equal(3, stars.Count);
 
         Tap(ScreenOf(stars[1].SceneObject));
@@ -234,14 +234,14 @@ public sealed class ActivityPageTests : IDisposable
     {
         OpenActivity();
         var book = Game.Find("LumiBook")!;
-        var rest = book.RectTransform!.AnchoredPosition;
+        var rest = book.UiRect!.AnchoredPosition;
 
         _user.Press("LumiBook");
         Game.Step(30);
         Assert.True(Game.Tweens.IsTweening(book));
         _user.Press("LumiBook");
 
-        Assert.Equal(rest, book.RectTransform.AnchoredPosition);
+        Assert.Equal(rest, book.UiRect.AnchoredPosition);
         Assert.Contains("Click", Lines);
     }
 
@@ -254,14 +254,14 @@ public sealed class ActivityPageTests : IDisposable
         using var test = new ActivityPageTests(width, height);
         var page = test.OpenActivity();
         var game = test.Game;
-        var topBar = game.Find("MatchTab")!.RectTransform!.WorldBounds.Y;
-        var hintTop = game.Find("HintPanel")!.RectTransform!.WorldBounds.YMax;
+        var topBar = game.Find("MatchTab")!.UiRect!.WorldBounds.Y;
+        var hintTop = game.Find("HintPanel")!.UiRect!.WorldBounds.YMax;
 
         foreach (var tab in new[] { "MatchTab", "ClockTab" })
         {
             test._user.Press(tab);
             game.Step(2);
-            foreach (var box in page.GetComponentsInChildren<BoxCollider2D>())
+            foreach (var box in page.GetComponentsInChildren<HitBox2D>())
             {
                 var scale = box.Transform.LossyScale;
                 Assert.Equal(scale.X, scale.Y, 5);

@@ -18,7 +18,7 @@ public sealed class ClipAnim_ControllTests : IDisposable
         _finger = new WorldFinger(_t);
         var picture = _finger.Piece("Apple", PictureAt);
         picture.Tag = ClipAnim_Controll.CollectTag;
-        picture.AddComponent<SpriteRenderer>();
+        picture.AddComponent<WorldSprite>();
         _clip = picture.AddComponent<ClipAnimationPlayer>();
         _clip.FrameRate = 10;
         _clip.Clip = new ClipAnimation

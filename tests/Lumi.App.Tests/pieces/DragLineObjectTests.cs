@@ -23,7 +23,7 @@ public sealed class DragLineObjectTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private List<LineRenderer> Lines => _t.Game.FindObjectsOfType<LineRenderer>();
+    private List<WorldLine> Lines => _t.Game.FindAll<WorldLine>();
 
     [Fact]
     public void The_line_starts_at_the_pictures_centre_and_its_end_follows_the_finger()

@@ -18,7 +18,7 @@ public sealed class DrawLineTestTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private List<LineRenderer> Lines => _t.Game.FindObjectsOfType<LineRenderer>();
+    private List<WorldLine> Lines => _t.Game.FindAll<WorldLine>();
 
     [Fact]
     public void Each_stroke_leaves_a_straight_line_from_where_it_began_to_where_it_lifted()
@@ -66,7 +66,7 @@ public sealed class DrawLineTestTests : IDisposable
         var collider = ColliderOf(new Vector3(sx, sy, 0), new Vector3(ex, ey, 0));
 
         Assert.NotNull(collider);
-        var box = collider.GetComponent<BoxCollider>()!;
+        var box = collider.GetComponent<HitBox3D>()!;
         Assert.Equal(length, box.Size.X, 4);
         Assert.Equal((0.1f, 1f), (box.Size.Y, box.Size.Z));
         Assert.Equal(new Vector3((sx + ex) / 2, (sy + ey) / 2, 0), collider.Transform.Position);

@@ -6,12 +6,12 @@ public sealed class EffectYoYo_SpriteTests : IDisposable
 {
     private readonly TestGame _t = new();
     private readonly EffectYoYo_Sprite _effect;
-    private readonly SpriteRenderer _sprite;
+    private readonly WorldSprite _sprite;
 
     public EffectYoYo_SpriteTests()
     {
         var o = _t.Game.CreateObject("Star");
-        _sprite = o.AddComponent<SpriteRenderer>();
+        _sprite = o.AddComponent<WorldSprite>();
         _sprite.Color = new Color(1, 0, 0, 0.5f);
         _effect = o.AddComponent<EffectYoYo_Sprite>();
         _t.Game.Step();

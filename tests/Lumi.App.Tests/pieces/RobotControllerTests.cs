@@ -23,7 +23,7 @@ public sealed class RobotControllerTests : IDisposable
 
     private Robot_Controller Robot => _menu.Robot;
 
-    private static float X(SceneObject o) => o.RectTransform!.AnchoredPosition.X;
+    private static float X(SceneObject o) => o.UiRect!.AnchoredPosition.X;
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
@@ -51,9 +51,9 @@ public sealed class RobotControllerTests : IDisposable
         Assert.False(_menu.Game.Tweens.IsTweening(gear));
 
         _menu.StepUntil(() => _menu.Logged($"{number}번 이동 완료"));
-        Assert.Equal(Robot.armH_Pt[number - 1], Robot.arm!.RectTransform!.Size.Y);
-        Assert.Equal(Robot.armH_Pt[number - 1], Robot.arm_Under!.RectTransform!.Size.Y);
-        Assert.Equal(24, Robot.arm.RectTransform.Size.X);
+        Assert.Equal(Robot.armH_Pt[number - 1], Robot.arm!.UiRect!.Size.Y);
+        Assert.Equal(Robot.armH_Pt[number - 1], Robot.arm_Under!.UiRect!.Size.Y);
+        Assert.Equal(24, Robot.arm.UiRect.Size.X);
         Assert.Equal(0, Signed(Robot.left_Crap!.Transform.LocalEulerAngles.Z), 3);
         Assert.True(_menu.Playing("SelectEffect"));
         Assert.False(_menu.Playing("Gear"));
@@ -74,7 +74,7 @@ public sealed class RobotControllerTests : IDisposable
 
         Assert.Equal(25, Signed(Robot.left_Crap!.Transform.LocalEulerAngles.Z), 2);
         Assert.Equal(-25, Signed(Robot.right_Crap!.Transform.LocalEulerAngles.Z), 2);
-        Assert.InRange(Robot.arm!.RectTransform!.Size.Y, Robot.defaultH, Robot.defaultH + 20);
+        Assert.InRange(Robot.arm!.UiRect!.Size.Y, Robot.defaultH, Robot.defaultH + 20);
         Assert.False(_menu.Playing("Gear"));
     }
 
@@ -94,7 +94,7 @@ public sealed class RobotControllerTests : IDisposable
     public void A_drive_starts_at_the_default_place_wherever_the_robot_was_and_takes_as_long()
     {
         Robot.defaultX = 100;
-        Robot.robot!.RectTransform!.AnchoredPosition = new Vector2(-300, 0);
+        Robot.robot!.UiRect!.AnchoredPosition = new Vector2(-300, 0);
 
         Robot.ClickFn(3);
         _menu.Game.Step();
@@ -136,7 +136,7 @@ public sealed class RobotControllerTests : IDisposable
     [Fact]
     public void The_patrolling_robot_swings_between_110_left_and_50_right_of_its_start_for_ever()
     {
-        var patrol = _menu.Game.FindObjectOfType<Robot_Move_Loop>()!;
+        var patrol = _menu.Game.FindFirst<Robot_Move_Loop>()!;
         // Its first frame was at the menu's start, at x -300.
         var places = new List<float>();
         for (var i = 0; i < 60 * 8; i++)
@@ -153,7 +153,7 @@ public sealed class RobotControllerTests : IDisposable
     [Fact]
     public void The_idle_wheels_turn_for_ever()
     {
-        var wheel = _menu.Game.FindObjectOfType<Wheel_Loop>()!;
+        var wheel = _menu.Game.FindFirst<Wheel_Loop>()!;
         var before = wheel.Transform.LocalRotation;
 
         _menu.Wait(1);

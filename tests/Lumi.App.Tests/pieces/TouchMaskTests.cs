@@ -14,12 +14,12 @@ public sealed class TouchMaskTests : IDisposable
         var canvas = _t.Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var behind = _t.Game.CreateObject("Behind", canvas);
-        behind.RectTransform!.Stretch();
+        behind.UiRect!.Stretch();
         behind.AddComponent<Image>();
         behind.AddComponent<Button>().OnClick.AddListener(() => _pressed.Add("Behind"));
 
         var round = _t.Game.CreateObject("Round", canvas);
-        round.RectTransform!.SizeDelta = new Vector2(200, 200);
+        round.UiRect!.SizeDelta = new Vector2(200, 200);
         round.AddComponent<Image>().Sprite = new Sprite("disc", Disc(20));
         round.AddComponent<Button>().OnClick.AddListener(() => _pressed.Add("Round"));
         round.AddComponent<TouchMask>();
@@ -57,7 +57,7 @@ public sealed class TouchMaskTests : IDisposable
     [Fact]
     public void Its_test_operation_logs_a_click()
     {
-        _t.Game.FindObjectOfType<TouchMask>()!.Test();
+        _t.Game.FindFirst<TouchMask>()!.Test();
 
         Assert.True(_t.Game.Log.Contains("Click"));
     }

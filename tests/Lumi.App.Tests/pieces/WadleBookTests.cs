@@ -15,14 +15,14 @@ public sealed class WadleBookTests : IDisposable
         var canvas = _t.Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var o = _t.Game.CreateObject("Book", canvas);
-        o.RectTransform!.AnchoredPosition = Rest;
+        o.UiRect!.AnchoredPosition = Rest;
         _book = o.AddComponent<WadleBook>();
         _t.Game.Step();
     }
 
     public void Dispose() => _t.Dispose();
 
-    private RectTransform Rect => _book.RectTransform!;
+    private UiRect Rect => _book.UiRect!;
 
     [Fact]
     public void It_tilts_then_rocks_and_shakes_around_its_rest_position()

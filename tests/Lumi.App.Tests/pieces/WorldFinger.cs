@@ -67,7 +67,7 @@ internal sealed class WorldFinger(TestGame t)
     {
         var o = Game.CreateObject(name);
         o.Transform.Position = new Vector3(position, 0);
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(size, size);
+        o.AddComponent<HitBox2D>().Size = new Vector2(size, size);
         return o;
     }
 }

@@ -25,7 +25,7 @@ public sealed class ClipAnimationPlayerTests : IDisposable
     private ClipAnimationPlayer Player(bool world = false)
     {
         var o = Game.CreateObject("Star", ui: !world);
-        if (world) o.AddComponent<SpriteRenderer>();
+        if (world) o.AddComponent<WorldSprite>();
         else o.AddComponent<Image>();
         var player = o.AddComponent<ClipAnimationPlayer>();
         player.Clip = Clip(5);
@@ -34,7 +34,7 @@ public sealed class ClipAnimationPlayerTests : IDisposable
     }
 
     private static Sprite? Shown(ClipAnimationPlayer player) =>
-        player.GetComponent<Image>()?.Sprite ?? player.GetComponent<SpriteRenderer>()?.Sprite;
+        player.GetComponent<Image>()?.Sprite ?? player.GetComponent<WorldSprite>()?.Sprite;
 
     [Theory]
     [InlineData(true, false, new[] { 2, 2, 3, 3, 4, 4, 2, 2, 3 }, 0)]

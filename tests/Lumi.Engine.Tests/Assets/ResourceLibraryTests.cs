@@ -19,11 +19,11 @@ public class ResourceLibraryTests : IDisposable
     [Fact]
     public void An_asset_in_use_is_the_one_every_load_gets_even_after_a_collection()
     {
-        var note = _resources.Load<TextAsset>("Text/note")!;
+        var note = _resources.Load<TextResource>("Text/note")!;
         _folder.Write("Text/note.txt", "second");
         Collect();
 
-        Assert.Same(note, _resources.Load<TextAsset>("Text/note"));
+        Assert.Same(note, _resources.Load<TextResource>("Text/note"));
         Assert.Equal("first", note.Text);
     }
 
@@ -34,11 +34,11 @@ public class ResourceLibraryTests : IDisposable
         _folder.Write("Text/note.txt", "second");
         Collect();
 
-        Assert.Equal("second", _resources.Load<TextAsset>("Text/note")!.Text);
+        Assert.Equal("second", _resources.Load<TextResource>("Text/note")!.Text);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private string LoadAndForget() => _resources.Load<TextAsset>("Text/note")!.Text;
+    private string LoadAndForget() => _resources.Load<TextResource>("Text/note")!.Text;
 
     private static void Collect()
     {

@@ -13,9 +13,9 @@ public sealed class AudioMixerTests : IDisposable
 
     private Game Game => _t.Game;
 
-    private AudioSource Source(AudioClip clip, string name = "speaker")
+    private SoundPlayer Source(SoundClip clip, string name = "speaker")
     {
-        var source = Game.CreateObject(name).AddComponent<AudioSource>();
+        var source = Game.CreateObject(name).AddComponent<SoundPlayer>();
         source.Clip = clip;
         return source;
     }

@@ -6,7 +6,7 @@ namespace Lumi.Engine.Tests.Audio;
 internal static class Clips
 {
     /// <summary>Left channel counts the samples up (i / 1,000,000), right channel holds their negation.</summary>
-    public static AudioClip Ramp(double seconds, string name = "ramp")
+    public static SoundClip Ramp(double seconds, string name = "ramp")
     {
         var frames = (int)Math.Round(seconds * AudioMixer.SampleRate);
         var data = new float[frames * 2];
@@ -15,14 +15,14 @@ internal static class Clips
             data[2 * i] = RampValue(i);
             data[2 * i + 1] = -RampValue(i);
         }
-        return AudioClip.Create(name, data, 2, AudioMixer.SampleRate);
+        return SoundClip.Create(name, data, 2, AudioMixer.SampleRate);
     }
 
     public static float RampValue(int sample) => sample / 1_000_000f;
 
-    public static AudioClip Constant(double seconds, float value, string name = "constant")
+    public static SoundClip Constant(double seconds, float value, string name = "constant")
     {
         var frames = (int)Math.Round(seconds * AudioMixer.SampleRate);
-        return AudioClip.Create(name, Enumerable.Repeat(value, frames).ToArray(), 1, AudioMixer.SampleRate);
+        return SoundClip.Create(name, Enumerable.Repeat(value, frames).ToArray(), 1, AudioMixer.SampleRate);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ContentBundleFuzzTests : IDisposable
 {
     private const int Runs = 400;
     private const int LoadFrames = 2000;
-    private static readonly Type[] AssetTypes = [typeof(IAsset), typeof(Sprite), typeof(Texture2D), typeof(TextAsset), typeof(AudioClip)];
+    private static readonly Type[] AssetTypes = [typeof(IAsset), typeof(Sprite), typeof(Texture2D), typeof(TextResource), typeof(SoundClip)];
 
     private readonly TestGame _test = new();
 

@@ -241,8 +241,8 @@ public sealed class ContentBundleTests : IDisposable
     public void A_bundle_works_on_the_game_it_was_opened_for()
     {
         using var other = new TestGame();
-        Game.Resources.Register([".txt"], (name, _) => new TextAsset(name, "this game's loader"));
-        other.Game.Resources.Register([".txt"], (name, _) => new TextAsset(name, "the other game's loader"));
+        Game.Resources.Register([".txt"], (name, _) => new TextResource(name, "this game's loader"));
+        other.Game.Resources.Register([".txt"], (name, _) => new TextResource(name, "the other game's loader"));
         using var bundle = ContentBundle.Open(Game, SavedPage());
 
         var page = Assert.Single(bundle.Instantiate(Loaded(bundle, "page").Asset!));
@@ -282,7 +282,7 @@ public sealed class ContentBundleTests : IDisposable
     public void An_object_using_an_asset_the_bundle_lacks_is_not_written()
     {
         var page = new SceneObject("page");
-        page.AddComponent<PictureHolder>().Note = new TextAsset("missing-note", "");
+        page.AddComponent<PictureHolder>().Note = new TextResource("missing-note", "");
         var writer = new ContentBundleWriter();
         writer.AddObject("page", page);
 

@@ -15,13 +15,13 @@ public static class PageBundle
         var holder = page.AddComponent<PictureHolder>();
         holder.Picture = new Sprite("cover", Texture2D.Solid("cover", 1, 1, new Color(0, 0, 0, 1)));
         holder.Raw = Texture2D.Solid("cover", 1, 1, new Color(0, 0, 0, 1));
-        holder.Note = new TextAsset("note", "");
+        holder.Note = new TextResource("note", "");
         new SceneObject("caption", ui: true).SetParent(page);
 
         var writer = new ContentBundleWriter();
         writer.AddObject("page", page);
         writer.AddAsset<Sprite>("cover", ".png", png ?? Png);
-        writer.AddAsset<TextAsset>("note", ".txt", Encoding.UTF8.GetBytes("첫 장"));
+        writer.AddAsset<TextResource>("note", ".txt", Encoding.UTF8.GetBytes("첫 장"));
         return writer;
     }
 

@@ -5,5 +5,5 @@ public sealed class PictureHolder : Component
 {
     public Sprite? Picture;
     public Texture2D? Raw;
-    public TextAsset? Note;
+    public TextResource? Note;
 }

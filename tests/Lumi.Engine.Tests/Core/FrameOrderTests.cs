@@ -16,11 +16,11 @@ public sealed class FrameOrderTests
     {
         using var t = new UiTestGame();
         var output = new RecordingOutput();
-        AudioSource? speaker = null;
+        SoundPlayer? speaker = null;
         void MakeSpeaker()
         {
             t.Game.Audio.Output = output;
-            speaker = t.Game.CreateObject("Speaker").AddComponent<AudioSource>();
+            speaker = t.Game.CreateObject("Speaker").AddComponent<SoundPlayer>();
             speaker.Clip = Clips.Constant(1, 0.5f);
         }
         if (soundBeforeUi) MakeSpeaker();

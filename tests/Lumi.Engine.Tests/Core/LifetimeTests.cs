@@ -110,7 +110,7 @@ public sealed class LifetimeTests : IDisposable
         Assert.Same(child, root.FindChild("Child"));
         Assert.Null(root.FindChild("child"));
         Assert.Null(Game.Find("Child")); // inactive objects are not found by name
-        Assert.Single(Game.FindObjectsOfType<Recorder>());
+        Assert.Single(Game.FindAll<Recorder>());
         Assert.Same(root.Find("Child 2"), Game.Find("Root/Child 2"));
     }
 

@@ -38,7 +38,7 @@ public sealed class TaskTests : IDisposable
         var probe = Game.CreateObject("probe").AddComponent<TaskStarter>();
         Game.Step(); // probe starts
         Journal.Clear();
-        probe.Routines = [_r.Record("frame", null), _r.Record("eof", WaitForEndOfFrame.Instance)];
+        probe.Routines = [_r.Record("frame", null), _r.Record("eof", Wait.EndOfFrame)];
         Game.Step();
         Game.Step();
 
@@ -52,7 +52,7 @@ public sealed class TaskTests : IDisposable
     [Fact]
     public void Seconds_are_game_seconds()
     {
-        _r.StartTask(_r.Record("w", new WaitForSeconds(0.5)));
+        _r.StartTask(_r.Record("w", Wait.Seconds(0.5)));
         Game.Step(4);
         Assert.Empty(Notes("w.end"));
         Game.Step();

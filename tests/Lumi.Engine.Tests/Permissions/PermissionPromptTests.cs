@@ -54,9 +54,9 @@ public class PermissionPromptTests
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.IPhonePlayer)]
-    [InlineData(RuntimePlatform.Desktop)]
-    public void Away_from_Android_every_permission_is_granted_without_a_prompt(RuntimePlatform platform)
+    [InlineData(DevicePlatform.IOS)]
+    [InlineData(DevicePlatform.Desktop)]
+    public void Away_from_Android_every_permission_is_granted_without_a_prompt(DevicePlatform platform)
     {
         using var t = new UiTestGame();
         t.Game.Platform.Platform = platform;

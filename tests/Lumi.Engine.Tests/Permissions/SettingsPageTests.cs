@@ -16,13 +16,13 @@ public class SettingsPageTests
     /// <summary>Opens the settings page the way the app does, through the bridge to the activity.</summary>
     private static void StartActivity(Game game, string action, string package)
     {
-        using var player = new AndroidJavaClass(game, AndroidJavaClass.PlayerClass);
-        using var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
-        using var uriClass = new AndroidJavaClass(game, AndroidJavaObject.UriClass);
-        using var uri = uriClass.CallStatic<AndroidJavaObject>("fromParts", "package", package, null);
-        using var intent = new AndroidJavaObject(game, AndroidJavaObject.IntentClass, action, uri);
-        using var intentClass = new AndroidJavaClass(game, AndroidJavaObject.IntentClass);
-        intent.Call<AndroidJavaObject>("setFlags", intentClass.GetStatic<int>("FLAG_ACTIVITY_NEW_TASK"));
+        using var player = new AndroidBridge(game, AndroidBridge.PlayerClass);
+        using var activity = player.GetStatic<AndroidHandle>("currentActivity");
+        using var uriClass = new AndroidBridge(game, AndroidHandle.UriClass);
+        using var uri = uriClass.CallStatic<AndroidHandle>("fromParts", "package", package, null);
+        using var intent = new AndroidHandle(game, AndroidHandle.IntentClass, action, uri);
+        using var intentClass = new AndroidBridge(game, AndroidHandle.IntentClass);
+        intent.Call<AndroidHandle>("setFlags", intentClass.GetStatic<int>("FLAG_ACTIVITY_NEW_TASK"));
         activity.Call("startActivity", intent);
     }
 
@@ -38,10 +38,10 @@ public class SettingsPageTests
         permissions.GrantAll([Camera]);
         permissions.Set(Mic, PermissionStatus.DeniedForGood);
 
-        StartActivity(t.Game, AndroidJavaObject.SettingsAction, Package);
+        StartActivity(t.Game, AndroidHandle.SettingsAction, Package);
         t.Game.Step();
         Assert.Equal([false], focus);
-        Assert.Contains(t.Game.Log.Lines, l => l.Text == $"startActivity {{ act={AndroidJavaObject.SettingsAction} dat=package:{Package} flg=0x10000000 }}");
+        Assert.Contains(t.Game.Log.Lines, l => l.Text == $"startActivity {{ act={AndroidHandle.SettingsAction} dat=package:{Package} flg=0x10000000 }}");
         Assert.Equal(["앱 정보", "루미", "권한"], new[] { "Title", "AppName", "Section" }.Select(n => t.Game.Find(Page + n)!.GetComponent<Text>()!.Content));
         Assert.Equal(PermissionService.AppPermissions.Select(p => p == Camera), PermissionService.AppPermissions.Select(p => Switch(t.Game, p).IsOn));
 
@@ -68,7 +68,7 @@ public class SettingsPageTests
         {
             if (!focused) t.Game.Permissions.Request(Camera, answers.Add);
         };
-        StartActivity(t.Game, AndroidJavaObject.SettingsAction, Package);
+        StartActivity(t.Game, AndroidHandle.SettingsAction, Package);
         t.Game.Step();
 
         t.Click(Switch(t.Game, Camera).SceneObject);
@@ -83,14 +83,14 @@ public class SettingsPageTests
 
     [Theory]
     [InlineData("android.intent.action.VIEW", Package)]
-    [InlineData(AndroidJavaObject.SettingsAction, "com.other.app")]
+    [InlineData(AndroidHandle.SettingsAction, "com.other.app")]
     public void An_intent_the_phone_has_no_activity_for_is_refused_and_nothing_opens(string action, string package)
     {
         using var t = new UiTestGame();
         var focus = new List<bool>();
         t.Game.Platform.FocusChanged += focus.Add;
 
-        var error = Assert.Throws<AndroidJavaException>(() => StartActivity(t.Game, action, package));
+        var error = Assert.Throws<AndroidBridgeException>(() => StartActivity(t.Game, action, package));
         t.Game.Step(2);
 
         Assert.StartsWith("ActivityNotFoundException", error.Message);

@@ -40,7 +40,7 @@ public sealed class AssetDecodingTests : IDisposable
         // What no one holds is let go at a collection; the decoding holds what it decoded.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        var page = Game.Instantiate(new PrefabAsset("page", data))[0];
+        var page = Game.Instantiate(new ObjectTemplate("page", data))[0];
         GC.KeepAlive(decoding);
 
         Assert.Equal("UI/backdrop", page.GetComponent<Image>()!.Sprite?.Name);
@@ -53,7 +53,7 @@ public sealed class AssetDecodingTests : IDisposable
         var data = Page("missing");
 
         WaitFor(AssetDecoding.Start(data, Game.Assets));
-        var page = Game.Instantiate(new PrefabAsset("page", data))[0];
+        var page = Game.Instantiate(new ObjectTemplate("page", data))[0];
 
         Assert.Null(page.GetComponent<Image>()!.Sprite);
         Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("unknown asset 'UI/missing'"));

@@ -17,8 +17,8 @@ public sealed class ObjectDataTests : IDisposable
         var root = new SceneObject("Root") { Tag = "ConX" };
         var left = new SceneObject("Left", ui: true);
         left.SetParent(root);
-        left.RectTransform!.AnchoredPosition = new Vector2(10, 20);
-        left.RectTransform.SizeDelta = new Vector2(300, 40);
+        left.UiRect!.AnchoredPosition = new Vector2(10, 20);
+        left.UiRect.SizeDelta = new Vector2(300, 40);
         var right = new SceneObject("Right");
         right.SetParent(root);
         right.SetActive(false);
@@ -52,8 +52,8 @@ public sealed class ObjectDataTests : IDisposable
         Assert.Equal("ConX", copy.Tag);
         Assert.False(right.ActiveSelf);
         Assert.Equal(new Vector3(1, 2, 3), right.Transform.LocalPosition);
-        Assert.Equal(new Vector2(10, 20), left.RectTransform!.AnchoredPosition);
-        Assert.Equal(new Vector2(300, 40), left.RectTransform.SizeDelta);
+        Assert.Equal(new Vector2(10, 20), left.UiRect!.AnchoredPosition);
+        Assert.Equal(new Vector2(300, 40), left.UiRect.SizeDelta);
         Assert.Equal((7, "루미", Mood.Happy), (a.Count, a.Title, a.Mood));
         Assert.Equal(new Vector2(0.5f, -1), a.Offset);
         Assert.Equal(new Color(1, 0, 0, 0.5f), a.Tint);

@@ -35,7 +35,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void Progress_holds_at_nine_tenths_until_activation_is_allowed()
     {
         var op = Game.Scenes.LoadAsync("Second");
-        op.AllowSceneActivation = false;
+        op.HoldActivation();
         StepUntil(() => op.Progress >= 0.9f);
         Game.Step(10);
 
@@ -43,7 +43,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.False(op.IsDone);
         Assert.Equal("Untitled", Game.Scenes.ActiveScene.Name);
 
-        op.AllowSceneActivation = true;
+        op.Activate();
         Game.Step();
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
@@ -66,13 +66,13 @@ public sealed class SceneLoadingTests : IDisposable
         File.WriteAllText(Path.Combine(Game.Folders.SceneFolder, "Third" + SceneManager.FileSuffix), ObjectTreeWriter.WriteScene("Third", [root]));
 
         var op = Game.Scenes.LoadAsync("Third");
-        op.AllowSceneActivation = false;
+        op.HoldActivation();
         StepUntil(() => op.Progress >= 0.9f);
         Directory.Delete(pictures, recursive: true);
         // What no one holds is let go at a collection; the load holds what it decoded.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        op.AllowSceneActivation = true;
+        op.Activate();
         StepUntil(() => op.IsDone);
 
         var built = Game.Find("c")!;

@@ -256,7 +256,7 @@ public sealed class TweenSystemTests : IDisposable
 
         Game.Step(10);
 
-        Assert.Equal(new Vector2(100, -40), o.RectTransform!.AnchoredPosition);
+        Assert.Equal(new Vector2(100, -40), o.UiRect!.AnchoredPosition);
     }
 
     [Fact]
@@ -318,9 +318,9 @@ public sealed class TweenSystemTests : IDisposable
     public void Alpha_fades_the_colours_of_the_object_and_its_children_keeping_their_tints()
     {
         var o = Game.CreateObject("o");
-        var own = o.AddComponent<SpriteRenderer>();
+        var own = o.AddComponent<WorldSprite>();
         own.Color = new Color(1, 0, 0, 1);
-        var child = Game.CreateObject("child", o).AddComponent<SpriteRenderer>();
+        var child = Game.CreateObject("child", o).AddComponent<WorldSprite>();
         child.Color = new Color(0, 0, 1, 0.5f);
         Tweens.Alpha(o, 0, 1f);
 

@@ -5,29 +5,29 @@ namespace Lumi.Engine.Tests.UI;
 public class CanvasTests
 {
     [Theory]
-    [InlineData(1280, 720, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
-    [InlineData(2400, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.677051f)] // √(1.875 × 1.5): the logarithmic blend of both ratios
-    [InlineData(2400, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1.875f)]
-    [InlineData(2400, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 1.5f)]
-    [InlineData(640, 360, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.5f)]
+    [InlineData(1280, 720, CanvasScaling.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(2400, 1080, CanvasScaling.MatchWidthOrHeight, 0.5f, 1.677051f)] // √(1.875 × 1.5): the logarithmic blend of both ratios
+    [InlineData(2400, 1080, CanvasScaling.MatchWidthOrHeight, 0f, 1.875f)]
+    [InlineData(2400, 1080, CanvasScaling.MatchWidthOrHeight, 1f, 1.5f)]
+    [InlineData(640, 360, CanvasScaling.MatchWidthOrHeight, 0.5f, 0.5f)]
     // The whole 1280 × 720 always shows: 1600 × 720 on a 20:9 screen, 1280 × 960 on a 4:3 one, 1280 × 2844 upright.
-    [InlineData(1280, 720, ScreenMatchMode.Expand, 0.5f, 1f)]
-    [InlineData(2400, 1080, ScreenMatchMode.Expand, 0.5f, 1.5f)]
-    [InlineData(1024, 768, ScreenMatchMode.Expand, 0.5f, 0.8f)]
-    [InlineData(1080, 2400, ScreenMatchMode.Expand, 0.5f, 0.84375f)]
-    public void Scales_with_the_screen_and_covers_it(int width, int height, ScreenMatchMode mode, float match, float scale)
+    [InlineData(1280, 720, CanvasScaling.Expand, 0.5f, 1f)]
+    [InlineData(2400, 1080, CanvasScaling.Expand, 0.5f, 1.5f)]
+    [InlineData(1024, 768, CanvasScaling.Expand, 0.5f, 0.8f)]
+    [InlineData(1080, 2400, CanvasScaling.Expand, 0.5f, 0.84375f)]
+    public void Scales_with_the_screen_and_covers_it(int width, int height, CanvasScaling mode, float match, float scale)
     {
         using var t = new UiTestGame(width, height);
         var canvasObject = t.Canvas();
         var canvas = canvasObject.GetComponent<Canvas>()!;
-        canvas.ScreenMatchMode = mode;
+        canvas.CanvasScaling = mode;
         canvas.MatchWidthOrHeight = match;
         t.Game.Step();
 
         Assert.Equal(scale, canvas.ScaleFactor, 4);
-        Assert.Equal(width / scale, canvasObject.RectTransform!.Size.X, 2);
-        Assert.Equal(height / scale, canvasObject.RectTransform.Size.Y, 2);
-        var corners = canvasObject.RectTransform.GetWorldCorners();
+        Assert.Equal(width / scale, canvasObject.UiRect!.Size.X, 2);
+        Assert.Equal(height / scale, canvasObject.UiRect.Size.Y, 2);
+        var corners = canvasObject.UiRect.GetWorldCorners();
         Assert.Equal(new Vector3(0, 0, 0), Round(corners[0]));
         Assert.Equal(new Vector3(width, height, 0), Round(corners[2]));
     }
@@ -40,7 +40,7 @@ public class CanvasTests
         t.Game.Screen.Resize(2400, 1080);
         t.Game.Step();
 
-        Assert.Equal(2400 / 1.677051f, canvasObject.RectTransform!.Size.X, 1);
+        Assert.Equal(2400 / 1.677051f, canvasObject.UiRect!.Size.X, 1);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class CanvasTests
         using var t = new UiTestGame(2400, 1080);
         var canvasObject = t.Canvas();
         var badge = t.Box(canvasObject, "Badge", Vector2.Zero, new Vector2(100, 50));
-        var rt = badge.RectTransform!;
+        var rt = badge.UiRect!;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
         t.Game.Step();
 
@@ -65,7 +65,7 @@ public class CanvasTests
     {
         using var t = new UiTestGame(width, height);
         var canvas = t.Canvas().GetComponent<Canvas>()!;
-        var size = canvas.RectTransform!.Size;
+        var size = canvas.UiRect!.Size;
 
         Assert.Equal(Vector2.Zero, Round(canvas.ScreenToCanvas(new Vector2(width / 2f, height / 2f))));
         Assert.Equal(Round(size / 2), Round(canvas.ScreenToCanvas(new Vector2(width, height))));
@@ -123,7 +123,7 @@ public class CanvasTests
         canvasObject.AddComponent<Canvas>();
         t.Game.Step();
 
-        var corners = canvasObject.RectTransform!.GetWorldCorners();
+        var corners = canvasObject.UiRect!.GetWorldCorners();
         Assert.Equal(new Vector3(1280, 720, 0), Round(corners[2]));
     }
 

@@ -26,7 +26,7 @@ public class ControlTests
         var target = template.AddComponent<BindingTarget>();
         var buttonTemplate = new SceneObject("Page_Btn", ui: true);
         buttonTemplate.SetParent(template);
-        buttonTemplate.RectTransform!.SizeDelta = new Vector2(200, 100);
+        buttonTemplate.UiRect!.SizeDelta = new Vector2(200, 100);
         buttonTemplate.AddComponent<Image>();
         buttonTemplate.AddComponent<Button>().OnClick.Bindings.Add(new ClickBinding { Target = target, Method = method, Argument = argument });
 
@@ -49,7 +49,7 @@ public class ControlTests
         var target = template.AddComponent<BindingTarget>();
         var buttonTemplate = new SceneObject("Back_Btn", ui: true);
         buttonTemplate.SetParent(template);
-        buttonTemplate.RectTransform!.SizeDelta = new Vector2(200, 100);
+        buttonTemplate.UiRect!.SizeDelta = new Vector2(200, 100);
         buttonTemplate.AddComponent<Image>();
         var self = buttonTemplate.AddComponent<Button>();
         self.OnClick.Bindings.Add(new ClickBinding { Target = target, Method = nameof(BindingTarget.Lock), ObjectArgument = self });
@@ -91,7 +91,7 @@ public class ControlTests
         template.AddComponent<Canvas>();
         var sliderObject = new SceneObject("Seek", ui: true);
         sliderObject.SetParent(template);
-        sliderObject.RectTransform!.SizeDelta = new Vector2(200, 20);
+        sliderObject.UiRect!.SizeDelta = new Vector2(200, 20);
         sliderObject.AddComponent<Image>();
         var fill = new SceneObject("Fill", ui: true);
         fill.SetParent(sliderObject);
@@ -115,8 +115,8 @@ public class ControlTests
         t.Drag(new Vector2(600, 360), new Vector2(650, 360), new Vector2(684, 365));
 
         Assert.Equal([3f, 6f, 7f], values);
-        Assert.Equal(new Vector2(0.7f, 1), copy.FindChild("Fill")!.RectTransform!.AnchorMax);
-        Assert.Equal(new Vector2(0.7f, 0), copy.FindChild("Handle")!.RectTransform!.AnchorMin);
+        Assert.Equal(new Vector2(0.7f, 1), copy.FindChild("Fill")!.UiRect!.AnchorMax);
+        Assert.Equal(new Vector2(0.7f, 0), copy.FindChild("Handle")!.UiRect!.AnchorMin);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class ControlTests
         slider.OnValueChanged.AddListener(v => screen.Events.Add($"Value {v}"));
         var seenInDrag = new List<float>();
         o.AddComponent<DragProbe>().Dragged = () => seenInDrag.Add(slider.Value);
-        t.Game.EventSystem.DragThreshold = 62; // a phone's half centimetre
+        t.Game.PointerSystem.DragThreshold = 62; // a phone's half centimetre
 
         // The track runs from x 540 to 740.
         t.Drag(new Vector2(600, 360), new Vector2(605, 360), new Vector2(610, 362));
@@ -189,16 +189,16 @@ public class ControlTests
         slider.Value = value;
 
         Assert.Equal(expected, slider.Value);
-        Assert.Equal((expected - 2) / 2, fill.RectTransform!.AnchorMax.X);
+        Assert.Equal((expected - 2) / 2, fill.UiRect!.AnchorMax.X);
         slider.NormalizedValue = float.NaN;
         Assert.Equal(2f, slider.Value);
     }
 
-    private sealed class DragProbe : Component, IDragHandler
+    private sealed class DragProbe : Component, IDragMoveHandler
     {
         public Action Dragged { get; set; } = () => { };
 
-        public void OnDrag(PointerEventData e) => Dragged();
+        public void OnDrag(PointerEvent e) => Dragged();
     }
 
     [Fact]
@@ -260,7 +260,7 @@ public class ControlTests
         var o = t.Box(t.Canvas(), "Gauge", Vector2.Zero, new Vector2(20, 100));
         var image = o.GetComponent<Image>()!;
         image.Sprite = new Sprite("gauge", new Texture2D("gauge", 10, 40));
-        image.FillMethod = FillMethod.Vertical;
+        image.FillMode = FillMode.Vertical;
         image.FillAmount = 0.25f;
 
         var quad = Assert.IsType<DrawQuad>(Assert.Single(t.Frame().Commands));
@@ -275,7 +275,7 @@ public class ControlTests
     {
         using var t = new UiTestGame();
         var o = t.Game.CreateObject("Video", t.Canvas());
-        var raw = o.AddComponent<RawImage>();
+        var raw = o.AddComponent<TextureImage>();
         raw.Texture = new Texture2D("frame", 100, 50);
         raw.UvRect = new Rect(0, 0.5f, 0.5f, 0.5f); // the top left quarter
 
@@ -300,8 +300,8 @@ public class ControlTests
         var canvas = t.Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(screenWidth, screenHeight);
         var o = t.Game.CreateObject("Video", canvas);
-        o.RectTransform!.Stretch();
-        var raw = o.AddComponent<RawImage>();
+        o.UiRect!.Stretch();
+        var raw = o.AddComponent<TextureImage>();
         raw.Texture = new Texture2D("frame", textureWidth, textureHeight);
         raw.PreserveAspect = true;
 

@@ -23,8 +23,8 @@ public class DialogTests
 
         var quit = t.Game.Find("DialogButton_종료")!;
         var ok = t.Game.Find("DialogButton_확인")!;
-        var box = ok.Parent!.RectTransform!.GetWorldCorners();
-        var okCorners = ok.RectTransform!.GetWorldCorners();
+        var box = ok.Parent!.UiRect!.GetWorldCorners();
+        var okCorners = ok.UiRect!.GetWorldCorners();
         Assert.True(UiTestGame.Centre(quit).X < UiTestGame.Centre(ok).X);
         Assert.InRange(box[2].X - okCorners[2].X, 0, 16);
         Assert.InRange(okCorners[0].Y - box[0].Y, 0, 16);
@@ -153,7 +153,7 @@ public class DialogTests
         var toast = t.Game.Find("Toast")!;
         Assert.Equal("다운로드에 실패하였습니다.", t.Game.Dialogs.CurrentToast);
         Assert.InRange(UiTestGame.Centre(toast).Y, 60, 200);
-        Assert.Empty(t.Game.EventSystem.RaycastAll(UiTestGame.Centre(toast)));
+        Assert.Empty(t.Game.PointerSystem.RaycastAll(UiTestGame.Centre(toast)));
 
         t.Game.Step(12); // 2.1 s
         Assert.Null(t.Game.Dialogs.CurrentToast);

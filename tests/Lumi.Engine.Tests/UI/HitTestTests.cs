@@ -18,12 +18,12 @@ public class HitTestTests
         using var t = new UiTestGame();
         var canvas = t.Canvas();
         var parent = t.Game.CreateObject("Parent", canvas);
-        parent.RectTransform!.LocalEulerAngles = new Vector3(0, 0, 90);
-        parent.RectTransform.LocalScale = new Vector3(2, 2, 1);
+        parent.UiRect!.LocalEulerAngles = new Vector3(0, 0, 90);
+        parent.UiRect.LocalScale = new Vector3(2, 2, 1);
         var child = t.Box(parent, "Child", new Vector2(50, 0), new Vector2(20, 10));
         t.Game.Step();
 
-        var hits = t.Game.EventSystem.RaycastAll(new Vector2(x, y));
+        var hits = t.Game.PointerSystem.RaycastAll(new Vector2(x, y));
 
         Assert.Equal(hit, hits.Any(g => g.SceneObject == child));
     }
@@ -43,9 +43,9 @@ public class HitTestTests
         var picture = t.Box(t.Canvas(), "Picture", Vector2.Zero, new Vector2(100, 100));
         var image = picture.GetComponent<Image>()!;
         image.Sprite = new Sprite("half", texture);
-        image.AlphaHitTestMinimumThreshold = threshold;
+        image.AlphaHitThreshold = threshold;
 
-        Assert.Equal(hit, t.Game.EventSystem.RaycastAll(new Vector2(x, 360)).Count > 0);
+        Assert.Equal(hit, t.Game.PointerSystem.RaycastAll(new Vector2(x, 360)).Count > 0);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class HitTestTests
         var overlay = t.Box(high, "Overlay", Vector2.Zero, new Vector2(100, 100));
         overlay.GetComponent<Image>()!.Color = Color.Clear; // invisible, yet it takes touches
 
-        var hits = t.Game.EventSystem.RaycastAll(new Vector2(640, 360)).Select(g => g.SceneObject);
+        var hits = t.Game.PointerSystem.RaycastAll(new Vector2(640, 360)).Select(g => g.SceneObject);
 
         Assert.Equal([overlay, above, below], hits);
     }
@@ -75,6 +75,6 @@ public class HitTestTests
         t.Box(canvas, "Box", Vector2.Zero, new Vector2(100, 100));
         canvas.GetComponent<Canvas>()!.Enabled = false;
 
-        Assert.Empty(t.Game.EventSystem.RaycastAll(new Vector2(640, 360)));
+        Assert.Empty(t.Game.PointerSystem.RaycastAll(new Vector2(640, 360)));
     }
 }

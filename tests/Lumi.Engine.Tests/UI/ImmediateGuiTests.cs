@@ -77,12 +77,12 @@ public sealed class ImmediateGuiTests : IDisposable
         var canvas = Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var under = Game.CreateObject("Under", canvas);
-        under.RectTransform!.Stretch();
+        under.UiRect!.Stretch();
         under.AddComponent<Image>();
         Game.Step();
 
-        Assert.Null(Game.EventSystem.Raycast(Screen(50, 50)));
-        Assert.Same(under, Game.EventSystem.Raycast(Screen(300, 300)));
+        Assert.Null(Game.PointerSystem.Raycast(Screen(50, 50)));
+        Assert.Same(under, Game.PointerSystem.Raycast(Screen(300, 300)));
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public sealed class SnapScrollViewTests : IDisposable
         canvas.AddComponent<Canvas>();
         var viewport = new SceneObject("Shelf", ui: true);
         viewport.SetParent(canvas);
-        viewport.RectTransform!.SizeDelta = new Vector2(Width, 400);
-        viewport.AddComponent<RectMask>();
+        viewport.UiRect!.SizeDelta = new Vector2(Width, 400);
+        viewport.AddComponent<ClipRect>();
         viewport.AddComponent<Image>().Color = Color.Clear;
         var view = viewport.AddComponent<SnapScrollView>();
         var content = new SceneObject("Content", ui: true);
@@ -38,7 +38,7 @@ public sealed class SnapScrollViewTests : IDisposable
         {
             var button = new SceneObject("Button" + i, ui: true);
             button.SetParent(content);
-            var rect = button.RectTransform!;
+            var rect = button.UiRect!;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0.5f);
             rect.AnchoredPosition = new Vector2(i * Width + Width / 2, 0);
             rect.SizeDelta = new Vector2(200, 100);
@@ -61,7 +61,7 @@ public sealed class SnapScrollViewTests : IDisposable
         return _view;
     }
 
-    private float Offset => _view.Content!.RectTransform!.AnchoredPosition.X;
+    private float Offset => _view.Content!.UiRect!.AnchoredPosition.X;
 
     private void Settle() => _t.Game.Step(30);
 
@@ -186,10 +186,10 @@ public sealed class SnapScrollViewTests : IDisposable
     {
         Open(startingIndex: 1);
 
-        _view.RectTransform!.SizeDelta = new Vector2(600, 400);
+        _view.UiRect!.SizeDelta = new Vector2(600, 400);
         _t.Game.Step();
 
         Assert.Equal(-600, Offset, 0.01f);
-        Assert.Equal(1200, _view.Content!.RectTransform!.Size.X, 0.01f);
+        Assert.Equal(1200, _view.Content!.UiRect!.Size.X, 0.01f);
     }
 }

@@ -9,7 +9,7 @@ public class TextTests
     private static Text Make(UiTestGame t, string content, Vector2 size, TextAlignment alignment = TextAlignment.UpperLeft)
     {
         var o = t.Game.CreateObject("Text", t.Canvas());
-        o.RectTransform!.SizeDelta = size;
+        o.UiRect!.SizeDelta = size;
         var text = o.AddComponent<Text>();
         text.Content = content;
         text.FontSize = 20;

@@ -24,8 +24,8 @@ internal sealed class UiTestGame : IDisposable
     public SceneObject Box(SceneObject parent, string name, Vector2 position, Vector2 size, Color? color = null)
     {
         var o = Game.CreateObject(name, parent);
-        o.RectTransform!.AnchoredPosition = position;
-        o.RectTransform.SizeDelta = size;
+        o.UiRect!.AnchoredPosition = position;
+        o.UiRect.SizeDelta = size;
         o.AddComponent<Image>().Color = color ?? Color.White;
         return o;
     }
@@ -41,7 +41,7 @@ internal sealed class UiTestGame : IDisposable
     /// <summary>The centre of an object's rectangle in screen pixels (origin bottom left).</summary>
     public static Vector2 Centre(SceneObject o)
     {
-        var corners = o.RectTransform!.GetWorldCorners();
+        var corners = o.UiRect!.GetWorldCorners();
         var sum = corners.Aggregate(Vector3.Zero, (a, b) => a + b) / 4;
         return new Vector2(sum.X, sum.Y);
     }

@@ -37,7 +37,7 @@ public sealed class FakeDecoderPlayerTests : IDisposable
     {
         var player = Start(step, hasSound);
         var ends = 0;
-        player.LoopPointReached += _ => ends++;
+        player.Ended += _ => ends++;
 
         var shown = new List<long>();
         var expected = new List<long>();
@@ -68,7 +68,7 @@ public sealed class FakeDecoderPlayerTests : IDisposable
     {
         var player = Start();
         var ends = 0;
-        player.LoopPointReached += _ => ends++;
+        player.Ended += _ => ends++;
         var buffers = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
 
         for (var k = 1; ends == 0 && k < 1000; k++)

@@ -93,7 +93,7 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
     public void Requests_run_whatever_the_reachability_says()
     {
         // The app asks for reachability before it sends; the request itself does not.
-        Game.Platform.Reachability = NetworkReachability.NotReachable;
+        Game.Platform.Network = NetworkState.Offline;
 
         var request = Finished(Game.Web.Get(server.Url("text")));
 

@@ -75,7 +75,7 @@ public sealed class CameraTests : IDisposable
         camera.Viewport = new Rect(0, 0.25f, 1, 0.5f);
         foreach (var (name, order) in new[] { ("a", 1), ("b", 0), ("c", 1), ("hidden", -1) })
         {
-            var r = Game.CreateObject(name).AddComponent<SpriteRenderer>();
+            var r = Game.CreateObject(name).AddComponent<WorldSprite>();
             r.Sprite = new Sprite(name, Texture2D.Solid(name, 10, 10, Color.White));
             r.SortingOrder = order;
         }

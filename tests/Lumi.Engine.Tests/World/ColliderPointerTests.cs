@@ -11,7 +11,7 @@ public sealed class ColliderPointerTests : IDisposable
         Game.CreateObject("cam").AddComponent<Camera>();
         var piece = Game.CreateObject("piece");
         piece.Transform.Position = new Vector3(1, 1, 0);
-        piece.AddComponent<BoxCollider2D>();
+        piece.AddComponent<HitBox2D>();
         _piece = piece.AddComponent<TouchLog>();
     }
 
@@ -21,15 +21,15 @@ public sealed class ColliderPointerTests : IDisposable
 
     private Game Game => _t.Game;
 
-    private sealed class TouchLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    private sealed class TouchLog : Component, IPressHandler, IReleaseHandler, ITapHandler
     {
         public List<string> Events { get; } = new();
 
-        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+        public void OnPointerDown(PointerEvent e) => Events.Add("down");
 
-        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+        public void OnPointerUp(PointerEvent e) => Events.Add("up");
 
-        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+        public void OnPointerClick(PointerEvent e) => Events.Add("click");
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class RendererTests : IDisposable
         var o = Game.CreateObject("sprite");
         o.Transform.Position = new Vector3(1, 0, 0);
         o.Transform.LocalScale = new Vector3(2, 2, 1);
-        var renderer = o.AddComponent<SpriteRenderer>();
+        var renderer = o.AddComponent<WorldSprite>();
         var texture = Texture2D.Solid("t", 100, 50, Color.White);
         renderer.Sprite = new Sprite("s", texture, new Rect(0, 0, 50, 25));
         renderer.Color = Color.Red;
@@ -58,7 +58,7 @@ public sealed class RendererTests : IDisposable
     {
         var o = Game.CreateObject("sprite");
         o.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        o.AddComponent<SpriteRenderer>().Sprite = new Sprite("s", Texture2D.Solid("t", 200, 100, Color.White));
+        o.AddComponent<WorldSprite>().Sprite = new Sprite("s", Texture2D.Solid("t", 200, 100, Color.White));
 
         var quad = Assert.IsType<DrawQuad>(Assert.Single(Draw()));
 
@@ -69,7 +69,7 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void A_line_runs_between_its_world_points_in_screen_pixels()
     {
-        var line = Game.CreateObject("Line").AddComponent<LineRenderer>();
+        var line = Game.CreateObject("Line").AddComponent<WorldLine>();
         line.Positions[0] = new Vector3(-1, 0, 0);
         line.Positions[1] = new Vector3(2, 1, 0);
         line.StartColor = line.EndColor = new Color(0.2f, 0.4f, 0.6f, 0.5f);
@@ -87,7 +87,7 @@ public sealed class RendererTests : IDisposable
     {
         var o = Game.CreateObject("Line");
         o.Transform.Position = new Vector3(1, 1, 0);
-        var line = o.AddComponent<LineRenderer>();
+        var line = o.AddComponent<WorldLine>();
         line.UseWorldSpace = false;
         line.Positions = [Vector3.Zero, Vector3.UnitX, new Vector3(1, 1, 0)];
         line.StartColor = Color.Black;
@@ -108,7 +108,7 @@ public sealed class RendererTests : IDisposable
     [Fact]
     public void A_material_tints_a_lines_colours()
     {
-        var line = Game.CreateObject("Line").AddComponent<LineRenderer>();
+        var line = Game.CreateObject("Line").AddComponent<WorldLine>();
         line.StartColor = line.EndColor = new Color(1, 0.5f, 1, 1);
         line.Material = new Material { Color = new Color(0.2f, 0.4f, 0.6f, 0.5f) };
 

@@ -15,7 +15,7 @@ public sealed class WorldOriginTests : IDisposable
         var canvas = _t.Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var page = _t.Game.CreateObject("Page", canvas);
-        page.RectTransform!.AnchoredPosition = new Vector2(30, -20);
+        page.UiRect!.AnchoredPosition = new Vector2(30, -20);
         var world = new SceneObject("World");
         world.AddComponent<WorldOrigin>();
         var piece = new SceneObject("Piece");
@@ -29,7 +29,7 @@ public sealed class WorldOriginTests : IDisposable
         Assert.Equal(Vector3.One, placed.Transform.LossyScale, new NearVector());
         Assert.True(Near(copy.Transform.WorldMatrix, Matrix4x4.Identity), copy.Transform.WorldMatrix.ToString());
 
-        page.RectTransform.AnchoredPosition = new Vector2(-200, 90);
+        page.UiRect.AnchoredPosition = new Vector2(-200, 90);
         _t.Game.Step();
 
         Assert.Equal(new Vector3(2, 1, 0), placed.Transform.Position, new NearVector());

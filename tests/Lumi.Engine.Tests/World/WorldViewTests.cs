@@ -17,23 +17,23 @@ public sealed class WorldViewTests : IDisposable
         _camera.BackgroundColor = Color.Blue;
         _box = Game.CreateObject("Box");
         _box.Transform.Position = new Vector3(1, 0, 0);
-        _box.AddComponent<BoxCollider2D>();
-        _box.AddComponent<SpriteRenderer>().Sprite = new Sprite("box", Texture2D.Solid("box", 100, 100, Color.Red));
+        _box.AddComponent<HitBox2D>();
+        _box.AddComponent<WorldSprite>().Sprite = new Sprite("box", Texture2D.Solid("box", 100, 100, Color.Red));
 
         var canvas = Game.CreateObject("Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         _under = Game.CreateObject("Under", canvas);
-        _under.RectTransform!.Stretch();
+        _under.UiRect!.Stretch();
         _under.AddComponent<Image>().Color = Color.Green;
         var view = Game.CreateObject("View", canvas);
-        var rect = view.RectTransform!;
+        var rect = view.UiRect!;
         rect.AnchorMin = new Vector2(0.5f, 0);
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
         _view = view.AddComponent<WorldView>();
         _view.Camera = _camera;
         var over = Game.CreateObject("Over", canvas);
-        over.RectTransform!.SizeDelta = new Vector2(50, 50);
+        over.UiRect!.SizeDelta = new Vector2(50, 50);
         over.AddComponent<Image>().Color = Color.Yellow;
         Game.Step();
     }
@@ -66,7 +66,7 @@ public sealed class WorldViewTests : IDisposable
     [Fact]
     public void A_touch_on_the_view_reaches_the_collider_under_it_and_elsewhere_stops_at_the_view()
     {
-        var events = Game.EventSystem;
+        var events = Game.PointerSystem;
 
         Assert.Same(_box, events.Raycast(new Vector2(960 + 90, 360)));
         Assert.Same(_view.SceneObject, events.Raycast(new Vector2(700, 100)));

@@ -8,17 +8,17 @@ namespace Lumi.Engine;
 /// Masks nest, so a graphic under two masks shows where both overlap. A turned mask clips to the
 /// upright box around its corners, for drawing and for hits alike.
 /// </summary>
-public sealed class RectMask : Component
+public sealed class ClipRect : Component
 {
     /// <summary>The upright box around the rectangle's corners, in screen pixels (origin bottom left).</summary>
-    public Rect ScreenRect => RectTransform?.WorldBounds ?? default;
+    public Rect ScreenRect => UiRect?.WorldBounds ?? default;
 
     /// <summary>Whether a screen point (pixels, origin bottom left) lies inside every active mask over <paramref name="o"/>.</summary>
     public static bool AllowsHit(SceneObject o, Vector2 screenPoint)
     {
         for (var p = o; p != null; p = p.Parent)
             foreach (var c in p.Components)
-                if (c is RectMask { IsActiveAndEnabled: true } mask && !mask.ScreenRect.Contains(screenPoint)) return false;
+                if (c is ClipRect { IsActiveAndEnabled: true } mask && !mask.ScreenRect.Contains(screenPoint)) return false;
         return true;
     }
 

@@ -4,9 +4,9 @@ namespace Lumi.Engine;
 /// A handle on an Android object in the emulated phone of a game. Only the few classes and methods the app
 /// uses exist: the current activity ("getPackageName", "startActivity"), "android.net.Uri"
 /// ("fromParts") and "android.content.Intent" (action and data, "addCategory", "setFlags").
-/// Anything else is an <see cref="AndroidJavaException"/>, as an unknown method is on a phone.
+/// Anything else is an <see cref="AndroidBridgeException"/>, as an unknown method is on a phone.
 /// </summary>
-public class AndroidJavaObject : IDisposable
+public class AndroidHandle : IDisposable
 {
     public const string IntentClass = "android.content.Intent";
     public const string UriClass = "android.net.Uri";
@@ -18,18 +18,18 @@ public class AndroidJavaObject : IDisposable
 
     private readonly List<string> _categories = new();
 
-    public AndroidJavaObject(Game game, string className, params object?[] args)
+    public AndroidHandle(Game game, string className, params object?[] args)
     {
         Game = game;
         ClassName = className;
         if (className == IntentClass)
         {
             Action = args.ElementAtOrDefault(0) as string;
-            Data = (args.ElementAtOrDefault(1) as AndroidJavaObject)?.Text;
+            Data = (args.ElementAtOrDefault(1) as AndroidHandle)?.Text;
         }
-        else if (this is not AndroidJavaClass && className != ActivityClass && className != UriClass)
+        else if (this is not AndroidBridge && className != ActivityClass && className != UriClass)
         {
-            throw new AndroidJavaException($"ClassNotFoundException: {className}");
+            throw new AndroidBridgeException($"ClassNotFoundException: {className}");
         }
     }
 
@@ -63,7 +63,7 @@ public class AndroidJavaObject : IDisposable
             case (ActivityClass, "getPackageName"):
                 return PackageName();
             case (ActivityClass, "startActivity"):
-                StartActivity(args.ElementAtOrDefault(0) as AndroidJavaObject);
+                StartActivity(args.ElementAtOrDefault(0) as AndroidHandle);
                 return null;
             case (IntentClass, "addCategory"):
                 _categories.Add((string)args[0]!);
@@ -74,15 +74,15 @@ public class AndroidJavaObject : IDisposable
             case (UriClass, "toString"):
                 return Text;
             default:
-                throw new AndroidJavaException($"NoSuchMethodError: {ClassName}.{method}");
+                throw new AndroidBridgeException($"NoSuchMethodError: {ClassName}.{method}");
         }
     }
 
-    private void StartActivity(AndroidJavaObject? intent)
+    private void StartActivity(AndroidHandle? intent)
     {
         var package = "package:" + PackageName();
         if (intent is not { ClassName: IntentClass } || intent.Action != SettingsAction || intent.Data != package)
-            throw new AndroidJavaException($"ActivityNotFoundException: No Activity found to handle Intent {{ act={intent?.Action} dat={intent?.Data} }}");
+            throw new AndroidBridgeException($"ActivityNotFoundException: No Activity found to handle Intent {{ act={intent?.Action} dat={intent?.Data} }}");
         Game.Log.Info($"startActivity {{ act={intent.Action} dat={intent.Data} flg=0x{intent.Flags:x} }}");
         Game.Permissions.OpenSettingsPage();
     }

@@ -1,9 +1,9 @@
 namespace Lumi.Engine;
 
 /// <summary>A packaged text resource: its name and its whole text.</summary>
-public sealed class TextAsset : IAsset
+public sealed class TextResource : IAsset
 {
-    public TextAsset(string name, string text)
+    public TextResource(string name, string text)
     {
         Name = name;
         Text = text;

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Lumi.Engine;
 
 /// <summary>What a pointer handler is told: where the pointer is and what it pressed.</summary>
-public sealed class PointerEventData
+public sealed class PointerEvent
 {
     /// <summary>Screen pixels, origin bottom left.</summary>
     public Vector2 Position { get; set; }
@@ -25,7 +25,7 @@ public sealed class PointerEventData
     public bool Dragging { get; set; }
 
     /// <summary>
-    /// Whether the press must move <see cref="EventSystem.DragThreshold"/> pixels before it becomes
+    /// Whether the press must move <see cref="PointerSystem.DragThreshold"/> pixels before it becomes
     /// a drag. A press handler that follows the pointer from its first move (a slider) clears it.
     /// </summary>
     public bool UseDragThreshold { get; set; } = true;

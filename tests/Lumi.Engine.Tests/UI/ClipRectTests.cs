@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Lumi.Engine.Tests.UI;
 
-public class RectMaskTests
+public class ClipRectTests
 {
     // A 400 × 200 viewport in the middle of the 1280 × 720 screen: x 440..840, y 260..460 from the top.
     private static readonly Rect Viewport = new(440, 260, 400, 200);
@@ -14,11 +14,11 @@ public class RectMaskTests
         var canvas = t.Canvas();
         t.Box(canvas, "Before", Vector2.Zero, new Vector2(10, 10), Color.Black);
         var view = t.Box(canvas, "View", Vector2.Zero, new Vector2(400, 200), Color.Red);
-        view.AddComponent<RectMask>();
+        view.AddComponent<ClipRect>();
         var content = t.Box(view, "Content", Vector2.Zero, new Vector2(1000, 1000), Color.Green);
         // 200 × 100 around (840, 260): only its lower-left quarter lies inside the viewport.
         var corner = t.Box(content, "Corner", new Vector2(200, 100), new Vector2(200, 100), Color.Blue);
-        corner.AddComponent<RectMask>();
+        corner.AddComponent<ClipRect>();
         t.Box(corner, "InCorner", Vector2.Zero, new Vector2(50, 50), Color.Yellow);
         t.Box(content, "AfterCorner", Vector2.Zero, new Vector2(10, 10), Color.White);
         t.Box(canvas, "After", Vector2.Zero, new Vector2(10, 10), Color.Black);
@@ -35,11 +35,11 @@ public class RectMaskTests
         using var t = new UiTestGame();
         var canvas = t.Canvas();
         var left = t.Box(canvas, "Left", new Vector2(-300, 0), new Vector2(100, 100));
-        left.AddComponent<RectMask>();
+        left.AddComponent<ClipRect>();
         var right = t.Box(left, "Right", new Vector2(600, 0), new Vector2(100, 100));
-        right.AddComponent<RectMask>();
+        right.AddComponent<ClipRect>();
         var off = t.Box(canvas, "Off", Vector2.Zero, new Vector2(100, 100));
-        off.AddComponent<RectMask>().Enabled = false;
+        off.AddComponent<ClipRect>().Enabled = false;
         t.Box(off, "UnderOff", Vector2.Zero, new Vector2(300, 300));
 
         var clips = t.Frame().Commands.Select(c => c.Clip).ToList();
@@ -54,8 +54,8 @@ public class RectMaskTests
     {
         using var t = new UiTestGame();
         var view = t.Box(t.Canvas(), "View", Vector2.Zero, new Vector2(100, 100));
-        view.RectTransform!.LocalEulerAngles = new Vector3(0, 0, 45);
-        view.AddComponent<RectMask>();
+        view.UiRect!.LocalEulerAngles = new Vector3(0, 0, 45);
+        view.AddComponent<ClipRect>();
         t.Box(view, "Inside", Vector2.Zero, new Vector2(10, 10));
 
         var clip = t.Frame().Commands[1].Clip!.Value;
@@ -79,17 +79,17 @@ public class RectMaskTests
         using var t = new UiTestGame();
         var canvas = t.Canvas();
         var view = t.Box(canvas, "Viewport", Vector2.Zero, new Vector2(400, 200), Color.White);
-        view.AddComponent<RectMask>();
+        view.AddComponent<ClipRect>();
         var list = t.Game.CreateObject("List", view);
-        list.RectTransform!.SizeDelta = new Vector2(1000, 600);
-        list.RectTransform.AnchoredPosition = new Vector2(0, 150);
+        list.UiRect!.SizeDelta = new Vector2(1000, 600);
+        list.UiRect.AnchoredPosition = new Vector2(0, 150);
         var clicked = new List<string>();
         t.Button(list, "First", new Vector2(0, 0), new Vector2(1000, 80), () => clicked.Add("First"));
         t.Button(list, "Second", new Vector2(0, -150), new Vector2(1000, 80), () => clicked.Add("Second"));
         t.Game.Step();
 
         var point = new Vector2(640 + x, 360 + y);
-        var hit = t.Game.EventSystem.Raycast(point);
+        var hit = t.Game.PointerSystem.Raycast(point);
         t.Click(point);
 
         Assert.Equal(expected, hit?.Name);

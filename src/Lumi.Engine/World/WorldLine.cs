@@ -7,7 +7,7 @@ namespace Lumi.Engine;
 /// values to the end values along the points; each segment takes those at its middle. A
 /// <see cref="Material"/> tints the colours.
 /// </summary>
-public sealed class LineRenderer : WorldRenderer
+public sealed class WorldLine : WorldRenderer
 {
     public List<Vector3> Positions { get; set; } = [Vector3.Zero, Vector3.Zero];
 

@@ -6,14 +6,14 @@ namespace Lumi.Engine;
 /// there: <see cref="TimeSamples"/> reads the clip's length until it plays again or is stopped.
 /// A source is heard only while it is active and enabled; disabling or destroying it stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class SoundPlayer : Component
 {
-    private AudioClip? _clip;
+    private SoundClip? _clip;
     private float _volume = 1f;
     private int _position;
     private bool _paused;
 
-    public AudioClip? Clip
+    public SoundClip? Clip
     {
         get => _clip;
         set

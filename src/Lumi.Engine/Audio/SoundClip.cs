@@ -4,12 +4,12 @@ namespace Lumi.Engine;
 /// Sound data held in memory as 48 kHz stereo float samples, whatever the file it came from.
 /// Converting once on load keeps the mixer a plain sum. A clip may be empty (no samples).
 /// </summary>
-public sealed class AudioClip : IAsset
+public sealed class SoundClip : IAsset
 {
     /// <summary>The files packaged resources and bundles load clips from.</summary>
     public static readonly string[] FileExtensions = [".wav", ".ogg"];
 
-    private AudioClip(string name, float[] data)
+    private SoundClip(string name, float[] data)
     {
         Name = name;
         Data = data;
@@ -30,16 +30,16 @@ public sealed class AudioClip : IAsset
     /// A clip from interleaved samples of any rate and channel count: mono is heard on both
     /// sides, more than two channels keep the first two (front left and right).
     /// </summary>
-    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int sampleRate)
+    public static SoundClip Create(string name, ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip needs at least one channel.");
         if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
         var stereo = PcmConversion.ToStereo(samples, channels);
-        return new AudioClip(name, PcmConversion.Resample(stereo, sampleRate, AudioMixer.SampleRate));
+        return new SoundClip(name, PcmConversion.Resample(stereo, sampleRate, AudioMixer.SampleRate));
     }
 
     /// <summary>Decodes a WAV or Ogg Vorbis file, told apart by its first bytes.</summary>
-    public static AudioClip Decode(string name, byte[] bytes)
+    public static SoundClip Decode(string name, byte[] bytes)
     {
         var (samples, channels, rate) = bytes.AsSpan().StartsWith("OggS"u8)
             ? VorbisDecoder.Decode(name, bytes)

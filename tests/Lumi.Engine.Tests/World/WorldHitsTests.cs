@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Lumi.Engine.Tests.World;
 
-public sealed class Physics2DTests : IDisposable
+public sealed class WorldHitsTests : IDisposable
 {
     private readonly TestGame _t = new();
 
@@ -10,12 +10,12 @@ public sealed class Physics2DTests : IDisposable
 
     private Game Game => _t.Game;
 
-    private BoxCollider2D AddBox(string name, Vector2 position, Vector2 size, int? sortingOrder = null)
+    private HitBox2D AddBox(string name, Vector2 position, Vector2 size, int? sortingOrder = null)
     {
         var o = Game.CreateObject(name);
         o.Transform.Position = new Vector3(position, 0);
-        if (sortingOrder is { } order) o.AddComponent<SpriteRenderer>().SortingOrder = order;
-        var box = o.AddComponent<BoxCollider2D>();
+        if (sortingOrder is { } order) o.AddComponent<WorldSprite>().SortingOrder = order;
+        var box = o.AddComponent<HitBox2D>();
         box.Size = size;
         return box;
     }
@@ -27,11 +27,11 @@ public sealed class Physics2DTests : IDisposable
         var back = AddBox("back", new Vector2(0.5f, 0), new Vector2(2, 2), sortingOrder: 1);
         var later = AddBox("later", new Vector2(-1.5f, 0), new Vector2(1, 1), sortingOrder: 1);
 
-        Assert.Same(front, Physics2D.OverlapPoint(Game, new Vector2(0.5f, 0.5f)));
-        Assert.Same(back, Physics2D.OverlapPoint(Game, new Vector2(1.4f, 0)));
-        Assert.Same(later, Physics2D.OverlapPoint(Game, new Vector2(-1.8f, 0)));
-        Assert.Same(front, Physics2D.OverlapPoint(Game, new Vector2(-1.0f, 0))); // the edge belongs to the box
-        Assert.Null(Physics2D.OverlapPoint(Game, new Vector2(0, 1.5f)));
+        Assert.Same(front, WorldHits.OverlapPoint(Game, new Vector2(0.5f, 0.5f)));
+        Assert.Same(back, WorldHits.OverlapPoint(Game, new Vector2(1.4f, 0)));
+        Assert.Same(later, WorldHits.OverlapPoint(Game, new Vector2(-1.8f, 0)));
+        Assert.Same(front, WorldHits.OverlapPoint(Game, new Vector2(-1.0f, 0))); // the edge belongs to the box
+        Assert.Null(WorldHits.OverlapPoint(Game, new Vector2(0, 1.5f)));
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public sealed class Physics2DTests : IDisposable
         var laterPlain = AddBox("laterPlain", Vector2.Zero, new Vector2(4, 4));
         AddBox("elsewhere", new Vector2(10, 0), Vector2.One);
 
-        Assert.Equal([high, laterPlain, plain, low], Physics2D.OverlapPointAll(Game, Vector2.One));
-        Assert.Empty(Physics2D.OverlapPointAll(Game, new Vector2(0, 5)));
+        Assert.Equal([high, laterPlain, plain, low], WorldHits.OverlapPointAll(Game, Vector2.One));
+        Assert.Empty(WorldHits.OverlapPointAll(Game, new Vector2(0, 5)));
     }
 
     [Fact]
@@ -53,8 +53,8 @@ public sealed class Physics2DTests : IDisposable
         var box = AddBox("box", Vector2.Zero, Vector2.One);
         using var other = new TestGame(); // a second game, created last
 
-        Assert.Null(Physics2D.OverlapPoint(other.Game, Vector2.Zero));
-        Assert.Same(box, Physics2D.OverlapPoint(Game, Vector2.Zero));
+        Assert.Null(WorldHits.OverlapPoint(other.Game, Vector2.Zero));
+        Assert.Same(box, WorldHits.OverlapPoint(Game, Vector2.Zero));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class Physics2DTests : IDisposable
         AddBox("first", Vector2.Zero, Vector2.One);
         var second = AddBox("second", Vector2.Zero, Vector2.One);
 
-        Assert.Same(second, Physics2D.OverlapPoint(Game, Vector2.Zero));
+        Assert.Same(second, WorldHits.OverlapPoint(Game, Vector2.Zero));
     }
 
     // The box spans x 0.8..1.2 and y −1..3 in the world: turned upright, twice as large, its centre at (1, 1).
@@ -79,11 +79,11 @@ public sealed class Physics2DTests : IDisposable
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
         var o = Game.CreateObject("bar", parent);
         o.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        var box = o.AddComponent<BoxCollider2D>();
+        var box = o.AddComponent<HitBox2D>();
         box.Size = new Vector2(2, 0.2f);
         box.Offset = new Vector2(0.5f, -0.5f);
 
-        Assert.Same(hit ? box : null, Physics2D.OverlapPoint(Game, new Vector2(x, y)));
+        Assert.Same(hit ? box : null, WorldHits.OverlapPoint(Game, new Vector2(x, y)));
     }
 
     [Fact]
@@ -93,13 +93,13 @@ public sealed class Physics2DTests : IDisposable
         off.Enabled = false;
         AddBox("hidden", Vector2.Zero, Vector2.One).SceneObject.SetActive(false);
 
-        Assert.Null(Physics2D.OverlapPoint(Game, Vector2.Zero));
+        Assert.Null(WorldHits.OverlapPoint(Game, Vector2.Zero));
     }
 
     [Fact]
     public void A_ray_from_the_screen_goes_through_the_main_camera()
     {
-        Assert.Null(Physics2D.RaycastFromScreen(Game, new Vector2(640, 360)));
+        Assert.Null(WorldHits.RaycastFromScreen(Game, new Vector2(640, 360)));
 
         var cam = Game.CreateObject("cam");
         cam.Tag = Camera.MainCameraTag;
@@ -107,7 +107,7 @@ public sealed class Physics2DTests : IDisposable
         cam.AddComponent<Camera>();
         var box = AddBox("box", new Vector2(2, 1), new Vector2(0.5f, 0.5f));
 
-        Assert.Same(box, Physics2D.RaycastFromScreen(Game, new Vector2(730, 450)));
-        Assert.Null(Physics2D.RaycastFromScreen(Game, new Vector2(640, 360)));
+        Assert.Same(box, WorldHits.RaycastFromScreen(Game, new Vector2(730, 450)));
+        Assert.Null(WorldHits.RaycastFromScreen(Game, new Vector2(640, 360)));
     }
 }

@@ -1,6 +1,6 @@
 namespace Lumi.App.Tests.audio;
 
-internal static class AudioClipBytes
+internal static class SoundClipBytes
 {
     /// <summary>A silent 16-bit mono WAV file, as the content builder writes its clips.</summary>
     public static byte[] Wav16(int rate, int samples)

@@ -1,7 +1,7 @@
 namespace Lumi.Engine;
 
 /// <summary>How a <see cref="Canvas"/> scales its reference resolution to the screen.</summary>
-public enum ScreenMatchMode
+public enum CanvasScaling
 {
     /// <summary>With the width, the height or a blend of both (<see cref="Canvas.MatchWidthOrHeight"/>): one side may be cut.</summary>
     MatchWidthOrHeight,

@@ -1,7 +1,7 @@
 namespace Lumi.ContentBuilder;
 
 /// <summary>A named clip: how to synthesise it and how loud its loudest sample is (full scale is 1).</summary>
-internal sealed record SoundClip(string Name, double Peak, Func<SampleBuffer> Render)
+internal sealed record ClipRecipe(string Name, double Peak, Func<SampleBuffer> Render)
 {
     public byte[] ToWav() => Render().ToWav(Peak);
 }

@@ -6,7 +6,7 @@ namespace Lumi.Engine;
 /// A box of the 3D world around its object, in the object's own units: it turns and scales with
 /// the object. Content gives one to a finished line so that it has a body along its length.
 /// </summary>
-public sealed class BoxCollider : Component
+public sealed class HitBox3D : Component
 {
     public Vector3 Size { get; set; } = Vector3.One;
 

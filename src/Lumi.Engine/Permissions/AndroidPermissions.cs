@@ -1,7 +1,7 @@
 namespace Lumi.Engine;
 
 /// <summary>The Android permission plugin of a game's phone: a granted test, and requests that report each result to a listener.</summary>
-public static class AndroidPermissionPlugin
+public static class AndroidPermissions
 {
     public static bool IsPermissionGranted(Game game, string permission) => game.Permissions.IsGranted(permission);
 

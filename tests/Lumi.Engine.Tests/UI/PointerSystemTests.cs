@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Lumi.Engine.Tests.UI;
 
-public class EventSystemTests
+public class PointerSystemTests
 {
     private static readonly Vector2 Middle = new(640, 360);
 
@@ -63,7 +63,7 @@ public class EventSystemTests
         using var t = new UiTestGame();
         var clicks = 0;
         t.Button(t.Canvas(), "Button", Vector2.Zero, new Vector2(300, 100), () => clicks++);
-        t.Game.EventSystem.DragThreshold = threshold;
+        t.Game.PointerSystem.DragThreshold = threshold;
 
         t.Drag(Middle, Middle + new Vector2(move, 0));
 
@@ -133,7 +133,7 @@ public class EventSystemTests
         using var t = new UiTestGame();
         var clicks = 0;
         t.Button(t.Canvas(), "Button", Vector2.Zero, new Vector2(100, 100), () => clicks++);
-        t.Game.EventSystem.DragThreshold = 1000;
+        t.Game.PointerSystem.DragThreshold = 1000;
 
         t.Drag(Middle, Middle + new Vector2(200, 0));
 
@@ -152,7 +152,7 @@ public class EventSystemTests
         var button = top.GetComponent<Button>()!;
         button.Interactable = false;
         var world = new FixedWorldRaycaster(t.Game.CreateObject("Ground"));
-        t.Game.EventSystem.AddWorldRaycaster(world);
+        t.Game.PointerSystem.AddWorldRaycaster(world);
 
         t.Click(top);
 
@@ -170,13 +170,13 @@ public class EventSystemTests
         var ball = t.Game.CreateObject("Ball");
         var recorder = ball.AddComponent<PointerRecorder>();
         var world = new FixedWorldRaycaster(ball);
-        t.Game.EventSystem.AddWorldRaycaster(world);
+        t.Game.PointerSystem.AddWorldRaycaster(world);
 
         t.Click(Middle);
         t.Click(new Vector2(240, 360)); // on the panel
 
         Assert.Equal(["Enter", "Down", "Up", "Click", "Exit"], recorder.Events);
-        Assert.Equal(ball, t.Game.EventSystem.Raycast(Middle));
+        Assert.Equal(ball, t.Game.PointerSystem.Raycast(Middle));
     }
 
     [Fact]
@@ -186,14 +186,14 @@ public class EventSystemTests
         var canvas = t.Canvas();
         SceneObject? selectedDuringClick = null;
         var button = t.Button(canvas, "X_Btn", Vector2.Zero, new Vector2(100, 100),
-            () => selectedDuringClick = t.Game.EventSystem.CurrentSelectedObject);
+            () => selectedDuringClick = t.Game.PointerSystem.CurrentSelectedObject);
 
         t.Click(button);
         Assert.Equal(button, selectedDuringClick);
-        Assert.Equal(button, t.Game.EventSystem.CurrentSelectedObject);
+        Assert.Equal(button, t.Game.PointerSystem.CurrentSelectedObject);
 
         t.Click(new Vector2(10, 10));
-        Assert.Null(t.Game.EventSystem.CurrentSelectedObject);
+        Assert.Null(t.Game.PointerSystem.CurrentSelectedObject);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public class EventSystemTests
         using var t = new UiTestGame();
         var pressed = PressAndDestroy(t);
         t.Game.Step();
-        Assert.Null(t.Game.EventSystem.CurrentSelectedObject);
+        Assert.Null(t.Game.PointerSystem.CurrentSelectedObject);
 
         // Let go in the next frame's input stage.
         t.Game.Step();
@@ -218,7 +218,7 @@ public class EventSystemTests
         var canvas = t.Canvas();
         var button = t.Button(canvas, "HomeBtn", Vector2.Zero, new Vector2(100, 100), () => { });
         t.Click(button);
-        Assert.Equal(button, t.Game.EventSystem.CurrentSelectedObject);
+        Assert.Equal(button, t.Game.PointerSystem.CurrentSelectedObject);
         t.Game.Destroy(canvas);
         return new WeakReference(button);
     }
@@ -231,7 +231,7 @@ public class EventSystemTests
         var panelRecorder = panel.AddComponent<PointerRecorder>();
         var child = t.Box(panel, "Child", new Vector2(-50, 0), new Vector2(50, 50));
         var childRecorder = child.AddComponent<PointerRecorder>();
-        t.Game.EventSystem.DragThreshold = 1000;
+        t.Game.PointerSystem.DragThreshold = 1000;
 
         t.Drag(Middle + new Vector2(-50, 0), Middle + new Vector2(50, 0), Middle + new Vector2(300, 0));
 

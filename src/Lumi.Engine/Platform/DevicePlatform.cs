@@ -1,9 +1,9 @@
 namespace Lumi.Engine;
 
 /// <summary>The platform the app believes it runs on; the desktop shows the phone app.</summary>
-public enum RuntimePlatform
+public enum DevicePlatform
 {
     Android,
-    IPhonePlayer,
+    IOS,
     Desktop,
 }

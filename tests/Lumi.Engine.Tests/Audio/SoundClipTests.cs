@@ -3,14 +3,14 @@ using Lumi.Engine;
 
 namespace Lumi.Engine.Tests.Audio;
 
-public sealed class AudioClipTests
+public sealed class SoundClipTests
 {
     [Fact]
     public void A_16_bit_stereo_wav_at_48_khz_is_taken_sample_for_sample()
     {
         var bytes = WavFile.Write(WavFile.Pcm, 16, 2, 48000, WavFile.Pcm16(16384, -16384, 32767, -32768));
 
-        var clip = AudioClip.Decode("Sound/x", bytes);
+        var clip = SoundClip.Decode("Sound/x", bytes);
 
         Assert.Equal("Sound/x", clip.Name);
         Assert.Equal(2, clip.Samples);
@@ -32,7 +32,7 @@ public sealed class AudioClipTests
     [MemberData(nameof(HalfScaleMono))]
     public void Sample_formats_decode_to_the_same_values_and_mono_is_heard_on_both_sides(string layout, byte[] bytes)
     {
-        var clip = AudioClip.Decode(layout, bytes);
+        var clip = SoundClip.Decode(layout, bytes);
 
         Assert.Equal(new[] { 0.5f, 0.5f, -0.5f, -0.5f }, clip.Data);
     }
@@ -41,7 +41,7 @@ public sealed class AudioClipTests
     public void Other_rates_are_resampled_to_48_khz_keeping_the_length()
     {
         var samples = Enumerable.Range(0, 11025).Select(i => (short)(i % 2 == 0 ? 1000 : 3000)).ToArray();
-        var clip = AudioClip.Decode("slow", WavFile.Write(WavFile.Pcm, 16, 1, 22050, WavFile.Pcm16(samples)));
+        var clip = SoundClip.Decode("slow", WavFile.Write(WavFile.Pcm, 16, 1, 22050, WavFile.Pcm16(samples)));
 
         Assert.Equal(24000, clip.Samples);
         Assert.Equal(0.5f, clip.Length);
@@ -51,7 +51,7 @@ public sealed class AudioClipTests
     [Fact]
     public void More_than_two_channels_keep_the_front_pair()
     {
-        var clip = AudioClip.Create("surround", [0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f], 6, 48000);
+        var clip = SoundClip.Create("surround", [0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f], 6, 48000);
 
         Assert.Equal(new[] { 0.1f, 0.2f }, clip.Data);
     }
@@ -59,7 +59,7 @@ public sealed class AudioClipTests
     [Fact]
     public void An_empty_clip_has_no_samples_and_no_length()
     {
-        var clip = AudioClip.Decode("empty", WavFile.Write(WavFile.Pcm, 16, 2, 44100, []));
+        var clip = SoundClip.Decode("empty", WavFile.Write(WavFile.Pcm, 16, 2, 44100, []));
 
         Assert.Equal(0, clip.Samples);
         Assert.Equal(0f, clip.Length);
@@ -77,7 +77,7 @@ public sealed class AudioClipTests
     [MemberData(nameof(Unreadable))]
     public void Unreadable_files_are_invalid_data_naming_the_clip(string what, byte[] bytes)
     {
-        var error = Assert.Throws<InvalidDataException>(() => AudioClip.Decode("Sound/" + what, bytes));
+        var error = Assert.Throws<InvalidDataException>(() => SoundClip.Decode("Sound/" + what, bytes));
 
         Assert.Contains("Sound/" + what, error.Message);
     }
@@ -89,7 +89,7 @@ public sealed class AudioClipTests
         var file = folder.Combine("tone.ogg");
         Ffmpeg("-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100:duration=0.5", "-ac", "1", "-c:a", "libvorbis", file);
 
-        var clip = AudioClip.Decode("tone", File.ReadAllBytes(file));
+        var clip = SoundClip.Decode("tone", File.ReadAllBytes(file));
 
         Assert.InRange(clip.Samples, 23900, 24100);
         Assert.InRange(clip.Data.Max(), 0.05f, 1.1f);
@@ -108,7 +108,7 @@ public sealed class AudioClipTests
 
         Assert.NotNull(clip);
         Assert.Equal(2, clip.Samples);
-        Assert.Same(clip, t.Game.Resources.Load<AudioClip>("Sound/BtnSnd"));
+        Assert.Same(clip, t.Game.Resources.Load<SoundClip>("Sound/BtnSnd"));
         Assert.Null(t.Game.Audio.LoadClip("Sound/Missing"));
     }
 

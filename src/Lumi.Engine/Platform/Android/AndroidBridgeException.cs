@@ -1,4 +1,4 @@
 namespace Lumi.Engine;
 
 /// <summary>An Android call the emulated phone cannot carry out.</summary>
-public sealed class AndroidJavaException(string message) : Exception(message);
+public sealed class AndroidBridgeException(string message) : Exception(message);

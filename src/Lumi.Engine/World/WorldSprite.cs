@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lumi.Engine;
 
 /// <summary>Draws a sprite centred on its object, <see cref="Sprite.PixelsPerUnit"/> sprite pixels to a world unit, tinted by <see cref="Color"/>.</summary>
-public sealed class SpriteRenderer : WorldRenderer, IHasColor
+public sealed class WorldSprite : WorldRenderer, IHasColor
 {
     public Sprite? Sprite { get; set; }
 

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Lumi.Engine;
 
 /// <summary>An object tree stored as data (a page, a bundle object); instantiate it to use it.</summary>
-public sealed class PrefabAsset(string name, JsonArray data) : IAsset
+public sealed class ObjectTemplate(string name, JsonArray data) : IAsset
 {
     public string Name { get; } = name;
 

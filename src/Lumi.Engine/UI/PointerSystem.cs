@@ -8,7 +8,7 @@ namespace Lumi.Engine;
 /// exited when it leaves them or lifts. Each event goes to the nearest object, from the one hit
 /// up its parents, that has a handler for it, and to every such handler on that object.
 /// A press followed by a move of <see cref="DragThreshold"/> pixels (any move, when the press
-/// handler cleared <see cref="PointerEventData.UseDragThreshold"/>) becomes a drag, to the nearest
+/// handler cleared <see cref="PointerEvent.UseDragThreshold"/>) becomes a drag, to the nearest
 /// drag handler of the pressed object, and no longer clicks. On release a drag ends with a drop
 /// on the object under the pointer, then the end of the drag. So a button inside a scroll view
 /// clicks on a tap, while a drag that starts on it moves the view.
@@ -16,11 +16,11 @@ namespace Lumi.Engine;
 /// is hit are the world raycasters asked. A <see cref="WorldView"/> hit passes the pointer on to
 /// the world it shows. Immediate-mode GUI controls lie above all of it.
 /// </summary>
-public sealed class EventSystem : FrameSystem
+public sealed class PointerSystem : FrameSystem
 {
     private readonly List<IWorldRaycaster> _worldRaycasters = new();
     private readonly List<SceneObject> _entered = new();
-    private PointerEventData? _gesture;
+    private PointerEvent? _gesture;
     private SceneObject? _clickTarget;
     private SceneObject? _selected;
 
@@ -78,19 +78,19 @@ public sealed class EventSystem : FrameSystem
     private void Press(Vector2 position)
     {
         var hit = Raycast(position);
-        var e = new PointerEventData
+        var e = new PointerEvent
         {
             Position = position,
             PressPosition = position,
             PressedObject = hit,
             HoveredObject = hit,
-            DraggedObject = FindHandler<IDragHandler>(hit),
+            DraggedObject = FindHandler<IDragMoveHandler>(hit),
         };
         _gesture = e;
         UpdateEntered(hit, e);
-        _selected = hit?.GetComponentInParent<Selectable>() is { IsInteractable: true } s ? s.SceneObject : null;
-        _clickTarget = FindHandler<IPointerClickHandler>(hit);
-        Send<IPointerDownHandler>(FindHandler<IPointerDownHandler>(hit), h => h.OnPointerDown(e));
+        _selected = hit?.GetComponentInParent<Control>() is { IsInteractable: true } s ? s.SceneObject : null;
+        _clickTarget = FindHandler<ITapHandler>(hit);
+        Send<IPressHandler>(FindHandler<IPressHandler>(hit), h => h.OnPointerDown(e));
     }
 
     private void Move(Vector2 position)
@@ -105,42 +105,42 @@ public sealed class EventSystem : FrameSystem
         if (!e.Dragging && (e.UseDragThreshold ? moved >= DragThreshold : moved > 0))
         {
             e.Dragging = true;
-            Send<IBeginDragHandler>(e.DraggedObject, h => h.OnBeginDrag(e));
+            Send<IDragStartHandler>(e.DraggedObject, h => h.OnBeginDrag(e));
         }
-        if (e.Dragging && e.Delta != Vector2.Zero) Send<IDragHandler>(e.DraggedObject, h => h.OnDrag(e));
+        if (e.Dragging && e.Delta != Vector2.Zero) Send<IDragMoveHandler>(e.DraggedObject, h => h.OnDrag(e));
     }
 
     private void Release()
     {
         var e = _gesture!;
         _gesture = null;
-        Send<IPointerUpHandler>(FindHandler<IPointerUpHandler>(e.PressedObject), h => h.OnPointerUp(e));
-        if (!e.Dragging && _clickTarget != null && FindHandler<IPointerClickHandler>(e.HoveredObject) == _clickTarget)
-            Send<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(e));
+        Send<IReleaseHandler>(FindHandler<IReleaseHandler>(e.PressedObject), h => h.OnPointerUp(e));
+        if (!e.Dragging && _clickTarget != null && FindHandler<ITapHandler>(e.HoveredObject) == _clickTarget)
+            Send<ITapHandler>(_clickTarget, h => h.OnPointerClick(e));
         if (e.Dragging && e.DraggedObject != null)
         {
             Send<IDropHandler>(FindHandler<IDropHandler>(e.HoveredObject), h => h.OnDrop(e));
-            Send<IEndDragHandler>(e.DraggedObject, h => h.OnEndDrag(e));
+            Send<IDragEndHandler>(e.DraggedObject, h => h.OnEndDrag(e));
         }
         UpdateEntered(null, e);
         _clickTarget = null;
     }
 
     /// <summary>Exits the objects no longer under the pointer (deepest first) and enters the new ones (deepest first).</summary>
-    private void UpdateEntered(SceneObject? hit, PointerEventData e)
+    private void UpdateEntered(SceneObject? hit, PointerEvent e)
     {
         var now = new List<SceneObject>();
         for (var o = hit; o != null; o = o.Parent) now.Add(o);
         foreach (var o in _entered.Where(o => !now.Contains(o)).ToList())
-            Send<IPointerExitHandler>(o, h => h.OnPointerExit(e));
+            Send<IHoverEndHandler>(o, h => h.OnPointerExit(e));
         foreach (var o in now.Where(o => !_entered.Contains(o)).ToList())
-            Send<IPointerEnterHandler>(o, h => h.OnPointerEnter(e));
+            Send<IHoverStartHandler>(o, h => h.OnPointerEnter(e));
         _entered.Clear();
         _entered.AddRange(now);
     }
 
     private List<Canvas> CanvasesTopFirst() =>
-        Game.FindObjectsOfType<Canvas>()
+        Game.FindAll<Canvas>()
             .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas)
             .Select((canvas, index) => (canvas, index))
             .OrderByDescending(x => x.canvas.DrawOrder).ThenByDescending(x => x.index)

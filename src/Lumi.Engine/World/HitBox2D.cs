@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lumi.Engine;
 
 /// <summary>A box in its object's plane that touches and ray casts find; it turns and scales with the object.</summary>
-public sealed class BoxCollider2D : Component
+public sealed class HitBox2D : Component
 {
     /// <summary>Width and height in the object's own units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;

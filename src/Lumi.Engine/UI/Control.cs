@@ -5,7 +5,7 @@ namespace Lumi.Engine;
 /// tint of its target graphic for the normal, pressed and disabled states. A control that is
 /// not interactable still takes the pointer (its graphic blocks what lies below) but does nothing.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+public abstract class Control : Component, IPressHandler, IReleaseHandler
 {
     private bool _interactable = true;
     private bool _pressed;
@@ -41,14 +41,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         UpdateTint();
     }
 
-    public virtual void OnPointerDown(PointerEventData e)
+    public virtual void OnPointerDown(PointerEvent e)
     {
         if (!IsInteractable) return;
         _pressed = true;
         UpdateTint();
     }
 
-    public virtual void OnPointerUp(PointerEventData e)
+    public virtual void OnPointerUp(PointerEvent e)
     {
         _pressed = false;
         UpdateTint();

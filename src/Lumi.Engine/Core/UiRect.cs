@@ -6,7 +6,7 @@ namespace Lumi.Engine;
 /// The transform of a UI object: a rectangle placed by anchors inside its parent's rectangle.
 /// UI space has its origin at the parent's pivot, x to the right and y up.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class UiRect : Transform
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
@@ -20,7 +20,7 @@ public sealed class RectTransform : Transform
     /// <summary>The size beyond the distance between the anchors.</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
-    private RectTransform? ParentRect => Parent as RectTransform;
+    private UiRect? ParentRect => Parent as UiRect;
 
     /// <summary>The rectangle in the object's own space (the pivot is the origin).</summary>
     public Rect Rect

@@ -4,7 +4,7 @@ namespace Lumi.Engine;
 /// A texture shown through a UV rectangle (0 to 1, v up). The texture is read at every draw,
 /// so it may change every frame (video frames).
 /// </summary>
-public sealed class RawImage : Graphic
+public sealed class TextureImage : Graphic
 {
     public Texture2D? Texture { get; set; }
 
@@ -21,7 +21,7 @@ public sealed class RawImage : Graphic
         var source = Texture is { } t
             ? new Rect(UvRect.X * t.Width, (1 - UvRect.YMax) * t.Height, UvRect.Width * t.Width, UvRect.Height * t.Height)
             : default;
-        var rect = RectTransform!.Rect;
+        var rect = UiRect!.Rect;
         if (PreserveAspect && source.Width > 0 && source.Height > 0) rect = FitInside(rect, source.Width / source.Height);
         DrawRect(list, rect, Texture, source, DrawColor);
     }

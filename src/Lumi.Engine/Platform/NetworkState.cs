@@ -1,0 +1,8 @@
+namespace Lumi.Engine;
+
+public enum NetworkState
+{
+    Offline,
+    Mobile,
+    Wifi,
+}
