@@ -44,7 +44,7 @@ public sealed class AssetBundle_Manager : Component
     [NotSetting] public bool reDownLoad;
     [NotSetting] public Action? playCallBack;
 
-    // What the manifest read last gives beside the Part's lists: the expected hashes and the video table entries.
+    // What the manifest read last gives beside the bundle and version lists: the expected hashes and the video table entries.
     private List<string?> _bundleHashes = new();
     private List<KeyValuePair<string, string>> _videoEntries = new();
     private BookFolder? _book;
