@@ -1,6 +1,6 @@
 namespace Lumi.App.Tests.content;
 
-/// <summary>A book's folders on the device: deleting them safely, and the plain file names a manifest may give.</summary>
+/// <summary>A book's folders on the device: swapping a version in, deleting them safely, and the plain file names a manifest may give.</summary>
 public sealed class BookFolderTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -72,6 +72,21 @@ public sealed class BookFolderTests : IDisposable
 
         Assert.Equal(["new.mp4"], Directory.GetFiles(Book.Path).Select(Path.GetFileName));
         Assert.False(Directory.Exists(Book.Staging));
+        Assert.False(Directory.Exists(Book.Retired));
+    }
+
+    [Fact]
+    public void A_swap_whose_staged_folder_cannot_move_in_leaves_the_old_version_aside_and_recovery_puts_it_back_whole()
+    {
+        var old = new Dictionary<string, string> { [BookFolder.ManifestName] = "[VerSion]\nVer = 1\n", ["page1.mp4"] = "old page" };
+        foreach (var (name, text) in old) _temp.Write("data/Data/03/" + name, text);
+
+        // Nothing is where the staged version should be: the old one has stepped aside when its move in fails.
+        Assert.ThrowsAny<IOException>(Book.SwapIn);
+
+        Assert.True(Book.Recover());
+        Assert.Equal(old.Keys.Order(), Directory.GetFiles(Book.Path).Select(Path.GetFileName).Order());
+        foreach (var (name, text) in old) Assert.Equal(text, File.ReadAllText(Path.Combine(Book.Path, name)));
         Assert.False(Directory.Exists(Book.Retired));
     }
 
