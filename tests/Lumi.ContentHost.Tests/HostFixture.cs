@@ -5,14 +5,18 @@ namespace Lumi.ContentHost.Tests;
 /// <summary>
 /// A running host over a small content folder: a catalogue of twelve books, book 01 with a manifest, a bundle
 /// and a film, books 03 and 04 sized exactly at and just over one megabyte, a secret file next to (outside)
-/// the content folder, and in "links/" symbolic links that lead inside the folder, outside it, to the catalogue,
-/// nowhere and round in a loop.
+/// the content folder, a private file in the sibling folder "content-private/" (whose name starts as the content
+/// folder's does), and in "links/" symbolic links that lead inside the folder, outside it, into that sibling, to
+/// the catalogue, nowhere and round in a loop.
 /// </summary>
 public sealed class HostFixture : IAsyncLifetime
 {
     public const int Megabyte = 1024 * 1024;
     public const string Manifest = "[VerSion]\nVer = 2\n[AssetBundleInfo]\nBundle0 = vm_b_lum_step1_01.bundle\n[VideoInfo]\n01_01 = 01_01.mp4\n";
     public const string SecretMarker = "top-secret-outside-the-content-folder";
+
+    /// <summary>Paths through links inside the content folder into its sibling "content-private/".</summary>
+    public static TheoryData<string> IntoTheSibling { get; } = ["/links/private.bundle", "/links/private/private.bundle"];
 
     readonly TempFolder root = new();
 
@@ -35,6 +39,7 @@ public sealed class HostFixture : IAsyncLifetime
     public async Task InitializeAsync()
     {
         root.Write("secret.txt", Encoding.UTF8.GetBytes(SecretMarker));
+        var sibling = Path.GetDirectoryName(root.Write("content-private/private.bundle", Encoding.UTF8.GetBytes(SecretMarker)))!;
         root.Write("content/catalogue.json", Catalogue.ToJson());
         root.Write("content/books/01/AssetBundleInfo.txt", Encoding.UTF8.GetBytes(Manifest));
         root.Write("content/books/01/vm_b_lum_step1_01.bundle", Bundle);
@@ -47,6 +52,8 @@ public sealed class HostFixture : IAsyncLifetime
         Directory.CreateSymbolicLink(Path.Combine(links, "book"), Path.Combine(ContentFolder, "books", "01"));
         File.CreateSymbolicLink(Path.Combine(links, "secret.txt"), "../../secret.txt");
         Directory.CreateSymbolicLink(Path.Combine(links, "outside"), root.Path);
+        File.CreateSymbolicLink(Path.Combine(links, "private.bundle"), "../../content-private/private.bundle");
+        Directory.CreateSymbolicLink(Path.Combine(links, "private"), sibling);
         File.CreateSymbolicLink(Path.Combine(links, "catalogue.json"), "../catalogue.json");
         File.CreateSymbolicLink(Path.Combine(links, "nowhere.bundle"), "absent.bundle");
         File.CreateSymbolicLink(Path.Combine(links, "loop.bundle"), "loop.bundle");

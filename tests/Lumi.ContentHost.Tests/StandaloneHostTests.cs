@@ -5,24 +5,32 @@ using System.Text.RegularExpressions;
 
 namespace Lumi.ContentHost.Tests;
 
-public sealed class StandaloneHostTests
+public sealed class StandaloneHostTests(HostFixture fixture) : IClassFixture<HostFixture>
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     static string HostExecutable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumi.ContentHost.exe" : "Lumi.ContentHost");
+
+    /// <summary>Starts the host program on a free port over <paramref name="content"/>.</summary>
+    static Process StartHost(string content) =>
+        Process.Start(new ProcessStartInfo(HostExecutable, ["--port", "0", "--content", content]) { RedirectStandardOutput = true })!;
+
+    /// <summary>The address the host prints once it listens.</summary>
+    static async Task<Uri> AddressOfAsync(Process host)
+    {
+        var line = await host.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+        return new Uri(Regex.Match(line ?? "", @"listening on (http://127\.0\.0\.1:\d+/)").Groups[1].Value);
+    }
 
     [Fact]
     public async Task ServesOnThePrintedAddressUntilTerminated()
     {
         using var folder = new TempFolder();
         folder.Write(Catalogue.FileName, HostFixture.Catalogue.ToJson());
-        var start = new ProcessStartInfo(HostExecutable, ["--port", "0", "--content", folder.Path]) { RedirectStandardOutput = true };
-        using var host = Process.Start(start)!;
+        using var host = StartHost(folder.Path);
         try
         {
-            var line = await host.StandardOutput.ReadLineAsync().WaitAsync(Patience);
-            var address = Regex.Match(line ?? "", @"listening on (http://127\.0\.0\.1:\d+/)").Groups[1].Value;
-            using var client = new HttpClient { BaseAddress = new Uri(address) };
+            using var client = new HttpClient { BaseAddress = await AddressOfAsync(host) };
             using var answer = JsonDocument.Parse(await client.GetStringAsync("service/version.aspx?appid=2135"));
             Assert.Equal(9, answer.RootElement.GetProperty("Version").GetInt32());
 
@@ -39,6 +47,24 @@ public sealed class StandaloneHostTests
             {
                 host.Kill();
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostFixture.IntoTheSibling), MemberType = typeof(HostFixture))]
+    public async Task ALinkIntoASiblingFolderWhoseNameStartsTheSameIsNotServed(string rawPath)
+    {
+        using var host = StartHost(fixture.ContentFolder);
+        try
+        {
+            var response = await RawHttp.GetAsync(await AddressOfAsync(host), rawPath);
+
+            Assert.StartsWith("HTTP/1.1 404", response);
+            Assert.DoesNotContain(HostFixture.SecretMarker, response);
+        }
+        finally
+        {
+            host.Kill();
         }
     }
 

@@ -77,6 +77,7 @@ public sealed class StaticFileTests(HostFixture host) : IClassFixture<HostFixtur
     [InlineData("/links/secret.txt")]
     [InlineData("/links/outside/secret.txt")]
     [InlineData("/links/outside/content/catalogue.json")]
+    [MemberData(nameof(HostFixture.IntoTheSibling), MemberType = typeof(HostFixture))]
     public async Task NothingOutsideTheBooksIsServed(string rawPath)
     {
         var response = await RawHttp.GetAsync(host.Server.BaseAddress, rawPath);
