@@ -86,6 +86,24 @@ public sealed class ResumedDownloadTests : IClassFixture<WebServerFixture>, IDis
     }
 
     [Fact]
+    public void A_resumed_answer_that_runs_past_the_total_its_range_announces_fails_the_file()
+    {
+        KeepPartial(1000);
+        // The range claims exactly the rest; the length lets ten bytes more through. No hash: it alone would catch them.
+        var rest = Body[1000..];
+        using var raw = RawAnswerServer.Start(
+            $"HTTP/1.1 206 Partial Content\nContent-Range: bytes 1000-{Body.Length - 1}/{Body.Length}\nContent-Length: {rest.Length + 10}",
+            [.. rest, .. new byte[10]]);
+
+        var request = Game.Web.Download(raw.Url("page.bundle"), _file, _partial);
+        Assert.True(Game.StepUntil(() => request.IsDone), $"{request} did not finish");
+
+        Assert.NotEqual("", request.Error);
+        Assert.Equal(1000, request.ResumedFrom);
+        Assert.False(File.Exists(_file));
+    }
+
+    [Fact]
     public void A_released_download_keeps_what_arrived()
     {
         _server.HoldAnswers();
