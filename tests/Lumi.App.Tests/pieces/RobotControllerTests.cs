@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lumi.App.Tests.menus;
 using Lumi.Engine;
@@ -27,39 +28,52 @@ public sealed class RobotControllerTests : IDisposable
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
+    // Every book's slot: where the robot stops, how high the arm reaches, how long the drive takes as logged, and
+    // which way the gears turn (the three left slots of a row lie left of the start).
     [Theory]
-    [InlineData(3, 95, 1)]
-    [InlineData(4, 112, -1)]
-    [InlineData(7, 458, 1)]
-    public void The_robot_drives_at_300_a_second_with_its_gears_turning_towards_the_book(int number, float distance, int turn)
+    [InlineData(1, -480, 165, "1.6", 1)]
+    [InlineData(2, -298, 24, "0.99333334", 1)]
+    [InlineData(3, -95, 236, "0.31666666", 1)]
+    [InlineData(4, 112, 166, "0.37333333", -1)]
+    [InlineData(5, 278, 74, "0.9266667", -1)]
+    [InlineData(6, 446, 245, "1.4866667", -1)]
+    [InlineData(7, -458, 52, "1.5266666", 1)]
+    [InlineData(8, -248, 171, "0.82666665", 1)]
+    [InlineData(9, -57, 97, "0.19", 1)]
+    [InlineData(10, 155, 162, "0.51666665", -1)]
+    [InlineData(11, 320, 80, "1.0666667", -1)]
+    [InlineData(12, 490, 224, "1.6333333", -1)]
+    public void The_robot_drives_to_the_books_slot_at_300_a_second_with_its_gears_turning_towards_it_and_reaches_up_to_it(
+        int number, float x, float height, string duration, int turn)
     {
         var gear = Robot.gearList[0];
         var start = _menu.Game.Time.Time;
+        var seconds = double.Parse(duration, CultureInfo.InvariantCulture);
 
         Robot.ClickFn(number);
         _menu.Wait(0.1);
 
-        Assert.Contains($"dist: {distance}, duration : {(distance / 300f).ToString(System.Globalization.CultureInfo.InvariantCulture)}", _menu.Log);
+        Assert.Contains($"dist: {Math.Abs(x)}, duration : {duration}", _menu.Log);
         Assert.Equal(turn, Math.Sign(Signed(gear.Transform.LocalEulerAngles.Z)));
         Assert.True(_menu.Playing("Gear"));
         Assert.True(_menu.Registry.dragDupge!.ActiveSelf);
 
-        _menu.StepUntil(() => X(Robot.robot!) == Robot.robotX_Pt[number - 1]);
-        Assert.InRange(_menu.Game.Time.Time - start, distance / 300 - Frames, distance / 300 + Frames);
+        _menu.StepUntil(() => X(Robot.robot!) == x);
+        Assert.InRange(_menu.Game.Time.Time - start, seconds - Frames, seconds + Frames);
         Assert.Equal(X(Robot.robot!), X(Robot.robot_Under!));
         _menu.Game.Step(2);
         Assert.False(_menu.Game.Tweens.IsTweening(gear));
 
         _menu.StepUntil(() => _menu.Logged($"{number}번 이동 완료"));
-        Assert.Equal(Robot.armH_Pt[number - 1], Robot.arm!.UiRect!.Size.Y);
-        Assert.Equal(Robot.armH_Pt[number - 1], Robot.arm_Under!.UiRect!.Size.Y);
+        Assert.Equal(height, Robot.arm!.UiRect!.Size.Y);
+        Assert.Equal(height, Robot.arm_Under!.UiRect!.Size.Y);
         Assert.Equal(24, Robot.arm.UiRect.Size.X);
         Assert.Equal(0, Signed(Robot.left_Crap!.Transform.LocalEulerAngles.Z), 3);
         Assert.True(_menu.Playing("SelectEffect"));
         Assert.False(_menu.Playing("Gear"));
 
         _menu.StepUntil(() => _menu.ContainerRequested);
-        var total = distance / 300 + 0.3 + 0.5 + 0.3 + 1.5;
+        var total = seconds + 0.3 + 0.5 + 0.3 + 1.5;
         Assert.InRange(_menu.Game.Time.Time - start, total - Frames, total + 4 * Frames);
         Assert.Equal(number, DataManager.partNum);
         Assert.Equal($"vm_b_lum_step1_{number:D2}", _menu.Manager.nextSceneName);
