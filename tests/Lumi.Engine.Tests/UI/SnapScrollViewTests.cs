@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Lumi.Engine.Tests.UI;
 
 /// <summary>
-/// A two-page view, 800 × 400 in the middle of a 1280 × 720 screen (x 240..1040 on screen), with a
-/// button in the middle of each page, read back from scene data as the app's scenes are.
+/// A two-page view (three where a case needs room to skip a page), 800 × 400 in the middle of a 1280 × 720
+/// screen (x 240..1040 on screen), with a button in the middle of each page, read back from scene data as the
+/// app's scenes are.
 /// </summary>
 public sealed class SnapScrollViewTests : IDisposable
 {
@@ -70,9 +71,11 @@ public sealed class SnapScrollViewTests : IDisposable
     [InlineData(-60, 0)] // not far enough: back
     [InlineData(150, 0)] // to the right of the first page: nothing before it
     [InlineData(-500, 1)] // most of the way: the next page, not further
-    public void A_drag_turns_the_page_only_past_the_swipe_distance(float distance, int expected)
+    [InlineData(-500, 1, 3)] // on three pages: one page on from where the drag began, not from where it let go
+    [InlineData(500, 1, 3, 2)] // the same to the right, from the last page
+    public void A_drag_turns_the_page_only_past_the_swipe_distance(float distance, int expected, int pages = 2, int start = 0)
     {
-        Open();
+        Open(start, pages);
 
         _t.Drag(EmptySpot, EmptySpot + new Vector2(distance / 2, 0), EmptySpot + new Vector2(distance, 3));
         Settle();
