@@ -227,13 +227,16 @@ public static class BookDownloadBenchmark
         /// <summary>Seconds from the first book's check to the frame in which the last is stored as downloaded, one after another.</summary>
         public double DownloadAll()
         {
-            var watch = Stopwatch.StartNew();
-            var frames = new FramePacer(_frameMs);
             for (var index = 0; index < _books; index++)
             {
                 new BookFolder(_game.Folders.DataFolder, index + 1).Delete();
                 _manager.bookVersionList[index] = 0;
                 _manager.bookDownLoadList[index] = 0;
+            }
+            var watch = Stopwatch.StartNew();
+            var frames = new FramePacer(_frameMs);
+            for (var index = 0; index < _books; index++)
+            {
                 var (done, errors) = (Count(Done), Count("Error :"));
                 _downloader.AssetBundle_Content_Checking(index, null, null, _item, null);
                 while (Count(Done) == done)

@@ -94,7 +94,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     public bool IsReleased { get; private set; }
 
-    /// <summary>True once the background work has finished, before the next frame publishes it.</summary>
+    /// <summary>True once the background work has finished, before the answer is published.</summary>
     internal bool FinishedInBackground => _answer != null;
 
     /// <summary>Releases the body; a request still running is cancelled.</summary>
@@ -128,7 +128,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         return true;
     }
 
-    /// <summary>The background part: runs the transfer and leaves its answer for the next publication.</summary>
+    /// <summary>The background part: runs the transfer and leaves its answer to be published.</summary>
     internal async Task RunAsync(HttpClient client, TransferLimits limits)
     {
         Answer answer;
