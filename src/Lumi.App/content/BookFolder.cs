@@ -77,12 +77,12 @@ public sealed partial class BookFolder
     {
         var manifest = File.ReadAllBytes(StagedFile(ManifestName));
         var sameManifest = File.Exists(FetchedFor) && File.ReadAllBytes(FetchedFor).AsSpan().SequenceEqual(manifest);
-        var complete = sameManifest ? names.Select(StagedFile).Append(FetchedFor) : [];
-        var keep = names.Select(n => PartialFile(n, version)).Concat(complete).Append(StagedFile(ManifestName))
-            .Select(System.IO.Path.GetFullPath).ToHashSet();
+        var resumable = names.Select(n => PartialFile(n, version)).Append(StagedFile(ManifestName)).Select(System.IO.Path.GetFullPath).ToHashSet();
+        var complete = (sameManifest ? names.Select(StagedFile).Append(FetchedFor) : []).Select(System.IO.Path.GetFullPath).ToHashSet();
         foreach (var entry in new DirectoryInfo(Staging).EnumerateFileSystemInfos())
         {
-            if (keep.Contains(entry.FullName)) continue;
+            // A complete file is taken up only as the plain file a download leaves, never a link or a folder.
+            if (resumable.Contains(entry.FullName) || (complete.Contains(entry.FullName) && entry is FileInfo { LinkTarget: null })) continue;
             if (entry is DirectoryInfo { LinkTarget: null }) DeleteDirectory(entry.FullName);
             else entry.Delete();
         }
