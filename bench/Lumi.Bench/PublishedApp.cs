@@ -11,6 +11,9 @@ internal static class PublishedApp
 {
     public static string Package => Path.Combine(RepoRoot(), "out", "package");
 
+    /// <summary>The built content as the content host serves it.</summary>
+    public static string HostContent => Path.Combine(RepoRoot(), "out", "host");
+
     /// <summary>Whether out/ holds built content; when not, says so on the error output.</summary>
     public static bool HasContent()
     {

@@ -13,8 +13,11 @@ namespace Lumi.App;
 /// Bytes only ever reach the book's folder whole: the manifest and the files are downloaded into
 /// the staging folder beside it, each file under a partial name until it is complete (and has the
 /// manifest's "BundleHash" when it gives one), and the staged version is swapped in once every
-/// file is there. A download cut off by the network is taken up again by the next try of the same
-/// version. The book is recorded as downloaded only after the swap.
+/// file is there. Once the manifest is read every file is asked for at once, the engine fetching a
+/// few at a time in manifest order, so the per-file steps mostly find their file already there. A
+/// try cut off by the network leaves what arrived: the next try of the same version takes up the cut
+/// file with a range request, and of the same manifest also keeps the files that were complete. The
+/// book is recorded as downloaded only after the swap.
 /// </summary>
 public sealed class AssetBundle_Manager : Component
 {
@@ -127,10 +130,8 @@ public sealed class AssetBundle_Manager : Component
             yield break;
         }
         Game.Log.Info("AssetBundleInfo.txt 다운로드 성공");
-        yield return null;
 
         var ini = new IniFile(Game, assetBundleRootPath + BookFolder.StagingSuffix + "/" + assetBundleInfo);
-        yield return null;
         var version = ReadManifest(ini);
         if (!assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone))
         {
@@ -221,45 +222,70 @@ public sealed class AssetBundle_Manager : Component
     {
         var book = _book!;
         var count = assetBundleNames.Count;
-        var complete = 0;
-        for (var i = 0; i < count; i++)
+        var fetches = StartFetches(book);
+        try
         {
-            var name = assetBundleNames[i];
-            var url = downloadFullURL + name;
-            Game.Log.Info("Bundle URL " + url);
-            using var request = Game.Web.Download(url, book.StagedFile(name), book.PartialFile(name, newVersion), _bundleHashes[i]);
-            while (!request.IsDone)
+            var complete = 0;
+            for (var i = 0; i < count; i++)
             {
-                if (!NetworkChecking())
+                var name = assetBundleNames[i];
+                Game.Log.Info("Bundle URL " + downloadFullURL + name);
+                // A name listed twice is fetched once its first listing is there, which then is enough.
+                if (fetches[i] == null && !File.Exists(book.StagedFile(name))) fetches[i] = Fetch(book, i);
+                if (fetches[i] is { } request)
                 {
-                    yield return null;
-                    // What arrived stays in the partial file for the next try.
-                    request.Dispose();
-                    ErrorCall(NetworkLostMessage);
-                    yield break;
+                    while (!request.IsDone)
+                    {
+                        if (!NetworkChecking())
+                        {
+                            yield return null;
+                            ErrorCall(NetworkLostMessage);
+                            yield break;
+                        }
+                        if (downLoadSlider != null)
+                        {
+                            var done = (float)i / count;
+                            var part = request.Progress / count;
+                            downLoadSlider.Value = done + part;
+                            Game.Log.Info(done.ToString(CultureInfo.InvariantCulture) + ", " + part.ToString(CultureInfo.InvariantCulture));
+                        }
+                        yield return Wait.EndOfFrame;
+                    }
+                    if (request.Error.Length > 0)
+                    {
+                        Game.Log.Info("다운로드 오류 : " + request.Error);
+                        yield return null;
+                        ErrorCall(BundleFailedMessage);
+                        yield break;
+                    }
                 }
-                if (downLoadSlider != null)
-                {
-                    var done = (float)i / count;
-                    var part = request.Progress / count;
-                    downLoadSlider.Value = done + part;
-                    Game.Log.Info(done.ToString(CultureInfo.InvariantCulture) + ", " + part.ToString(CultureInfo.InvariantCulture));
-                }
-                yield return Wait.EndOfFrame;
+                Game.Log.Info("에셋번들 다운로드 성공 : " + (i + 1) + "번째");
+                if (downLoadSlider != null) downLoadSlider.Value = (float)(i + 1) / count;
+                complete++;
             }
-            if (request.Error.Length > 0)
-            {
-                Game.Log.Info("다운로드 오류 : " + request.Error);
-                yield return null;
-                ErrorCall(BundleFailedMessage);
-                yield break;
-            }
-            Game.Log.Info("에셋번들 다운로드 성공 : " + (i + 1) + "번째");
-            if (downLoadSlider != null) downLoadSlider.Value = (float)(i + 1) / count;
-            complete++;
-            yield return null;
+            if (complete == count) Finish(book);
         }
-        if (complete == count) Finish(book);
+        finally
+        {
+            // What arrived of the files still coming stays in their partial files for the next try.
+            foreach (var fetch in fetches) fetch?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Asks for every file not yet in the staging folder, each name once; the engine runs a few at a time, in
+    /// this order. A file complete from an earlier try of the same manifest is not fetched again.
+    /// </summary>
+    private List<WebRequest?> StartFetches(BookFolder book)
+    {
+        var asked = new HashSet<string>();
+        return assetBundleNames.Select((name, i) => File.Exists(book.StagedFile(name)) || !asked.Add(name) ? null : Fetch(book, i)).ToList();
+    }
+
+    private WebRequest Fetch(BookFolder book, int i)
+    {
+        var name = assetBundleNames[i];
+        return Game.Web.Download(downloadFullURL + name, book.StagedFile(name), book.PartialFile(name, newVersion), _bundleHashes[i]);
     }
 
     /// <summary>Every file is there: the new version becomes the book's, and only then is it recorded.</summary>

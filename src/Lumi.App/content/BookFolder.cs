@@ -42,6 +42,12 @@ public sealed partial class BookFolder
     public string PartialFile(string name, int version) => StagedFile($"{name}.v{version}.part");
 
     /// <summary>
+    /// A copy of the manifest that the complete files of the staging folder were fetched for: a later try takes
+    /// them up only when it fetches the same manifest. It never goes into the book's folder.
+    /// </summary>
+    public string FetchedFor => StagedFile(ManifestName + ".fetched.part");
+
+    /// <summary>
     /// Puts back the old version when the app was killed between the two moves of a swap, and
     /// removes the temporary files that a killed download or write leaves under names of their own.
     /// Returns true when a version was put back.
@@ -62,24 +68,33 @@ public sealed partial class BookFolder
     }
 
     /// <summary>
-    /// Empties the staging folder of everything but the manifest just fetched and the partial files
-    /// of <paramref name="version"/> that <paramref name="names"/> will take up again: files of an
-    /// earlier try or version are not swapped in with this one.
+    /// Empties the staging folder of everything but the manifest just fetched, the partial files of
+    /// <paramref name="version"/> that <paramref name="names"/> will take up again and, when an earlier try
+    /// fetched this same manifest, the files of <paramref name="names"/> it completed (each was checked as it
+    /// arrived): files of another manifest are not swapped in with this one.
     /// </summary>
     public void KeepOnlyResumable(IReadOnlyCollection<string> names, int version)
     {
-        var keep = names.Select(n => PartialFile(n, version)).Append(StagedFile(ManifestName)).Select(System.IO.Path.GetFullPath).ToHashSet();
+        var manifest = File.ReadAllBytes(StagedFile(ManifestName));
+        var sameManifest = File.Exists(FetchedFor) && File.ReadAllBytes(FetchedFor).AsSpan().SequenceEqual(manifest);
+        var resumable = names.Select(n => PartialFile(n, version)).Append(StagedFile(ManifestName)).Select(System.IO.Path.GetFullPath).ToHashSet();
+        var complete = (sameManifest ? names.Select(StagedFile).Append(FetchedFor) : []).Select(System.IO.Path.GetFullPath).ToHashSet();
         foreach (var entry in new DirectoryInfo(Staging).EnumerateFileSystemInfos())
         {
-            if (keep.Contains(entry.FullName)) continue;
+            // A complete file is taken up only as the plain file a download leaves, never a link or a folder.
+            if (resumable.Contains(entry.FullName) || (complete.Contains(entry.FullName) && entry is FileInfo { LinkTarget: null })) continue;
             if (entry is DirectoryInfo { LinkTarget: null }) DeleteDirectory(entry.FullName);
             else entry.Delete();
         }
+        // Written after the files of another manifest are gone: a try cut in between finds nothing to take up.
+        if (!sameManifest) File.WriteAllBytes(FetchedFor, manifest);
     }
 
     /// <summary>Makes the staged version the book's: the old folder steps aside, the staged one takes its name, the old one goes.</summary>
     public void SwapIn()
     {
+        // The record of the fetched manifest only serves retries: with nothing staged there is nothing to clear.
+        if (Directory.Exists(Staging)) File.Delete(FetchedFor);
         if (Directory.Exists(Retired)) DeleteDirectory(Retired);
         if (Directory.Exists(Path)) Directory.Move(Path, Retired);
         Directory.Move(Staging, Path);

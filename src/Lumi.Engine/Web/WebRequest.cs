@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
@@ -9,10 +10,11 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// A GET or form POST of an http(s) or file address, or a download straight to a file, started by
-/// the <see cref="WebRequestSystem"/> and run on a background task. What it shows
-/// (<see cref="IsDone"/>, <see cref="Progress"/>, the answer) is published at the start of a frame,
-/// so it never changes in the middle of one. A status other than 2xx, a refused connection, a malformed
-/// length, a body cut short and a body that stalls are failures with a text in <see cref="Error"/>, never
+/// the <see cref="WebRequestSystem"/> and run on a background task. Its <see cref="Progress"/> is published
+/// at the start of a frame, so it never changes in the middle of one; a finished answer shows as soon as
+/// <see cref="IsDone"/> is asked, so a task that polls it does not wait a frame for bytes already there.
+/// A status other than 2xx, a refused connection, a malformed length, a body cut short, a body that stalls
+/// and one that trickles below the minimum rate are failures with a text in <see cref="Error"/>, never
 /// success; so is a download whose body has no recognisable end (neither a length nor chunks).
 /// A download can be made resumable (<see cref="PartialFile"/>) and checked against a SHA-256.
 /// Yield it from a task to wait for it; dispose it to release the body.
@@ -33,6 +35,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private byte[] _bytes = [];
     private string? _text;
+    private bool _done;
 
     internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? destinationFile,
         string? partialFile = null, string? sha256 = null)
@@ -64,7 +67,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     /// <summary>The bytes a resumed download kept from before and did not ask for again; 0 when it started from the beginning.</summary>
     public long ResumedFrom { get; private set; }
 
-    public bool IsDone { get; private set; }
+    /// <summary>Whether the answer is there; one that has finished in the background shows at once.</summary>
+    public bool IsDone => _done || (!IsReleased && _answer != null && Publish());
 
     /// <summary>The part of the body received, 0 to 1 (0 until done when the size is not announced).</summary>
     public float Progress { get; private set; }
@@ -90,7 +94,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     public bool IsReleased { get; private set; }
 
-    /// <summary>True once the background work has finished, before the next frame publishes it.</summary>
+    /// <summary>True once the background work has finished, before the answer is published.</summary>
     internal bool FinishedInBackground => _answer != null;
 
     /// <summary>Releases the body; a request still running is cancelled.</summary>
@@ -108,6 +112,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     /// <summary>Shows what the background has done; true once the request is done.</summary>
     internal bool Publish()
     {
+        if (_done) return true;
         // The answer is read first: once it is there, the byte counts are final.
         var answer = _answer;
         var length = Interlocked.Read(ref _length);
@@ -119,17 +124,17 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         StatusCode = answer.Status;
         _bytes = answer.Body;
         if (Error.Length == 0) Progress = 1f;
-        IsDone = true;
+        _done = true;
         return true;
     }
 
-    /// <summary>The background part: runs the transfer and leaves its answer for the next publication.</summary>
-    internal async Task RunAsync(HttpClient client, TimeSpan stall)
+    /// <summary>The background part: runs the transfer and leaves its answer to be published.</summary>
+    internal async Task RunAsync(HttpClient client, TransferLimits limits)
     {
         Answer answer;
         try
         {
-            answer = await TransferAsync(client, stall);
+            answer = await TransferAsync(client, limits);
         }
         catch (OperationCanceledException) when (_release.IsCancellationRequested)
         {
@@ -142,12 +147,12 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         _answer = answer;
     }
 
-    private async Task<Answer> TransferAsync(HttpClient client, TimeSpan stall)
+    private async Task<Answer> TransferAsync(HttpClient client, TransferLimits limits)
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) return new Answer($"Not a valid address: '{Url}'");
         if (uri.IsFile)
         {
-            return _form == null ? await ReadFileAsync(uri.LocalPath, stall) : new Answer($"Cannot POST to a file address: {Url}");
+            return _form == null ? await ReadFileAsync(uri.LocalPath, limits) : new Answer($"Cannot POST to a file address: {Url}");
         }
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             return new Answer($"Cannot request '{uri.Scheme}' addresses: {Url}");
@@ -156,7 +161,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         var resumeFrom = KeptBytes();
         while (true)
         {
-            var answer = await TransferAsync(client, uri, stall, resumeFrom);
+            var answer = await TransferAsync(client, uri, limits, resumeFrom);
             if (answer != null) return answer;
             File.Delete(PartialFile!);
             resumeFrom = 0;
@@ -164,7 +169,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     }
 
     /// <summary>One HTTP exchange; null when the answer does not continue the <paramref name="resumeFrom"/> bytes kept.</summary>
-    private async Task<Answer?> TransferAsync(HttpClient client, Uri uri, TimeSpan stall, long resumeFrom)
+    private async Task<Answer?> TransferAsync(HttpClient client, Uri uri, TransferLimits limits, long resumeFrom)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(_release.Token);
         using var message = new HttpRequestMessage(_form == null ? HttpMethod.Get : HttpMethod.Post, uri);
@@ -173,12 +178,12 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         HttpResponseMessage response;
         try
         {
-            timer.CancelAfter(stall);
+            timer.CancelAfter(limits.Stall);
             response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token);
         }
         catch (OperationCanceledException) when (!_release.IsCancellationRequested)
         {
-            return new Answer($"No answer from {uri.Authority} within {Seconds(stall)} s");
+            return new Answer($"No answer from {uri.Authority} within {Seconds(limits.Stall)} s");
         }
         catch (HttpRequestException ex) when (ex.HttpRequestError == HttpRequestError.ConnectionError)
         {
@@ -204,7 +209,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             Interlocked.Exchange(ref _received, kept);
             Interlocked.Exchange(ref _length, append ? response.Content.Headers.ContentRange!.Length!.Value : response.Content.Headers.ContentLength ?? -1);
             await using var body = await response.Content.ReadAsStreamAsync(timer.Token);
-            var answer = await ReceiveAsync(body, timer, stall, status, kept);
+            var answer = await ReceiveAsync(body, timer, limits, status, kept);
             return answer.Error.Length == 0 ? answer with { Error = statusError } : answer;
         }
     }
@@ -239,7 +244,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             : null;
     }
 
-    private async Task<Answer> ReadFileAsync(string path, TimeSpan stall)
+    private async Task<Answer> ReadFileAsync(string path, TransferLimits limits)
     {
         FileStream file;
         try
@@ -258,18 +263,18 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         {
             Interlocked.Exchange(ref _length, file.Length);
             using var timer = CancellationTokenSource.CreateLinkedTokenSource(_release.Token);
-            return await ReceiveAsync(file, timer, stall, status: 0, kept: 0);
+            return await ReceiveAsync(file, timer, limits, status: 0, kept: 0);
         }
     }
 
-    private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status, long kept)
+    private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TransferLimits limits, int status, long kept)
     {
-        if (DestinationFile != null) return await SaveAsync(body, timer, stall, status, kept);
+        if (DestinationFile != null) return await SaveAsync(body, timer, limits, status, kept);
         var length = Interlocked.Read(ref _length);
         if (length > Array.MaxLength) return new Answer($"The answer of {length} bytes is too big to keep in memory: {Url}", status: status);
         // The announced length is the sender's claim: reserve no more than a bound ahead of the bytes themselves.
         using var memory = new MemoryStream((int)Math.Clamp(length, 0, MaxMemoryReservation));
-        var failure = await CopyAsync(body, memory, MemoryBufferSize, timer, stall);
+        var failure = await CopyAsync(body, memory, MemoryBufferSize, timer, limits);
         if (failure != null) return new Answer(failure, status: status);
         // A body of the reserved size fills the buffer exactly: hand it over without a copy.
         var bytes = memory.Length == memory.Capacity ? memory.GetBuffer() : memory.ToArray();
@@ -277,7 +282,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     }
 
     /// <summary>Writes the body after the <paramref name="kept"/> bytes of the partial file, checks it and gives it its name.</summary>
-    private async Task<Answer> SaveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status, long kept)
+    private async Task<Answer> SaveAsync(Stream body, CancellationTokenSource timer, TransferLimits limits, int status, long kept)
     {
         var target = DestinationFile!;
         var temporary = PartialFile ?? $"{target}.{Guid.NewGuid():N}.part";
@@ -293,7 +298,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             var mode = kept > 0 ? FileMode.Append : keepPartial ? FileMode.Create : FileMode.CreateNew;
             var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, BufferSize = 0 };
             await using (var file = new FileStream(temporary, options))
-                failure = await CopyAsync(body, file, FileBufferSize, timer, stall, hash);
+                failure = await CopyAsync(body, file, FileBufferSize, timer, limits, hash);
             if (failure != null) return new Answer(failure, status: status, resumedFrom: kept);
             if (hash != null && Convert.ToHexStringLower(hash.GetHashAndReset()) is var actual && actual != Sha256)
             {
@@ -334,11 +339,16 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         }
     }
 
-    /// <summary>Copies the body, re-arming the stall timer before every read; the failure text, or null.</summary>
-    private async Task<string?> CopyAsync(Stream source, Stream target, int bufferSize, CancellationTokenSource timer, TimeSpan stall,
+    /// <summary>
+    /// Copies the body, re-arming the stall timer before every read and measuring the rate over each window; the
+    /// failure text, or null. A server that sends a byte now and then never stalls, so only the rate ends it.
+    /// </summary>
+    private async Task<string?> CopyAsync(Stream source, Stream target, int bufferSize, CancellationTokenSource timer, TransferLimits limits,
         IncrementalHash? hash = null)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(bufferSize);
+        var window = Stopwatch.StartNew();
+        long inWindow = 0;
         try
         {
             while (true)
@@ -346,12 +356,12 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                 int read;
                 try
                 {
-                    timer.CancelAfter(stall);
+                    timer.CancelAfter(limits.Stall);
                     read = await source.ReadAsync(buffer.AsMemory(0, bufferSize), timer.Token);
                 }
                 catch (OperationCanceledException) when (!_release.IsCancellationRequested)
                 {
-                    return $"The answer stalled: no data for {Seconds(stall)} s after {Interlocked.Read(ref _received)} bytes";
+                    return $"The answer stalled: no data for {Seconds(limits.Stall)} s after {Interlocked.Read(ref _received)} bytes";
                 }
                 catch (Exception ex) when (ex is IOException or HttpRequestException)
                 {
@@ -361,6 +371,15 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                 await target.WriteAsync(buffer.AsMemory(0, read), _release.Token);
                 hash?.AppendData(buffer, 0, read);
                 Interlocked.Add(ref _received, read);
+                inWindow += read;
+                var elapsed = window.Elapsed;
+                if (limits.MinimumRate > 0 && elapsed >= limits.RateWindow)
+                {
+                    if (inWindow < limits.MinimumRate * elapsed.TotalSeconds)
+                        return $"The answer is too slow: {inWindow} bytes in {Seconds(elapsed)} s, below {limits.MinimumRate} bytes a second, after {Interlocked.Read(ref _received)} bytes";
+                    window.Restart();
+                    inWindow = 0;
+                }
             }
             var length = Interlocked.Read(ref _length);
             return length >= 0 && Interlocked.Read(ref _received) != length ? CutShort("") : null;

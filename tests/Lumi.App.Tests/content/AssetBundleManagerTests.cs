@@ -52,6 +52,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         ServerError,
         BodyCutShort,
         BodyStalled,
+        BodyTrickled,
         NetworkSwitchedOff,
     }
 
@@ -147,17 +148,16 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     {
         _host.WriteBook(Number, 1, Version1);
         Open();
+        // The bar as each file's step leaves it: at the line after its success, several of which may come in one frame.
         var atEachFile = new List<float>();
-
-        Menu.Download(Number);
-        var done = 0;
-        Menu.StepUntil(() =>
+        var afterFile = false;
+        Menu.Game.Log.LineWritten += line =>
         {
-            var now = Menu.Game.Log.Lines.Count(l => l.Text.StartsWith("에셋번들 다운로드 성공 : "));
-            if (now > done) atEachFile.Add(Bar.Value);
-            done = now;
-            return Menu.Logged("모든 에셋번들 다운로드 완료");
-        });
+            if (afterFile) atEachFile.Add(Bar.Value);
+            afterFile = line.Text.StartsWith("에셋번들 다운로드 성공 : ");
+        };
+
+        Download();
 
         Assert.Contains("처음 받음!!", Menu.Log);
         Assert.Equal([1 / 3f, 2 / 3f, 1f], atEachFile);
@@ -373,9 +373,15 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         if (fault == NetworkFault.ServerError) _host.Fail(name);
         if (fault == NetworkFault.BodyCutShort) _host.BreakOff(name);
         if (fault is NetworkFault.BodyStalled or NetworkFault.NetworkSwitchedOff) _host.Hold(name);
+        if (fault == NetworkFault.BodyTrickled) _host.Trickle(name);
+        // The host goes away while what comes before the file is still arriving, and the file waits its turn.
+        if (fault == NetworkFault.ConnectionRefused) _host.Pause(file == 0 ? "AssetBundleInfo.txt" : Faulted[file - 1].Name);
         Open(installed: update ? 1 : 0, files: Installed, realContainer: true);
         // The body stops, so the app's patience for a silent answer decides; a short one keeps the test short.
         if (fault == NetworkFault.BodyStalled) Menu.Game.Web.StallTimeout = TimeSpan.FromSeconds(1);
+        // The same for the rate a trickle is measured over.
+        if (fault == NetworkFault.BodyTrickled) Menu.Game.Web.RateWindow = TimeSpan.FromMilliseconds(300);
+        if (fault == NetworkFault.ConnectionRefused) Menu.Game.Web.ParallelDownloads = 1;
         var lists = Lists();
         var state = Book.GetBookState();
         Assert.Equal(update ? BookItemState.Play : BookItemState.NoDownLoad, state);
@@ -384,9 +390,12 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         else Menu.Download(Number);
         if (fault == NetworkFault.ConnectionRefused)
         {
-            // The host goes away once the file before has arrived.
-            Menu.StepUntil(() => Menu.Logged(file == 0 ? "AssetBundleInfo.txt 다운로드 성공" : $"에셋번들 다운로드 성공 : {file}번째"));
-            await _host.RefuseAsync();
+            var before = file == 0 ? "AssetBundleInfo.txt" : Faulted[file - 1].Name;
+            Menu.StepUntil(() => _host.RequestsFor(before).Count == 1);
+            var refusing = _host.RefuseAsync();
+            Assert.True(SpinWait.SpinUntil(() => !_host.Listening, TimeSpan.FromSeconds(30)), "the host went on listening");
+            _host.Release();
+            await refusing;
         }
         if (fault == NetworkFault.NetworkSwitchedOff)
         {
@@ -428,6 +437,7 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         NetworkFault.ServerError => "HTTP 500",
         NetworkFault.BodyCutShort => "cut short",
         NetworkFault.BodyStalled => "stalled",
+        NetworkFault.BodyTrickled => "too slow",
         _ => throw new ArgumentOutOfRangeException(nameof(fault)),
     };
 
@@ -472,6 +482,61 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_retry_after_a_dropped_network_fetches_only_what_is_missing()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.BreakOff("page2.mp4");
+        Open();
+        Download(until: "Error :");
+        var complete = Version1.Select(f => f.Name).Where(name => File.Exists(Path.Combine(Staging, name))).ToList();
+        Assert.Contains("page1.mp4", complete);
+
+        TryAgain();
+
+        Assert.All(complete, name => Assert.Single(_host.RequestsFor(name)));
+        Assert.StartsWith("/books/03/page2.mp4 range=bytes=", _host.RequestsFor("page2.mp4")[^1]);
+        AssertHolds(1, Version1);
+        Assert.False(Directory.Exists(Staging));
+    }
+
+    [Fact]
+    public void A_retry_with_another_manifest_fetches_every_file_again()
+    {
+        var republished = Version1.Select((f, i) => i == 0 ? (f.Name, BookHost.Bytes(40_000, 77)) : f).ToArray();
+        _host.WriteBook(Number, 1, Version1);
+        _host.BreakOff("page2.mp4");
+        Open();
+        Download(until: "Error :");
+        Assert.True(File.Exists(Path.Combine(Staging, "page1.mp4")));
+
+        // The same version number, but its first file was published anew.
+        _host.WriteBook(Number, 1, republished);
+        TryAgain();
+
+        Assert.Equal(2, _host.RequestsFor("page1.mp4").Count);
+        AssertHolds(1, republished);
+    }
+
+    [Fact]
+    public void The_files_after_one_still_arriving_are_fetched_meanwhile()
+    {
+        _host.WriteBook(Number, 1, Version1);
+        _host.Pause("page1.mp4");
+        Open();
+
+        Menu.Download(Number);
+        Menu.StepUntil(() => Version1[1..].All(f => File.Exists(Path.Combine(Staging, f.Name))));
+        Assert.All(Version1[1..], f => Assert.Equal(f.Bytes, File.ReadAllBytes(Path.Combine(Staging, f.Name))));
+        Assert.False(Menu.Logged("에셋번들 다운로드 성공"));
+        Assert.InRange(Bar.Value, 0, 1 / 3f);
+
+        _host.Release();
+        Menu.StepUntil(() => Menu.Logged("모든 에셋번들 다운로드 완료"));
+        AssertHolds(1, Version1);
+        Assert.All(Version1, f => Assert.Single(_host.RequestsFor(f.Name)));
+    }
+
+    [Fact]
     public void A_broken_off_file_of_an_older_version_is_not_taken_up()
     {
         _host.WriteBook(Number, 1, Version1);
@@ -501,7 +566,10 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         _host.Release();
 
         Assert.Empty(Directory.GetFiles(Folder));
-        Assert.Equal(["AssetBundleInfo.txt", "page1.mp4", "page2.mp4.v1.part"], Directory.GetFiles(Staging).Select(Path.GetFileName).Order());
+        // The file after the held one came meanwhile.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(Staging, Version1[2].Name)), TimeSpan.FromSeconds(30)));
+        Assert.Equal(["AssetBundleInfo.txt", "AssetBundleInfo.txt.fetched.part", "page1.mp4", "page2.mp4.v1.part", Version1[2].Name],
+            Directory.GetFiles(Staging).Select(Path.GetFileName).Order());
         Assert.Equal(Version1[0].Bytes, File.ReadAllBytes(Path.Combine(Staging, "page1.mp4")));
 
         Open();

@@ -91,6 +91,36 @@ public sealed class BookFolderTests : IDisposable
     }
 
     [Fact]
+    public void Complete_files_are_kept_for_the_same_manifest_only_and_only_as_plain_files()
+    {
+        var outside = _temp.Write("photos/child.jpg", "precious");
+        _temp.Write("data/Data/03.download/AssetBundleInfo.txt", "v1");
+        _temp.Write("data/Data/03.download/page1.mp4", "page1");
+        File.CreateSymbolicLink(Book.StagedFile("page2.mp4"), outside);
+        string[] names = ["page1.mp4", "page2.mp4"];
+
+        // The first try of this manifest: nothing complete is known to belong to it.
+        Book.KeepOnlyResumable(names, 1);
+        Assert.Equal(["AssetBundleInfo.txt", "AssetBundleInfo.txt.fetched.part"], StagedNames());
+
+        _temp.Write("data/Data/03.download/page1.mp4", "page1");
+        File.CreateSymbolicLink(Book.StagedFile("page2.mp4"), outside);
+        Book.KeepOnlyResumable(names, 1);
+        Assert.Equal(["AssetBundleInfo.txt", "AssetBundleInfo.txt.fetched.part", "page1.mp4"], StagedNames());
+        Assert.Equal("precious", File.ReadAllText(outside));
+
+        // Another manifest: what the earlier one completed goes.
+        _temp.Write("data/Data/03.download/AssetBundleInfo.txt", "v1, published anew");
+        Book.KeepOnlyResumable(names, 1);
+        Assert.Equal(["AssetBundleInfo.txt", "AssetBundleInfo.txt.fetched.part"], StagedNames());
+
+        Book.SwapIn();
+        Assert.Equal(["AssetBundleInfo.txt"], Directory.GetFiles(Book.Path).Select(Path.GetFileName));
+    }
+
+    private List<string?> StagedNames() => Directory.GetFileSystemEntries(Book.Staging).Select(Path.GetFileName).Order().ToList();
+
+    [Fact]
     public void The_book_folder_and_its_partial_files_have_fixed_names()
     {
         Assert.Equal(_temp.Combine("data") + "/Data/03", Book.Path);

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using Lumi.ContentHost;
@@ -10,14 +12,17 @@ namespace Lumi.App.Tests.content;
 /// <summary>
 /// The publisher's books for the tests: book folders ("books/NN/") with the manifests and files a test
 /// writes, served by the real content host (<see cref="StaticRoot"/>) and, for the network's failures, by a
-/// loopback server that answers ranges as well, can fail a file, break it off or hold it mid-body, and can
-/// stop listening (<see cref="Root"/>).
+/// loopback server that answers ranges as well, can fail a file, break it off, hold or pause it mid-body or
+/// trickle it, and can stop listening (<see cref="Root"/>).
 /// </summary>
 public sealed class BookHost : IAsyncDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource?> _cut = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> _paused = new();
+    private readonly ConcurrentBag<TaskCompletionSource> _gates = new();
     private readonly ConcurrentDictionary<string, bool> _failing = new();
+    private readonly ConcurrentDictionary<string, bool> _trickling = new();
     private ContentHostServer _static = null!;
     private LoopbackServer _server = null!;
     private bool _refusing;
@@ -82,7 +87,21 @@ public sealed class BookHost : IAsyncDisposable
     public void BreakOff(string fileName) => _cut[fileName] = null;
 
     /// <summary>The next answer for <paramref name="fileName"/> sends half the file, then waits until <see cref="Release"/>.</summary>
-    public void Hold(string fileName) => _cut[fileName] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    public void Hold(string fileName) => _cut[fileName] = Gate();
+
+    /// <summary>The next answer for <paramref name="fileName"/> sends half the file, waits until <see cref="Release"/>, then sends the rest.</summary>
+    public void Pause(string fileName) => _paused[fileName] = Gate();
+
+    /// <summary>A gate that <see cref="Release"/> opens, also once an answer has taken it up.</summary>
+    private TaskCompletionSource Gate()
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _gates.Add(gate);
+        return gate;
+    }
+
+    /// <summary>The next answer for <paramref name="fileName"/> sends one byte of the file every 50 ms, never pausing long enough to stall.</summary>
+    public void Trickle(string fileName) => _trickling[fileName] = true;
 
     /// <summary>The next answer for <paramref name="fileName"/> is a server error (500) instead of the file.</summary>
     public void Fail(string fileName) => _failing[fileName] = true;
@@ -94,9 +113,27 @@ public sealed class BookHost : IAsyncDisposable
         await _server.DisposeAsync();
     }
 
+    /// <summary>Whether the controlled server still takes connections.</summary>
+    public bool Listening
+    {
+        get
+        {
+            using var client = new TcpClient();
+            try
+            {
+                client.Connect(IPAddress.Loopback, _server.BaseAddress.Port);
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        }
+    }
+
     public void Release()
     {
-        foreach (var gate in _cut.Values) gate?.TrySetResult();
+        foreach (var gate in _gates) gate.TrySetResult();
     }
 
     /// <summary>Requests to the controlled server whose path ends in <paramref name="fileName"/>.</summary>
@@ -125,6 +162,33 @@ public sealed class BookHost : IAsyncDisposable
             return;
         }
         var bytes = await File.ReadAllBytesAsync(file);
+        if (_paused.TryRemove(Path.GetFileName(path), out var pause))
+        {
+            context.Response.ContentLength = bytes.Length;
+            await context.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
+            await context.Response.Body.FlushAsync();
+            await pause.Task;
+            await context.Response.Body.WriteAsync(bytes.AsMemory(bytes.Length / 2));
+            return;
+        }
+        if (_trickling.TryRemove(Path.GetFileName(path), out _))
+        {
+            context.Response.ContentLength = bytes.Length;
+            try
+            {
+                for (var i = 0; i < bytes.Length; i++)
+                {
+                    await context.Response.Body.WriteAsync(bytes.AsMemory(i, 1), context.RequestAborted);
+                    await context.Response.Body.FlushAsync(context.RequestAborted);
+                    await Task.Delay(50, context.RequestAborted);
+                }
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or IOException)
+            {
+                // The app gave up on it.
+            }
+            return;
+        }
         if (_cut.TryRemove(Path.GetFileName(path), out var gate))
         {
             context.Response.ContentLength = bytes.Length;

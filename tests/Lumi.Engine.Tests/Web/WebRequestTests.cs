@@ -52,16 +52,15 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
     }
 
     [Fact]
-    public void A_finished_request_shows_as_done_only_from_the_next_frame()
+    public void A_finished_request_shows_as_done_when_asked_without_waiting_for_the_next_frame()
     {
         var request = Game.Web.Get(server.Url("text"));
 
         Assert.True(SpinWait.SpinUntil(() => request.FinishedInBackground, TimeSpan.FromSeconds(30)));
-        Assert.False(request.IsDone);
+        // The progress is the frame's until the answer is asked for.
         Assert.Equal(0f, request.Progress);
-
-        Game.Step();
         Assert.True(request.IsDone);
+        Assert.Equal(1f, request.Progress);
         Assert.Equal(WebServerFixture.Greeting, request.Text);
     }
 
@@ -126,6 +125,47 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
 
         Assert.StartsWith(error, request.Error);
         Assert.True(request.Progress < 1f);
+    }
+
+    [Theory]
+    [InlineData(1024, "The answer is too slow: ")]
+    [InlineData(0, "")]
+    public void A_body_that_trickles_below_the_minimum_rate_fails(int minimumRate, string error)
+    {
+        // A byte now and then never stalls the answer: only the rate tells it from a slow network.
+        Game.Web.MinimumRate = minimumRate;
+        Game.Web.RateWindow = TimeSpan.FromMilliseconds(300);
+
+        var request = Finished(Game.Web.Download(server.Url("trickle"), Path.Combine(_test.Root, "page.bundle")));
+
+        Assert.StartsWith(error, request.Error);
+        Assert.Equal(error.Length == 0, File.Exists(Path.Combine(_test.Root, "page.bundle")));
+    }
+
+    [Fact]
+    public void Downloads_beyond_the_parallel_bound_wait_their_turn_and_all_finish_whole()
+    {
+        server.HoldAnswers();
+        Game.Web.ParallelDownloads = 2;
+        var files = Enumerable.Range(0, 5).Select(i => Path.Combine(_test.Root, $"page{i}.bundle")).ToList();
+
+        var before = HeldAsked();
+
+        var requests = files.Select(file => Game.Web.Download(server.Url("held"), file)).ToList();
+        Assert.True(Game.StepUntil(() => HeldAsked() - before == 2), "the first two downloads did not begin");
+        Game.StepUntil(() => HeldAsked() - before > 2, maxFrames: 100);
+        Assert.Equal(2, HeldAsked() - before);
+
+        server.ReleaseHeld();
+        Assert.True(Game.StepUntil(() => requests.All(r => r.IsDone)), "the downloads did not finish");
+        Assert.All(requests, r => Assert.Equal("", r.Error));
+        Assert.All(files, file => Assert.Equal(WebServerFixture.Body, File.ReadAllBytes(file)));
+        Assert.Equal(5, HeldAsked() - before);
+    }
+
+    private int HeldAsked()
+    {
+        lock (server.Ranges) return server.Ranges.Count(r => r.Path == "/held");
     }
 
     [Fact]

@@ -116,6 +116,17 @@ public sealed class WebServerFixture : IAsyncLifetime
             await WaitUntilAborted(context);
         });
         app.MapGet("/stall-headers", WaitUntilAborted);
+        // Forty bytes, one every 25 ms: never silent long enough to stall.
+        app.MapGet("/trickle", async context =>
+        {
+            context.Response.ContentLength = 40;
+            for (var i = 0; i < 40 && !context.RequestAborted.IsCancellationRequested; i++)
+            {
+                await context.Response.Body.WriteAsync(Body.AsMemory(i, 1));
+                await context.Response.Body.FlushAsync();
+                await Task.Delay(25);
+            }
+        });
     }
 
     public async Task DisposeAsync()
