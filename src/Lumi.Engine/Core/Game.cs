@@ -11,6 +11,9 @@ public sealed partial class Game : IDisposable
     /// <summary>The frame as <see cref="Step"/> walks it: every stage but idle, in order, with the engine's own work of it.</summary>
     private readonly (FrameStage Stage, Action Work)[] _frame;
 
+    private ResourceLibrary? _resources;
+    private Preferences? _preferences;
+
     public Game(GameOptions options)
     {
         Options = options;
@@ -64,6 +67,42 @@ public sealed partial class Game : IDisposable
     public PlatformServices Platform { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The audio mixer: every sound player's voice, mixed into the output.</summary>
+    public AudioMixer Audio { get; } = new();
+
+    /// <summary>Starts web requests and publishes their progress once per frame.</summary>
+    public WebRequestSystem Web { get; } = new();
+
+    /// <summary>The phone's runtime permissions (emulated Android).</summary>
+    public PermissionService Permissions { get; } = new();
+
+    /// <summary>The phone's native dialogs and toasts.</summary>
+    public DialogSystem Dialogs { get; } = new();
+
+    /// <summary>The UI event system: pointer events, ray casts, the current selection.</summary>
+    public PointerSystem PointerSystem { get; } = new();
+
+    /// <summary>The video players' service: how files are opened, and every player's work each frame.</summary>
+    public VideoSystem Video { get; } = new();
+
+    /// <summary>The tweens of this game: timed moves, scales, rotations, fades and values.</summary>
+    public TweenSystem Tweens { get; } = new();
+
+    /// <summary>The immediate-mode GUI drawn above everything.</summary>
+    public ImmediateGui Gui { get; } = new();
+
+    /// <summary>The packaged resources below <see cref="AppFolders.ResourceFolder"/>.</summary>
+    public ResourceLibrary Resources => _resources ??= new ResourceLibrary(Folders.ResourceFolder);
+
+    /// <summary>The preferences store in the data folder.</summary>
+    public Preferences Preferences => _preferences ??= new Preferences(Folders.DataFolder, Log);
+
+    /// <summary>The screen the frames go to; without one the render stage draws nothing.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Measures text for UI layout; the desktop renderer sets one that knows its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 
     /// <summary>The stage the current frame is in.</summary>
     public FrameStage Stage { get; private set; } = FrameStage.Idle;
