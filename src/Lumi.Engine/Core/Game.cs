@@ -58,6 +58,9 @@ public sealed partial class Game : IDisposable
 
     public GameTime Time { get; } = new();
 
+    /// <summary>The local date and time of day, from <see cref="GameOptions.WallClock"/>.</summary>
+    public DateTime LocalNow => Options.WallClock.GetLocalNow().DateTime;
+
     public TaskScheduler Tasks { get; }
 
     public ScreenInfo Screen { get; }
