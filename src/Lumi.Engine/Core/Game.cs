@@ -2,7 +2,7 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// One running game: its scenes, objects, components, tasks and services, advanced one frame at
-/// a time by <see cref="Step"/>, which documents the order of a frame.
+/// a time by <see cref="Step"/> through the stages of <see cref="FrameStage"/>.
 /// </summary>
 public sealed partial class Game : IDisposable
 {
