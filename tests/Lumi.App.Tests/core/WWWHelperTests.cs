@@ -1,6 +1,6 @@
 using Lumi.Engine;
 
-namespace Lumi.App.Tests;
+namespace Lumi.App.Tests.core;
 
 public sealed class WWWHelperTests(WebFixture web) : IClassFixture<WebFixture>, IDisposable
 {
