@@ -34,7 +34,6 @@ public sealed class AppStartup : IDisposable
         // Headless runs on the fixed clock show every frame the clock asks for.
         game.Video.WaitForFrames = settings.Headless && !settings.RealTime;
         if (settings.GrantPermissions) game.Permissions.GrantAll(PermissionService.AppPermissions);
-        game.Options.AppSettings[AndroidHandle.PackageIdSetting] = DataManager.DefaultPackageId;
         if (settings.Developer) game.Options.AppSettings[Button_EffectPlay.DeveloperSetting] = "true";
         return startup;
     }

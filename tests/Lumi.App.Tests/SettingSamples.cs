@@ -29,40 +29,22 @@ public sealed class SettingSamples(SceneObject root, IReadOnlyList<Type> compone
     public List<string> Fill(object target, int depth = 0)
     {
         var changed = new List<string>();
-        foreach (var (name, type, get, assign) in Settings(target.GetType()))
+        foreach (var setting in ObjectTreeWriter.SettingsOf(target.GetType()))
         {
-            var before = get(target);
-            if (Sample(type, before, name, depth) is not { } value) continue;
+            var before = setting.Get(target);
+            if (Sample(setting.Type, before, setting.Name, depth) is not { } value) continue;
             try
             {
-                assign(target, value);
+                setting.Set(target, value);
             }
             catch (TargetInvocationException)
             {
                 continue; // the component refuses this sample: the setting keeps its default
             }
             // A setter may bring the sample back into its range (a slider's whole numbers), even to the default.
-            if (!Equals(get(target), before)) changed.Add(name);
+            if (!Equals(setting.Get(target), before)) changed.Add(setting.Name);
         }
         return changed;
-    }
-
-    /// <summary>The public fields and properties (and those marked as settings) below <see cref="Component"/>, not marked as run-time state.</summary>
-    private static IEnumerable<(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)> Settings(Type type)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(flags))
-                if (!f.IsInitOnly && !f.IsDefined(typeof(NotSettingAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType)
-                    && (f.IsPublic || f.IsDefined(typeof(SettingAttribute))))
-                    yield return (f.Name, f.FieldType, f.GetValue, f.SetValue);
-            foreach (var p in t.GetProperties(flags))
-                if (p.GetIndexParameters().Length == 0 && !p.IsDefined(typeof(NotSettingAttribute)) && p.GetMethod != null && p.SetMethod != null
-                    && !typeof(Delegate).IsAssignableFrom(p.PropertyType)
-                    && ((p.GetMethod.IsPublic && p.SetMethod.IsPublic) || p.IsDefined(typeof(SettingAttribute))))
-                    yield return (p.Name, p.PropertyType, p.GetValue, p.SetValue);
-        }
     }
 
     /// <summary>A value of <paramref name="type"/> other than <paramref name="current"/>, or null when there is none to give.</summary>

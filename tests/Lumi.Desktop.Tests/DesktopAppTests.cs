@@ -1,4 +1,5 @@
 using System.Runtime.Versioning;
+using Lumi.Engine.Desktop;
 
 namespace Lumi.Desktop.Tests;
 
@@ -203,7 +204,7 @@ public class DesktopAppTests : IDisposable
     [InlineData("{temp}/cut.ttf", "[error] The font file {temp}/cut.ttf cannot be used: its 'TSI0' table lies past the end of the file.")]
     public void A_chosen_font_is_checked_headless_too_and_a_bad_one_exits_2_with_one_line(string font, string line)
     {
-        _temp.Write("cut.ttf", File.ReadAllBytes(NanumGothic.Regular)[..4096]);
+        _temp.Write("cut.ttf", File.ReadAllBytes(FontFiles.Locate(null).Regular)[..4096]);
         var settings = Settings("quit");
         settings.FontFile = Place(font);
 
@@ -215,7 +216,7 @@ public class DesktopAppTests : IDisposable
     public void A_headless_run_with_a_sound_chosen_font_runs()
     {
         var settings = Settings("wait-scene Fixture 5\nquit");
-        settings.FontFile = NanumGothic.Regular;
+        settings.FontFile = FontFiles.Locate(null).Regular;
 
         Assert.Equal(0, DesktopApp.Run(settings, _errors));
     }

@@ -26,7 +26,7 @@ public sealed class FontFuzzTests : IDisposable
     [Fact]
     public void Every_damaged_font_is_drawn_or_refused_with_one_line()
     {
-        var original = new FontSurgery(File.ReadAllBytes(NanumGothic.Regular));
+        var original = new FontSurgery(File.ReadAllBytes(FontFiles.Locate(null).Regular));
         var package = FixtureScene.WritePackage(_temp);
         var script = _temp.Write("quit.txt", "quit");
         var failures = new ConcurrentBag<string>();

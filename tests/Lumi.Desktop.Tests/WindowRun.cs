@@ -9,6 +9,10 @@ public static class WindowRun
 
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
+    /// <summary>Why no window can open here, or null where one can.</summary>
+    public static string? NoWindowReason =>
+        CanOpenWindow ? null : "No display (DISPLAY is unset) and no xvfb-run to make one: install xvfb or run ./lumi test.";
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] appArguments) =>
         Run(new Dictionary<string, string>(), timeout, appArguments);
 

@@ -1,5 +1,5 @@
 using System.Net;
-using Lumi.ContentHost;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Logging;
@@ -14,13 +14,23 @@ public sealed class LoopbackServer : IAsyncDisposable
     private LoopbackServer(WebApplication app)
     {
         _app = app;
-        BaseAddress = Loopback.AddressOf(app);
+        BaseAddress = new Uri(app.Urls.Single().TrimEnd('/') + "/");
     }
 
     /// <summary>The root address, ending in "/".</summary>
     public Uri BaseAddress { get; }
 
     public string Url(string path) => new Uri(BaseAddress, path).AbsoluteUri;
+
+    /// <summary>An address on 127.0.0.1 where nothing listens just now: a request to it is refused.</summary>
+    public static string RefusedUrl(string path)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return $"http://127.0.0.1:{port}/{path}";
+    }
 
     public static async Task<LoopbackServer> StartAsync(Action<WebApplication> map)
     {

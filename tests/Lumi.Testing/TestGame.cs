@@ -1,13 +1,12 @@
-using Lumi.App;
 using Lumi.Engine;
 using Xunit;
 
 namespace Lumi.Testing;
 
 /// <summary>
-/// A headless game on a fixed-step clock over temporary folders. The app's shared fields are bound
-/// to it and start over (<see cref="SharedFields.Reset"/>), as in a fresh app; the engine itself
-/// keeps no state across games, so tests with only engine parts may run side by side.
+/// A headless game on a fixed-step clock over temporary folders. The engine keeps no state across
+/// games, so tests with only engine parts may run side by side; a test assembly of the app makes
+/// every game a fresh app through <see cref="Prepare"/>.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
@@ -27,22 +26,42 @@ public sealed class TestGame : IDisposable
         }
         Root = root;
         Clock = new FixedStepClock(step);
+        var appSettings = new Dictionary<string, string>
+        {
+            [SystemPermissionUi.AppNameSetting] = AppName,
+            [AndroidHandle.PackageIdSetting] = PackageId,
+        };
+        foreach (var (name, value) in settings ?? []) appSettings[name] = value;
+        WallClock = new FixedWallClock();
         Game = new Game(new GameOptions
         {
             Folders = AppFolders.UnderPackage(Path.Combine(Root, "package"), Path.Combine(Root, "data")),
             Clock = Clock,
+            WallClock = WallClock,
             ConsoleLog = null,
-            AppSettings = settings ?? new(),
+            AppSettings = appSettings,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             ScreenDpi = screenDpi,
         });
-        SharedFields.Reset(Game);
+        Prepare?.Invoke(Game);
     }
+
+    /// <summary>What a test assembly does with each new game before its test has it: the app's bind their shared fields to it.</summary>
+    public static Action<Game>? Prepare { get; set; }
+
+    /// <summary>The name the phone's own screens give a test game's app (the app's tests bind it to the app's own).</summary>
+    public const string AppName = "시험 앱";
+
+    /// <summary>The package id a test game's phone knows its app by.</summary>
+    public const string PackageId = "test.lumi.app";
 
     public string Root { get; }
 
     public FixedStepClock Clock { get; }
+
+    /// <summary>The game's date and time of day, which stand still until a test sets them.</summary>
+    public FixedWallClock WallClock { get; }
 
     public Game Game { get; }
 

@@ -52,9 +52,6 @@ public sealed class AssetBundle_Manager : Component
     private List<KeyValuePair<string, string>> _videoEntries = new();
     private BookFolder? _book;
 
-    /// <summary>The clock the manifest address's query is made from; tests replace it.</summary>
-    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
-
     protected override void Awake()
     {
         downloadRootURL = DataManager.current?.webFileAddress;
@@ -114,7 +111,7 @@ public sealed class AssetBundle_Manager : Component
     public IEnumerator AssetBundleInfo_Download()
     {
         var book = _book!;
-        var url = downloadFullURL + assetBundleInfo + RequestTimeQuery(Now());
+        var url = downloadFullURL + assetBundleInfo + RequestTimeQuery(Game.LocalNow);
         Game.Log.Info("다운로드 경로 : " + url);
         // Downloaded to a file, so a cut manifest is never stored or read.
         using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo));

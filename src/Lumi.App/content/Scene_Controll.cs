@@ -39,7 +39,7 @@ public sealed class Scene_Controll : Component
 
     protected override void Awake()
     {
-        Game.Log.Info(AssetBundle_Manager.RequestTimeQuery(DateTime.Now));
+        Game.Log.Info(AssetBundle_Manager.RequestTimeQuery(Game.LocalNow));
         homeBtn?.SceneObject.SetActive(false);
         failNotice?.SetActive(false);
         var manager = DataManager.current;

@@ -17,6 +17,9 @@ public sealed partial class DataManager : Component
     /// <summary>The app's package id on the store; also names the emulated Android app.</summary>
     public const string DefaultPackageId = "app.lumi.picturebook";
 
+    /// <summary>The app's name on the phone's own screens (its permission prompts and settings page).</summary>
+    public const string PhoneAppName = "루미";
+
     /// <summary>The app's page on the iOS store.</summary>
     public const string DefaultIosStoreAddress = "https://apps.apple.com/app/lumi-picture-book/id2141";
 

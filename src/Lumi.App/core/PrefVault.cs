@@ -58,9 +58,6 @@ public static class PrefVault
             Type.GetType(name) ?? AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetType(name)).FirstOrDefault(t => t != null);
     }
 
-    /// <summary>The clock the date tests read; tests replace it.</summary>
-    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
-
     /// <summary>The preferences of the game whose frame runs on this thread: the store is used on the main thread only.</summary>
     private static Preferences Store => SharedFields.Game.Preferences;
 
@@ -88,13 +85,13 @@ public static class PrefVault
 
     public static T? Load<T>(string key) => Load<T>(key, default);
 
-    public static void SaveAt(string key, object? obj) => Save(key, new Record(Now(), obj));
+    public static void SaveAt(string key, object? obj) => Save(key, new Record(SharedFields.Game.LocalNow, obj));
 
     public static T? LoadIn<T>(string key, T? defaultValue, DateRange range)
     {
         var record = Load<Record>(key);
         if (record == null) return defaultValue;
-        return InRange(Now(), record.saveAt, range) ? record.DataAs<T>() : defaultValue;
+        return InRange(SharedFields.Game.LocalNow, record.saveAt, range) ? record.DataAs<T>() : defaultValue;
     }
 
     public static T? LoadIn<T>(string key, DateRange range) => LoadIn<T>(key, default, range);

@@ -27,6 +27,9 @@ public static class SharedFields
         lock (Gate)
         {
             _game = game;
+            // The phone's own screens know the app by its name and package id.
+            game.Options.AppSettings[SystemPermissionUi.AppNameSetting] = DataManager.PhoneAppName;
+            game.Options.AppSettings[AndroidHandle.PackageIdSetting] = DataManager.DefaultPackageId;
             DataManager.ResetShared();
             AudioManager.ResetShared();
             EventManager.ResetShared();

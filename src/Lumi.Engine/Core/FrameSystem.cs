@@ -4,7 +4,7 @@ namespace Lumi.Engine;
 /// An engine service that runs once per frame at one stage (tweens, the UI event system,
 /// web request polling, the audio mixer). The engine's systems are created with the game and
 /// run in the fixed order <see cref="Game.Step"/> gives; a host adds its own through
-/// <see cref="Game.AddSystem"/>, and they run after the engine's of their stage.
+/// <see cref="Game.AddSystem"/>, and they run after the engine's of their stage, at any stage but idle.
 /// </summary>
 public abstract class FrameSystem
 {

@@ -26,6 +26,10 @@ public sealed partial class Game
         return copy;
     }
 
+    /// <summary>Instantiates an object tree stored as data.</summary>
+    public List<SceneObject> Instantiate(ObjectTemplate template, SceneObject? parent = null, IAssetResolver? assets = null) =>
+        InstantiateData(template.Data, template.Name, parent, assets);
+
     /// <summary>Builds objects from data and wakes them: used for scenes, pages and bundle objects.</summary>
     public List<SceneObject> InstantiateData(JsonArray objects, string source, SceneObject? parent = null, IAssetResolver? assets = null)
     {

@@ -2,11 +2,17 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// One running game: its scenes, objects, components, tasks and services, advanced one frame at
-/// a time by <see cref="Step"/>, which documents the order of a frame.
+/// a time by <see cref="Step"/> through the stages of <see cref="FrameStage"/>.
 /// </summary>
 public sealed partial class Game : IDisposable
 {
     private readonly List<FrameSystem> _systems;
+
+    /// <summary>The frame as <see cref="Step"/> walks it: every stage but idle, in order, with the engine's own work of it.</summary>
+    private readonly (FrameStage Stage, Action Work)[] _frame;
+
+    private ResourceLibrary? _resources;
+    private Preferences? _preferences;
 
     public Game(GameOptions options)
     {
@@ -27,6 +33,19 @@ public sealed partial class Game : IDisposable
         _systems = [Audio, Web, Permissions, Dialogs, new SystemPermissionUi(), PointerSystem, Video, Tweens, Gui, new RenderSystem()];
         foreach (var system in _systems) system.Game = this;
         foreach (var system in _systems) system.Attached();
+        _frame =
+        [
+            (FrameStage.Input, Input.BeginFrame),
+            (FrameStage.Start, RunStarts),
+            (FrameStage.Update, () => ForEachLive(c => c.Update(), "Update")),
+            (FrameStage.Tasks, Tasks.ResumeFrameTasks),
+            (FrameStage.Tweens, () => { }),
+            (FrameStage.LateUpdate, () => ForEachLive(c => c.LateUpdate(), "LateUpdate")),
+            (FrameStage.Render, () => { }),
+            (FrameStage.EndOfFrame, Tasks.ResumeEndOfFrameTasks),
+            (FrameStage.Destroy, RunDestroys),
+            (FrameStage.SceneChange, Scenes.RunSceneChanges),
+        ];
     }
 
     public GameOptions Options { get; }
@@ -39,6 +58,9 @@ public sealed partial class Game : IDisposable
 
     public GameTime Time { get; } = new();
 
+    /// <summary>The local date and time of day, from <see cref="GameOptions.WallClock"/>.</summary>
+    public DateTime LocalNow => Options.WallClock.GetLocalNow().DateTime;
+
     public TaskScheduler Tasks { get; }
 
     public ScreenInfo Screen { get; }
@@ -48,6 +70,42 @@ public sealed partial class Game : IDisposable
     public PlatformServices Platform { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The audio mixer: every sound player's voice, mixed into the output.</summary>
+    public AudioMixer Audio { get; } = new();
+
+    /// <summary>Starts web requests and publishes their progress once per frame.</summary>
+    public WebRequestSystem Web { get; } = new();
+
+    /// <summary>The phone's runtime permissions (emulated Android).</summary>
+    public PermissionService Permissions { get; } = new();
+
+    /// <summary>The phone's native dialogs and toasts.</summary>
+    public DialogSystem Dialogs { get; } = new();
+
+    /// <summary>The UI event system: pointer events, ray casts, the current selection.</summary>
+    public PointerSystem PointerSystem { get; } = new();
+
+    /// <summary>The video players' service: how files are opened, and every player's work each frame.</summary>
+    public VideoSystem Video { get; } = new();
+
+    /// <summary>The tweens of this game: timed moves, scales, rotations, fades and values.</summary>
+    public TweenSystem Tweens { get; } = new();
+
+    /// <summary>The immediate-mode GUI drawn above everything.</summary>
+    public ImmediateGui Gui { get; } = new();
+
+    /// <summary>The packaged resources below <see cref="AppFolders.ResourceFolder"/>.</summary>
+    public ResourceLibrary Resources => _resources ??= new ResourceLibrary(Folders.ResourceFolder);
+
+    /// <summary>The preferences store in the data folder.</summary>
+    public Preferences Preferences => _preferences ??= new Preferences(Folders.DataFolder, Log);
+
+    /// <summary>The screen the frames go to; without one the render stage draws nothing.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Measures text for UI layout; the desktop renderer sets one that knows its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 
     /// <summary>The stage the current frame is in.</summary>
     public FrameStage Stage { get; private set; } = FrameStage.Idle;
@@ -59,9 +117,13 @@ public sealed partial class Game : IDisposable
     public T GetSystem<T>() where T : FrameSystem =>
         _systems.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"The game has no {typeof(T).Name}.");
 
-    /// <summary>Adds a host's own system; it runs after the engine's systems of its stage, and after the ones added before it.</summary>
+    /// <summary>
+    /// Adds a host's own system; it runs after the engine's work and systems of its stage, and after
+    /// the ones added before it. Idle is no stage of a frame: a system for it is refused.
+    /// </summary>
     public void AddSystem(FrameSystem system)
     {
+        if (system.Stage == FrameStage.Idle) throw new ArgumentException($"{system.GetType().Name} runs at the idle stage, which is outside every frame.", nameof(system));
         if (system.Game != null) throw new InvalidOperationException($"This {system.GetType().Name} already belongs to a game.");
         system.Game = this;
         _systems.Add(system);
@@ -69,21 +131,9 @@ public sealed partial class Game : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame, in this order:
-    /// <list type="number">
-    /// <item>input: the pointer and keys, then the systems of the input stage — the audio mixer,
-    /// web request results, permission answers and prompts, native dialogs, the permission UI,
-    /// the UI event system (pointer events), then the systems a host added;</item>
-    /// <item><c>Start</c> of the components enabled before this frame;</item>
-    /// <item><c>Update</c> of every started component, then the video players;</item>
-    /// <item>tasks waiting one frame, seconds, an operation or another task;</item>
-    /// <item>tweens;</item>
-    /// <item><c>LateUpdate</c> of every started component, then the immediate-mode GUI's controls;</item>
-    /// <item>render;</item>
-    /// <item>tasks waiting for the end of the frame;</item>
-    /// <item>deferred destroys;</item>
-    /// <item>scene activation.</item>
-    /// </list>
+    /// Runs one frame: the stages of <see cref="FrameStage"/> in their order, each the engine's own
+    /// work of that stage first, then the systems of the stage (the engine's in the order the
+    /// constructor lists them, then those a host added, in the order added).
     /// Components run in the order they joined the game: a scene or an instantiated tree in tree
     /// order (an object's components in their order, then its children's, depth first), others in
     /// the order they were added. <c>Start</c>s run in the order the components were enabled.
@@ -92,41 +142,12 @@ public sealed partial class Game : IDisposable
     public void Step()
     {
         Time.Advance(Clock.NextFrameSeconds());
-
-        Stage = FrameStage.Input;
-        Input.BeginFrame();
-        RunSystems(FrameStage.Input);
-
-        Stage = FrameStage.Start;
-        RunStarts();
-
-        Stage = FrameStage.Update;
-        ForEachLive(c => c.Update(), "Update");
-        RunSystems(FrameStage.Update);
-
-        Stage = FrameStage.Tasks;
-        Tasks.ResumeFrameTasks();
-
-        Stage = FrameStage.Tweens;
-        RunSystems(FrameStage.Tweens);
-
-        Stage = FrameStage.LateUpdate;
-        ForEachLive(c => c.LateUpdate(), "LateUpdate");
-        RunSystems(FrameStage.LateUpdate);
-
-        Stage = FrameStage.Render;
-        RunSystems(FrameStage.Render);
-
-        Stage = FrameStage.EndOfFrame;
-        Tasks.ResumeEndOfFrameTasks();
-        RunSystems(FrameStage.EndOfFrame);
-
-        Stage = FrameStage.Destroy;
-        RunDestroys();
-
-        Stage = FrameStage.SceneChange;
-        Scenes.RunSceneChanges();
-
+        foreach (var (stage, work) in _frame)
+        {
+            Stage = stage;
+            work();
+            RunSystems(stage);
+        }
         Stage = FrameStage.Idle;
     }
 

@@ -76,8 +76,6 @@ public sealed class SceneObject
 
     public void MoveToFront() => SiblingIndex = int.MaxValue;
 
-    public void MoveToBack() => SiblingIndex = 0;
-
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

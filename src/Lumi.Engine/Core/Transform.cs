@@ -61,7 +61,4 @@ public class Transform
     protected virtual void SetLocalPositionFromParentSpace(Vector3 position) => LocalPosition = position;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-
-    public Vector3 InverseTransformPoint(Vector3 world) =>
-        Matrix4x4.Invert(WorldMatrix, out var inverse) ? Vector3.Transform(world, inverse) : world;
 }

@@ -24,6 +24,9 @@ public sealed class ObjectTreeWriter
     private readonly bool _keepsExternal;
     private SceneObject? _object;
 
+    /// <summary>The settings the data stores of an object of <paramref name="type"/> (see <see cref="SettingMember"/>), base type's first.</summary>
+    public static IReadOnlyList<SettingMember> SettingsOf(Type type) => SettingMember.Of(type);
+
     private ObjectTreeWriter(IReadOnlyList<SceneObject> roots, string? source, bool keepsExternal)
     {
         _source = source;

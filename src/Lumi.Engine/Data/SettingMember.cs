@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Lumi.Engine;
 
 /// <summary>A field or property that object data stores, and the members of a type that are such.</summary>
-internal sealed class SettingMember
+public sealed class SettingMember
 {
     private static readonly ConcurrentDictionary<Type, IReadOnlyList<SettingMember>> Cache = new();
     private readonly FieldInfo? _field;
@@ -37,7 +37,7 @@ internal sealed class SettingMember
     }
 
     /// <summary>Settings of <paramref name="type"/>: public fields and properties, and those marked as settings; for components only the members below <see cref="Component"/>.</summary>
-    public static IReadOnlyList<SettingMember> Of(Type type) => Cache.GetOrAdd(type, Collect);
+    internal static IReadOnlyList<SettingMember> Of(Type type) => Cache.GetOrAdd(type, Collect);
 
     private static IReadOnlyList<SettingMember> Collect(Type type)
     {

@@ -35,11 +35,6 @@ public sealed class InputState
     /// <summary>The pointer went up in this frame.</summary>
     public bool PointerUp { get; private set; }
 
-    /// <summary>How far the pointer moved since the previous frame.</summary>
-    public Vector2 PointerDelta { get; private set; }
-
-    public bool GetKey(Key key) => _held.Contains(key);
-
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     public bool GetKeyUp(Key key) => _up.Contains(key);
@@ -100,7 +95,6 @@ public sealed class InputState
 
     private void Apply(InputSnapshot s)
     {
-        PointerDelta = s.PointerPosition - PointerPosition;
         PointerPosition = s.PointerPosition;
         PointerDown = s.PointerPressed && !PointerHeld;
         PointerUp = !s.PointerPressed && PointerHeld;

@@ -17,6 +17,7 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     public const string DontAskAgainToggle = "PermissionDontAskAgain";
     public const string SwitchPrefix = "PermissionSwitch_";
     public const string BackButton = "SettingsBack";
+    /// <summary>The app setting holding the name the prompts and the settings page give the app.</summary>
     public const string AppNameSetting = "AppName";
 
     private const float BoxWidth = 600, Padding = 28, PromptTextSize = 26, ChoiceHeight = 56;
@@ -44,7 +45,7 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     /// <summary>The app's icon, shown on the prompt and the settings page when set.</summary>
     public Sprite? AppIcon { get; set; }
 
-    private string AppName => Game.Options.AppSettings.GetValueOrDefault(AppNameSetting, "루미");
+    private string AppName => Game.Options.RequiredAppSetting(AppNameSetting);
 
     /// <summary>The permission's name after its last dot ("CAMERA"), which names its switch.</summary>
     public static string ShortName(string permission) => permission[(permission.LastIndexOf('.') + 1)..];

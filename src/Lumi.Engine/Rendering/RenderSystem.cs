@@ -9,9 +9,6 @@ public sealed class RenderSystem : FrameSystem
 
     public override FrameStage Stage => FrameStage.Render;
 
-    /// <summary>Builds the frame even without a renderer (tests that inspect it).</summary>
-    public bool AlwaysBuild { get; set; }
-
     /// <summary>How long the last frame took to build its draw list.</summary>
     public TimeSpan BuildTime { get; private set; }
 
@@ -21,11 +18,11 @@ public sealed class RenderSystem : FrameSystem
     protected internal override void Run()
     {
         var renderer = Game.Renderer;
-        if (renderer == null && !AlwaysBuild) return;
+        if (renderer == null) return;
         var start = Stopwatch.GetTimestamp();
         BuildFrame();
         var built = Stopwatch.GetTimestamp();
-        renderer?.Render(_frame);
+        renderer.Render(_frame);
         BuildTime = Stopwatch.GetElapsedTime(start, built);
         SubmitTime = Stopwatch.GetElapsedTime(built);
     }

@@ -36,12 +36,6 @@ public sealed class Preferences
 
     public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        _dirty = true;
-    }
-
     /// <summary>Writes the store to disk now.</summary>
     public void Save()
     {

@@ -32,14 +32,10 @@ public sealed class PointerSystem : FrameSystem
     /// <summary>The interactable control pressed last; null after a press on anything else, and once the control is destroyed.</summary>
     public SceneObject? CurrentSelectedObject => _selected is { IsAlive: true } ? _selected : null;
 
-    public void SetSelectedObject(SceneObject? o) => _selected = o;
-
     public void AddWorldRaycaster(IWorldRaycaster raycaster)
     {
         if (!_worldRaycasters.Contains(raycaster)) _worldRaycasters.Add(raycaster);
     }
-
-    public void RemoveWorldRaycaster(IWorldRaycaster raycaster) => _worldRaycasters.Remove(raycaster);
 
     /// <summary>The UI graphics that take the pointer at a screen point (pixels, origin bottom left), top-most first.</summary>
     public List<Graphic> RaycastAll(Vector2 screenPoint)

@@ -42,8 +42,6 @@ public sealed class Slider : Control, IDragMoveHandler
 
     public ValueChangedEvent<float> OnValueChanged { get; } = new();
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
-
     protected internal override void Awake() => Set(_value, notify: false);
 
     public override void OnPointerDown(PointerEvent e)

@@ -1,4 +1,4 @@
-namespace Lumi.App.Tests;
+namespace Lumi.App.Tests.content;
 
 public sealed class IniFileRoundTripTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Lumi.Engine;
 
-namespace Lumi.App.Tests;
+namespace Lumi.App.Tests.content;
 
 public sealed class IniFileTests : IDisposable
 {

@@ -1,6 +1,7 @@
+using Lumi.App.Tests.core;
 using Lumi.Engine;
 
-namespace Lumi.App.Tests;
+namespace Lumi.App.Tests.content;
 
 public sealed class IniFileWebRequestTests(WebFixture web) : IClassFixture<WebFixture>, IDisposable
 {

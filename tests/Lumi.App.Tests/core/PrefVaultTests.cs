@@ -6,11 +6,7 @@ public sealed class PrefVaultTests : IDisposable
 {
     private readonly TestGame _t = new();
 
-    public void Dispose()
-    {
-        PrefVault.Now = () => DateTime.Now;
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     private Preferences Store => _t.Game.Preferences;
 
@@ -64,9 +60,9 @@ public sealed class PrefVaultTests : IDisposable
     [InlineData("2020-06-30 23:59", "2020-07-01 00:00", PrefVault.DateRange.ThisMonth, false)]
     public void Stamped_values_read_back_only_inside_their_range(string saved, string now, PrefVault.DateRange range, bool readsBack)
     {
-        PrefVault.Now = () => DateTime.Parse(saved, System.Globalization.CultureInfo.InvariantCulture);
+        _t.WallClock.Set(DateTime.Parse(saved, System.Globalization.CultureInfo.InvariantCulture));
         PrefVault.SaveAt("stamp", new List<int> { 7, 8 });
-        PrefVault.Now = () => DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        _t.WallClock.Set(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
 
         var value = PrefVault.LoadIn("stamp", new List<int> { -1 }, range);
         Assert.Equal(readsBack ? new List<int> { 7, 8 } : new List<int> { -1 }, value);

@@ -1,7 +1,6 @@
-using Lumi.ContentHost;
 using Lumi.Engine;
 
-namespace Lumi.App.Tests;
+namespace Lumi.App.Tests.core;
 
 public sealed class WWWHelperTests(WebFixture web) : IClassFixture<WebFixture>, IDisposable
 {
@@ -133,7 +132,7 @@ public sealed class WWWHelperTests(WebFixture web) : IClassFixture<WebFixture>, 
     public void A_failed_request_completes_like_any_other_with_its_error_text(string what, string error)
     {
         var helper = Listened();
-        var url = what == "refused" ? $"http://127.0.0.1:{Loopback.FreePort()}/a.txt" : web.Url("no-such-file.txt");
+        var url = what == "refused" ? LoopbackServer.RefusedUrl("a.txt") : web.Url("no-such-file.txt");
 
         helper.get(5, url, null);
         _test.StepUntil(() => _completions.Count == 1);

@@ -3,7 +3,7 @@ using Lumi.ContentHost;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
-namespace Lumi.App.Tests;
+namespace Lumi.App.Tests.core;
 
 /// <summary>
 /// The content host over a small folder ("a.txt", "b.txt", a manifest), and beside it a tiny server

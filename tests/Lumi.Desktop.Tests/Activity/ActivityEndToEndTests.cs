@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Activity;
 
 /// <summary>Book 3's activity page in the real app, in a window, on a 16:9, a 20:9 and a 4:3 screen.</summary>
 [Collection(BuiltContentCollection.Name)]

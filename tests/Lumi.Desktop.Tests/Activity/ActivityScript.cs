@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lumi.Scenes;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Activity;
 
 /// <summary>
 /// Book 3's activity page played by an automation script: from the intro to the main menu, the book

@@ -1,4 +1,4 @@
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Books;
 
 /// <summary>The developer scenes opened with --first-scene against the real content: the download manager, then the standalone bundle loader over what it fetched.</summary>
 [Collection(BuiltContentCollection.Name)]

@@ -1,4 +1,6 @@
-namespace Lumi.Desktop.Tests;
+using Lumi.Desktop.Tests.FirstRun;
+
+namespace Lumi.Desktop.Tests.Books;
 
 /// <summary>
 /// Entering books, as an automation script from an empty data folder: the first run to the main

@@ -1,4 +1,4 @@
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Books;
 
 /// <summary>The real app entering a downloaded book and the sample book, headless and in a window.</summary>
 [Collection(BuiltContentCollection.Name)]

@@ -6,7 +6,7 @@ using Lumi.ContentBuilder;
 using Lumi.Engine;
 using Xunit.Abstractions;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Faults;
 
 /// <summary>
 /// The real app, headless as a child process, killed with SIGKILL at seeded random moments of book 3's download from

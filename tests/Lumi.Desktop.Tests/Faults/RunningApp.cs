@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Faults;
 
 /// <summary>
 /// The real app running headless as a child process, its console lines read as they come, so a test can wait for

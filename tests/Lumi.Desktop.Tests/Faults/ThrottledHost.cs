@@ -3,7 +3,7 @@ using Lumi.ContentHost;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Faults;
 
 /// <summary>
 /// The real content host over a folder, reached through a front on 127.0.0.1 that passes every request on and

@@ -1,4 +1,4 @@
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.FirstRun;
 
 /// <summary>
 /// The first run a child's parent sees, as an automation script: the permission popup, the

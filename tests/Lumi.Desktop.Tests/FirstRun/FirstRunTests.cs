@@ -1,6 +1,6 @@
 using static Lumi.Desktop.Tests.Screenshots;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.FirstRun;
 
 /// <summary>The real app from an empty data folder to the loading page, headless and in a window.</summary>
 [Collection(BuiltContentCollection.Name)]

@@ -1,6 +1,6 @@
-using static Lumi.Desktop.Tests.FirstRunScript;
+using static Lumi.Desktop.Tests.FirstRun.FirstRunScript;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.MainMenu;
 
 /// <summary>
 /// The main menu end to end, as automation scripts in two runs of the app on one data folder. The first

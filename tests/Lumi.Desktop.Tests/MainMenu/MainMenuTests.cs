@@ -1,6 +1,6 @@
 using static Lumi.Desktop.Tests.Screenshots;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.MainMenu;
 
 /// <summary>The real app's main menu from an empty data folder: download, play, restart, delete; headless and in a window.</summary>
 [Collection(BuiltContentCollection.Name)]

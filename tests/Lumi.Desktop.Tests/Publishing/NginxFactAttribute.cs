@@ -1,7 +1,4 @@
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Publishing;
 
 /// <summary>A test that runs nginx: skipped, saying why, where nginx is not installed.</summary>
-public sealed class NginxFactAttribute : FactAttribute
-{
-    public NginxFactAttribute() => Skip = NginxSite.MissingReason;
-}
+public sealed class NginxFactAttribute() : MachineFactAttribute(NginxSite.MissingReason);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using Lumi.ContentHost;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Publishing;
 
 /// <summary>
 /// The system's nginx serving a published catalogue through the catalogue's own server block, on 127.0.0.1. It runs

@@ -6,7 +6,7 @@ using Lumi.ContentBuilder;
 using Lumi.ContentHost;
 using WebRequest = Lumi.Engine.WebRequest;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.Publishing;
 
 /// <summary>
 /// The built catalogue published by the content builder's publish command and served by the system's nginx with the

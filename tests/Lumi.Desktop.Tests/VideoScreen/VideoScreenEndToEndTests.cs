@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.VideoScreen;
 
 /// <summary>The video screen of the real app in a window, reached from the main menu through a downloaded book's sub menu.</summary>
 [Collection(BuiltContentCollection.Name)]

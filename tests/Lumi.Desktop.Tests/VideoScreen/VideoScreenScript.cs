@@ -1,4 +1,4 @@
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.VideoScreen;
 
 /// <summary>
 /// The video screen as a parent meets it, as automation scripts: from the main menu book 3 is

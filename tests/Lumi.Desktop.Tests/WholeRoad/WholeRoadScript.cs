@@ -1,4 +1,7 @@
-namespace Lumi.Desktop.Tests;
+using Lumi.Desktop.Tests.FirstRun;
+using Lumi.Desktop.Tests.VideoScreen;
+
+namespace Lumi.Desktop.Tests.WholeRoad;
 
 /// <summary>
 /// The whole road a family takes with the app, as automation scripts in two runs on one data folder. The

@@ -1,7 +1,7 @@
 using static Lumi.Desktop.Tests.Screenshots;
-using static Lumi.Desktop.Tests.WholeRoadScript;
+using static Lumi.Desktop.Tests.WholeRoad.WholeRoadScript;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Desktop.Tests.WholeRoad;
 
 /// <summary>The whole road of the real app in a window, from an empty data folder to a restart, checked on disk, in the log and in pictures.</summary>
 [Collection(BuiltContentCollection.Name)]
@@ -34,7 +34,7 @@ public sealed class WholeRoadTests(BuiltContent content) : IDisposable
     [WindowFact]
     public void Two_books_are_downloaded_and_played_one_is_deleted_and_after_a_restart_the_shelf_shows_what_is_on_disk()
     {
-        var log = Run("first", FirstRun(Shots));
+        var log = Run("first", WholeRoadScript.FirstRun(Shots));
 
         LogOrder.AssertInOrder(log,
             "Permission android.permission.WRITE_EXTERNAL_STORAGE: Granted",

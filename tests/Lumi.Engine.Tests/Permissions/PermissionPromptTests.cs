@@ -30,7 +30,7 @@ public class PermissionPromptTests
 
         permissions.Request(Camera, answers.Add);
         t.Game.Step();
-        Assert.Equal("루미에서 사진 및 동영상 촬영을(를) 허용하시겠습니까?", Message(t.Game));
+        Assert.Equal($"{TestGame.AppName}에서 사진 및 동영상 촬영을(를) 허용하시겠습니까?", Message(t.Game));
         Assert.NotNull(t.Game.Find(SystemPermissionUi.AllowButton));
         Assert.Null(t.Game.Find(SystemPermissionUi.DontAskAgainToggle));
         Press(t, SystemPermissionUi.DenyButton);
@@ -83,7 +83,7 @@ public class PermissionPromptTests
 
         Press(t, SystemPermissionUi.AllowButton);
         Assert.Equal(["camera Granted", "camera again Granted"], answers);
-        Assert.Equal("루미에서 오디오 녹음을(를) 허용하시겠습니까?", Message(t.Game));
+        Assert.Equal($"{TestGame.AppName}에서 오디오 녹음을(를) 허용하시겠습니까?", Message(t.Game));
 
         Press(t, SystemPermissionUi.DenyButton);
         Assert.Equal(["camera Granted", "camera again Granted", "mic Denied"], answers);

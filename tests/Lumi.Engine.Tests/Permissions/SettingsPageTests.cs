@@ -7,7 +7,7 @@ public class SettingsPageTests
 {
     private const string Camera = "android.permission.CAMERA";
     private const string Mic = "android.permission.RECORD_AUDIO";
-    private const string Package = "app.lumi.picturebook";
+    private const string Package = TestGame.PackageId;
     private const string Page = "PermissionCanvas/Settings/AppSettingsPage/";
 
     private static Toggle Switch(Game game, string permission) =>
@@ -42,7 +42,7 @@ public class SettingsPageTests
         t.Game.Step();
         Assert.Equal([false], focus);
         Assert.Contains(t.Game.Log.Lines, l => l.Text == $"startActivity {{ act={AndroidHandle.SettingsAction} dat=package:{Package} flg=0x10000000 }}");
-        Assert.Equal(["앱 정보", "루미", "권한"], new[] { "Title", "AppName", "Section" }.Select(n => t.Game.Find(Page + n)!.GetComponent<Text>()!.Content));
+        Assert.Equal(["앱 정보", TestGame.AppName, "권한"], new[] { "Title", "AppName", "Section" }.Select(n => t.Game.Find(Page + n)!.GetComponent<Text>()!.Content));
         Assert.Equal(PermissionService.AppPermissions.Select(p => p == Camera), PermissionService.AppPermissions.Select(p => Switch(t.Game, p).IsOn));
 
         t.Click(Switch(t.Game, Mic).SceneObject);

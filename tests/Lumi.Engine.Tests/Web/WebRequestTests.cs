@@ -1,5 +1,4 @@
 using System.Collections;
-using Lumi.ContentHost;
 
 namespace Lumi.Engine.Tests.Web;
 
@@ -18,7 +17,7 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
     }
 
     /// <summary>A server address, or for "refused" one where nothing listens.</summary>
-    private string Address(string path) => path == "refused" ? $"http://127.0.0.1:{Loopback.FreePort()}/x" : server.Url(path);
+    private string Address(string path) => path == "refused" ? LoopbackServer.RefusedUrl("x") : server.Url(path);
 
     // ---- success ----
 

@@ -87,7 +87,7 @@ public class AndroidHandle : IDisposable
         Game.Permissions.OpenSettingsPage();
     }
 
-    private string PackageName() => Game.Options.AppSettings.GetValueOrDefault(PackageIdSetting, "app.lumi.picturebook");
+    private string PackageName() => Game.Options.RequiredAppSetting(PackageIdSetting);
 
     public virtual void Dispose()
     {

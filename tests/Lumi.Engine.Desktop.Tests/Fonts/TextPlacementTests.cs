@@ -1,7 +1,7 @@
 using Lumi.Engine;
 using Lumi.Engine.Desktop;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Engine.Desktop.Tests.Fonts;
 
 public class TextPlacementTests
 {

@@ -1,7 +1,7 @@
 using Lumi.Engine.Desktop;
 using StbImageSharp;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Engine.Desktop.Tests.Rendering;
 
 public class PngFileTests : IDisposable
 {

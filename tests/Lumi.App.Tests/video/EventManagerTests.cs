@@ -1,13 +1,13 @@
-using Lumi.App;
+using Lumi.Engine;
 
-namespace Lumi.Engine.Desktop.Tests;
+namespace Lumi.App.Tests.video;
 
 public sealed class EventManagerTests
 {
     [Fact]
     public void Listeners_of_a_name_run_in_the_order_they_were_added_until_removed()
     {
-        using var t = new VideoTestGame();
+        using var t = new FilmGame();
         t.Game.CreateObject("Hub").AddComponent<EventManager>();
         var sender = t.Game.CreateObject("Sender");
         var heard = new List<string>();
@@ -29,7 +29,7 @@ public sealed class EventManagerTests
     [Fact]
     public void Without_a_hub_listening_is_logged_and_raising_does_nothing()
     {
-        using var t = new VideoTestGame();
+        using var t = new FilmGame();
         var heard = 0;
 
         EventManager.StartListening("ev", (_, _) => heard++);
@@ -42,7 +42,7 @@ public sealed class EventManagerTests
     [Fact]
     public void A_second_hub_removes_itself_and_a_destroyed_hub_takes_its_listeners_along()
     {
-        using var t = new VideoTestGame();
+        using var t = new FilmGame();
         var hub = t.Game.CreateObject("Hub");
         hub.AddComponent<EventManager>();
         var second = t.Game.CreateObject("Second hub");

@@ -1,4 +1,6 @@
-namespace Lumi.Engine.Desktop.Tests;
+using Lumi.Engine;
+
+namespace Lumi.App.Tests.video;
 
 /// <summary>
 /// A decoder that delivers <paramref name="frames"/> pictures and then never another: the next

@@ -1,6 +1,6 @@
-using Lumi.App;
+using Lumi.Engine;
 
-namespace Lumi.Engine.Desktop.Tests;
+namespace Lumi.App.Tests.video;
 
 /// <summary>
 /// A video scene as the screens build it: an event hub, a canvas holding the video area with

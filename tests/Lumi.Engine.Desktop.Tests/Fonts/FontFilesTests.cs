@@ -1,6 +1,6 @@
 using Lumi.Engine.Desktop;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Engine.Desktop.Tests.Fonts;
 
 public class FontFilesTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumi.Engine.Desktop;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Engine.Desktop.Tests.Rendering;
 
 public class LetterboxTests
 {

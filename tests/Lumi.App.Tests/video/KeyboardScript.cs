@@ -1,4 +1,6 @@
-namespace Lumi.Engine.Desktop.Tests;
+using Lumi.Engine;
+
+namespace Lumi.App.Tests.video;
 
 /// <summary>A keyboard that holds given keys in the coming frames, one set a frame, then none.</summary>
 public sealed class KeyboardScript : IInputSource

@@ -1,30 +1,35 @@
 using System.Numerics;
-using Lumi.App;
+using Lumi.Engine;
 using Lumi.Scenes;
 
-namespace Lumi.Engine.Desktop.Tests;
+namespace Lumi.App.Tests.video;
 
 /// <summary>
 /// The video screen entered as the app enters it: a real app manager started offline, the video
 /// fields set as a sub menu sets them, and the real loading page leading to the real video scene.
-/// The intro and the content container are empty stand-ins; the touch sound is half a second long.
+/// The intro and the content container are empty stand-ins; the touch sound is <see cref="TouchSeconds"/> long.
 /// </summary>
 public sealed class VideoScreen : IDisposable
 {
     public const string Container = "vm_b_lum_Contaner";
     public const string SubMenu = "vm_b_lum_step1_03";
-    public const double TouchSeconds = MediaFixture.ClickSeconds;
+    /// <summary>How long the touch sound a screen is given lasts.</summary>
+    public const double TouchSeconds = 0.5;
 
-    private readonly VideoTestGame _t;
+    private readonly TestGame _t;
 
-    /// <param name="decoders">How films are opened; FFmpeg when not given.</param>
+    /// <param name="touchSound">The touch sound as a WAV file, <see cref="TouchSeconds"/> long.</param>
+    /// <param name="decoders">How films are opened.</param>
     /// <param name="waitForFrames">Whether players wait for their pictures, so each frame shows the one due.</param>
-    public VideoScreen(MediaFixture media, Func<string, IVideoDecoder>? decoders = null, int screenWidth = 1280, int screenHeight = 720,
+    public VideoScreen(byte[] touchSound, Func<string, IVideoDecoder> decoders, int screenWidth = 1280, int screenHeight = 720,
         bool waitForFrames = true)
     {
-        _t = new VideoTestGame(waitForFrames: waitForFrames, decoders: decoders, screenWidth: screenWidth, screenHeight: screenHeight);
+        _t = new TestGame(screenWidth: screenWidth, screenHeight: screenHeight);
+        Game.Video.DecoderFactory = decoders;
+        Game.Video.WaitForFrames = waitForFrames;
+        Directory.CreateDirectory(Game.Folders.AssetFolder);
         Directory.CreateDirectory(Path.Combine(Game.Folders.ResourceFolder, "Sound"));
-        File.Copy(media.PathOf(MediaFixture.Click), Path.Combine(Game.Folders.ResourceFolder, "Sound", "BtnSnd.wav"));
+        File.WriteAllBytes(Path.Combine(Game.Folders.ResourceFolder, "Sound", "BtnSnd.wav"), touchSound);
         Game.Scenes.Register(StartScene.Name, StartScene.Build);
         Game.Scenes.Register("vm_b_lum_Intro", () => [new SceneObject("IntroStub")]);
         Game.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
@@ -71,11 +76,12 @@ public sealed class VideoScreen : IDisposable
         StepUntil(() => LinesWith("OnFirstFrameReady") > 0);
     }
 
-    public void StepUntil(Func<bool> condition, int maxFrames = 600) => _t.StepUntil(condition, maxFrames);
+    /// <summary>Steps until <paramref name="condition"/> holds, back to back: the players wait for their pictures.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 600) => _t.StepUntil(condition, maxFrames, giveBackgroundTime: false);
 
     public void StepSeconds(double seconds) => Game.Step((int)Math.Round(seconds * 60));
 
-    public int LinesWith(string text) => _t.LinesWith(text);
+    public int LinesWith(string text) => Game.Log.Lines.Count(line => line.Text.Contains(text, StringComparison.Ordinal));
 
     /// <summary>The centre of an active UI object, in screen pixels.</summary>
     public Vector2 Centre(string path)

@@ -1,6 +1,6 @@
 using Lumi.Engine.Desktop;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Engine.Desktop.Tests.Fonts;
 
 /// <summary>
 /// The checks alone, on damaged copies of NanumGothic: they run no rasteriser, so a damage they
@@ -42,7 +42,7 @@ public class TrueTypeCheckTests
     [InlineData("names", "the 'name' table is cut short")]
     public void Refuses_damage_that_would_take_the_rasteriser_outside_the_file(string damage, string problem)
     {
-        var font = new FontSurgery(File.ReadAllBytes(NanumGothic.Regular));
+        var font = new FontSurgery(File.ReadAllBytes(FontFiles.Locate(null).Regular));
         var simple = font.SimpleGlyph(contours: 2);
         var glyph = font.Glyph(simple);
         switch (damage)

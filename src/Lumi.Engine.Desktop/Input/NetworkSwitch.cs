@@ -7,7 +7,7 @@ public sealed class NetworkSwitch : FrameSystem
 
     public override FrameStage Stage => FrameStage.Input;
 
-    protected internal override void Run()
+    protected override void Run()
     {
         if (!Game.Input.GetKeyDown(ToggleKey)) return;
         var platform = Game.Platform;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Testing;
 
 /// <summary>A TrueType file's bytes with its tables and glyphs found, for damaging them on purpose.</summary>
 public sealed class FontSurgery(byte[] data)
