@@ -113,8 +113,8 @@ public sealed class AssetBundle_Manager : Component
         var book = _book!;
         var url = downloadFullURL + assetBundleInfo + RequestTimeQuery(Now());
         Game.Log.Info("다운로드 경로 : " + url);
-        // Downloaded to a file, so a cut manifest is never stored or read.
-        using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo));
+        // Downloaded to a file, so a cut manifest is never stored or read; one bigger than any service answer is refused.
+        using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo), limit: Game.Web.AnswerLimit);
         yield return request;
         if (request.Error.Length > 0)
         {

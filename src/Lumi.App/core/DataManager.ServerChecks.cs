@@ -58,7 +58,7 @@ public sealed partial class DataManager
             BookListCheck();
             return;
         }
-        Game.Log.Info(body);
+        Game.Log.Info(Logger.Excerpt(body));
         if (id != (int)wwwAction.verCheck) return;
         if (!TryReadVersionAnswer(answer, out var version, out var update))
         {
@@ -116,11 +116,11 @@ public sealed partial class DataManager
         // An answer that cannot be read whole changes nothing: the stored lists serve instead.
         if (!TryParse(body, out var answer) || answer is not JsonArray elements)
         {
-            Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(body) ? "(no body)" : body));
+            Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(body) ? "(no body)" : Logger.Excerpt(body)));
             OnMessageClose_BookListCheck();
             return;
         }
-        Game.Log.Info(body);
+        Game.Log.Info(Logger.Excerpt(body));
         if (id != (int)wwwAction.bookList) return;
         if (!TryReadBooks(elements, out var books))
         {
@@ -171,7 +171,7 @@ public sealed partial class DataManager
             text.Append('\n');
         }
         text.Append("volumeString : ");
-        for (var i = 0; i < volumeString.Length; i++) text.Append(i).Append(':').Append(volumeString[i]).Append(',');
+        for (var i = 0; i < volumeString.Length; i++) text.Append(i).Append(':').Append(Logger.Excerpt(volumeString[i])).Append(',');
         text.Append('\n');
         Game.Log.Info(text.ToString());
         StartNextScene();

@@ -20,6 +20,9 @@ public sealed class Logger : IDisposable
     /// <summary>How many rotated files are kept beside the log file.</summary>
     public const int KeptFiles = 3;
 
+    /// <summary>How much of a long text <see cref="Excerpt"/> keeps.</summary>
+    public const int ExcerptLength = 300;
+
     private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
 
     private readonly object _gate = new();
@@ -114,6 +117,17 @@ public sealed class Logger : IDisposable
 
     /// <summary>True when some line the memory holds contains <paramref name="text"/>.</summary>
     public bool Contains(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>
+    /// The first <see cref="ExcerptLength"/> characters of <paramref name="text"/> (such as an answer's body) and its
+    /// length, or the whole text when it is no longer: a log line says what came without holding all of it.
+    /// </summary>
+    public static string Excerpt(string text)
+    {
+        if (text.Length <= ExcerptLength) return text;
+        var cut = char.IsHighSurrogate(text[ExcerptLength - 1]) ? ExcerptLength - 1 : ExcerptLength;
+        return $"{text[..cut]}… ({text.Length} characters)";
+    }
 
     public static string Format(LogLine line) => line.Level switch
     {

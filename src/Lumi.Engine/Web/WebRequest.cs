@@ -35,13 +35,14 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     private string? _text;
 
     internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? destinationFile,
-        string? partialFile = null, string? sha256 = null)
+        string? partialFile = null, string? sha256 = null, long? limit = null)
     {
         Url = url;
         _form = form;
         DestinationFile = destinationFile;
         PartialFile = partialFile;
         Sha256 = sha256?.ToLowerInvariant();
+        Limit = limit;
     }
 
     public string Url { get; }
@@ -60,6 +61,9 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>The SHA-256 (hex) a download must have to take its name; null when it is not checked.</summary>
     public string? Sha256 { get; }
+
+    /// <summary>The most bytes the body may have; a longer one is a failure. Null for no limit.</summary>
+    public long? Limit { get; }
 
     /// <summary>The bytes a resumed download kept from before and did not ask for again; 0 when it started from the beginning.</summary>
     public long ResumedFrom { get; private set; }
@@ -264,6 +268,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TimeSpan stall, int status, long kept)
     {
+        if (Interlocked.Read(ref _length) > Limit) return new Answer(TooBig(Interlocked.Read(ref _length)), status: status, resumedFrom: kept);
         if (DestinationFile != null) return await SaveAsync(body, timer, stall, status, kept);
         var length = Interlocked.Read(ref _length);
         if (length > Array.MaxLength) return new Answer($"The answer of {length} bytes is too big to keep in memory: {Url}", status: status);
@@ -358,6 +363,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                     return CutShort($" ({ex.Message})");
                 }
                 if (read == 0) break;
+                // A body without a length, or longer than it said, is stopped at the limit.
+                if (Interlocked.Read(ref _received) + read > Limit) return TooBig(null);
                 await target.WriteAsync(buffer.AsMemory(0, read), _release.Token);
                 hash?.AppendData(buffer, 0, read);
                 Interlocked.Add(ref _received, read);
@@ -370,6 +377,10 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    private string TooBig(long? length) => length == null
+        ? $"The answer is longer than the {Limit} bytes allowed: {Url}"
+        : $"The answer of {length} bytes is longer than the {Limit} bytes allowed: {Url}";
 
     private string CutShort(string detail)
     {

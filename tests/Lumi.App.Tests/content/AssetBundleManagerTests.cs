@@ -284,6 +284,24 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_manifest_over_the_limit_fails_without_being_read_and_the_old_version_is_entered()
+    {
+        _host.WriteBook(Number, 2, Version2, extra: "\n[Padding]\nline = " + new string('x', (int)WebRequestSystem.DefaultAnswerLimit));
+        Open(installed: 1);
+        var book = Book;
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        Assert.Contains($"is longer than the {WebRequestSystem.DefaultAnswerLimit} bytes allowed", Menu.Log);
+        Assert.DoesNotContain("Info Ver: 2", Menu.Log);
+        Assert.Single(_host.Requests);
+        AssertHolds(1, Version1);
+        Assert.Equal(List(1), StoredList("bookVersion"));
+        Assert.Equal(BookItemState.Play, book.GetBookState());
+    }
+
+    [Fact]
     public void Without_network_a_stored_version_is_entered_after_the_notice()
     {
         _host.WriteBook(Number, 1, Version1);

@@ -319,6 +319,43 @@ public sealed class StartUpTests : IAsyncLifetime
         AssertNothingThrew();
     }
 
+    // Every log line is short, whatever came: a long answer shows only its start.
+    private const int LongestLine = 1000;
+
+    [Theory]
+    [InlineData("version")]
+    [InlineData("book list")]
+    public void An_answer_over_the_limit_takes_the_failure_path_and_is_not_logged(string which)
+    {
+        var padding = new string('x', (int)WebRequestSystem.DefaultAnswerLimit);
+        if (which == "version") _service.Version = (200, $$"""{"Version":99,"upDataURL":"https://store.example/{{padding}}"}""");
+        else _service.BookList = (200, Books($$"""{"Url":"http://a/","Path":"books/","ArticleNo":1,"use":true,"QRCode":"{{padding}}"}"""));
+        StoreLists();
+
+        StartApp();
+
+        Assert.Contains(Game.Log.Lines, l => l.Text.StartsWith("[Error] The answer ") && l.Text.Contains($" is longer than the {WebRequestSystem.DefaultAnswerLimit} bytes allowed"));
+        Assert.Contains(_service.Requests, r => r.StartsWith("/service/list_cdn.aspx"));
+        Assert.Empty(Game.Dialogs.OpenDialogs);
+        Assert.Equal(Zeros, Store.GetString("bookUse"));
+        Assert.Null(Manager.webFileAddress);
+        Assert.All(Game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, LongestLine));
+    }
+
+    [Theory]
+    [InlineData("""{"Url":"http://a/","Path":"books/","ArticleNo":1,"use":true,"QRCode":"LONG"}""", LogLevel.Info)]
+    [InlineData("""{"Url":"http://a/","use":"LONG"}""", LogLevel.Warning)]
+    public void A_long_answer_is_logged_only_in_its_start(string first, LogLevel level)
+    {
+        var body = Books(first.Replace("LONG", new string('x', 100_000)));
+        _service.BookList = (200, level == LogLevel.Info ? body : "{\"not\":" + body + "}");
+
+        StartApp();
+
+        Assert.Contains(Game.Log.Lines, l => l.Level == level && l.Text.Contains("[{\"Url\":\"http://a/\"") && l.Text.EndsWith($"… ({_service.BookList.Body.Length} characters)"));
+        Assert.All(Game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, LongestLine));
+    }
+
     // The first variants of the ten thousand that go straight to the handlers, here over the network.
     private const int FullStartUps = 200;
 
