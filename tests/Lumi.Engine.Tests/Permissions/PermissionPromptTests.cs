@@ -173,6 +173,13 @@ public class PermissionPromptTests
     public void A_folder_in_place_of_the_store_is_set_aside_and_every_answer_is_kept_again() =>
         AssertAnUnreadableStoreIsSetAside(StoreDamage.FolderInItsPlace);
 
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_store_too_large_or_not_regular_is_set_aside_and_every_answer_is_kept_again(string kind) =>
+        AssertAnUnreadableStoreIsSetAside(path => StoreDamage.Apply(kind, path));
+
     [NotRootFact]
     public void A_store_that_may_not_be_read_is_set_aside_and_every_answer_is_kept_again() =>
         AssertAnUnreadableStoreIsSetAside(StoreDamage.NoReadPermission);

@@ -97,6 +97,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(StoreDamage.SetAside(FilePath)), "inside.txt")));
     }
 
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_file_too_large_or_not_regular_is_set_aside_unread(string kind)
+    {
+        StoreDamage.Apply(kind, FilePath);
+
+        AssertSetAsideAndStartedOver();
+        var aside = new FileInfo(Assert.Single(StoreDamage.SetAside(FilePath)));
+        if (kind == "too large") Assert.Equal(StoreFile.SizeLimit + 1, aside.Length);
+        else Assert.Equal(kind, aside.LinkTarget);
+    }
+
     [NotRootFact]
     public void A_file_that_may_not_be_read_is_set_aside()
     {
