@@ -311,6 +311,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // The disk, not the network, failed (most often it is full): what arrived would only keep it full.
+            keepPartial = false;
             return new Answer($"Cannot write {target}: {ex.Message}", status: status, resumedFrom: kept);
         }
         finally

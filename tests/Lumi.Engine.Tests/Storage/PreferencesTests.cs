@@ -131,6 +131,29 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(["first", "second"], aside);
     }
 
+    [SmallDiskFact]
+    public void A_save_on_a_full_disk_is_a_logged_error_the_old_file_stays_whole_and_a_later_save_writes_it()
+    {
+        using var disk = new SmallDisk();
+        var prefs = new Preferences(disk.Path, _log);
+        prefs.SetString("IsMute", "False");
+        prefs.Save();
+        disk.Fill();
+
+        prefs.SetString("IsMute", "True");
+        prefs.Save();
+
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error
+            && l.Text == $"{Preferences.FileName} could not be saved (No space left on device); the one on the disk stays as it was.");
+        Assert.Equal("False", new Preferences(disk.Path, _log).GetString("IsMute"));
+        Assert.Equal([prefs.FilePath], disk.Entries());
+        Assert.Equal("True", prefs.GetString("IsMute"));
+
+        disk.Free();
+        prefs.SaveIfChanged();
+        Assert.Equal("True", new Preferences(disk.Path, _log).GetString("IsMute"));
+    }
+
     [Fact]
     public void A_game_whose_preferences_file_is_a_folder_still_saves_when_it_ends()
     {
