@@ -44,9 +44,10 @@ public sealed class SmallDisk : IDisposable
     /// <summary>Gives back the space <see cref="Fill"/> took.</summary>
     public void Free() => File.Delete(Combine(Filler));
 
-    /// <summary>The files and folders on the disk, but for the filler.</summary>
-    public string[] Entries(string folder = "") =>
-        Directory.GetFileSystemEntries(Combine(folder), "*", SearchOption.AllDirectories).Where(e => System.IO.Path.GetFileName(e) != Filler).Order().ToArray();
+    /// <summary>The files and folders below <paramref name="folder"/> of the disk (none when it is not there), but for the filler.</summary>
+    public string[] Entries(string folder = "") => Directory.Exists(Combine(folder))
+        ? Directory.GetFileSystemEntries(Combine(folder), "*", SearchOption.AllDirectories).Where(e => System.IO.Path.GetFileName(e) != Filler).Order().ToArray()
+        : [];
 
     public void Dispose()
     {

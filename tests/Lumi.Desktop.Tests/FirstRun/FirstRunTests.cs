@@ -52,6 +52,26 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(!offline, Log.Contains("ver: 9"));
     }
 
+    [SmallDiskTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_full_disk_start_up_reaches_the_intro_and_quits_and_what_was_stored_stays_whole(bool storedBefore)
+    {
+        using var disk = new SmallDisk(kilobytes: 1024);
+        var settings = Headless("wait-log \"Load Scene: vm_b_lum_Intro\" 30\nquit", granted: true);
+        settings.DataFolder = disk.Combine("data");
+        settings.LogFile = disk.Combine("data", AppSettings.LogFileName);
+        if (storedBefore) Assert.Equal(0, DesktopApp.Run(settings, TextWriter.Null));
+        var stored = disk.Entries("data").Where(file => file.EndsWith(".json")).ToDictionary(file => file, File.ReadAllText);
+        disk.Fill();
+
+        Assert.Equal(0, DesktopApp.Run(settings, TextWriter.Null));
+
+        Assert.Equal(storedBefore, stored.ContainsKey(disk.Combine("data", "preferences.json")));
+        Assert.All(stored, file => Assert.Equal(file.Value, File.ReadAllText(file.Key)));
+        Assert.DoesNotContain(disk.Entries("data"), entry => entry.EndsWith(".tmp"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
