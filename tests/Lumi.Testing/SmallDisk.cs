@@ -26,8 +26,8 @@ public sealed class SmallDisk : IDisposable
 
     public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 
-    /// <summary>Takes up all the space left with a file of its own.</summary>
-    public void Fill()
+    /// <summary>Takes up the space left with a file of its own, all of it or all but <paramref name="leave"/> bytes.</summary>
+    public void Fill(int leave = 0)
     {
         var block = new byte[4096];
         using var filler = new FileStream(Combine(Filler), FileMode.Append, FileAccess.Write, FileShare.None, bufferSize: 0);
@@ -37,7 +37,7 @@ public sealed class SmallDisk : IDisposable
         }
         catch (IOException)
         {
-            // Full.
+            filler.SetLength(Math.Max(0, filler.Length - leave));
         }
     }
 

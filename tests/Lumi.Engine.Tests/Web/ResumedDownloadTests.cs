@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Lumi.Engine.Tests.Storage;
 
 namespace Lumi.Engine.Tests.Web;
 

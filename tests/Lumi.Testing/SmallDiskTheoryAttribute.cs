@@ -1,4 +1,6 @@
-namespace Lumi.Desktop.Tests;
+using Xunit;
+
+namespace Lumi.Testing;
 
 /// <summary>A theory on a small disk of its own that it fills: skipped, saying why, where none can be mounted.</summary>
 public sealed class SmallDiskTheoryAttribute : TheoryAttribute
