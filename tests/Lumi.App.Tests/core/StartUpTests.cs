@@ -96,6 +96,7 @@ public sealed class StartUpTests : IAsyncLifetime
         { "bookDownLoad", "[0,0]" },
         { "bookDownLoad", null },
         { "IsInit", "maybe" },
+        { "bookUse", "[" + string.Join(",", Enumerable.Repeat(1, 100_000)) + "]" },
     };
 
     [Theory]
@@ -118,7 +119,9 @@ public sealed class StartUpTests : IAsyncLifetime
 
         var fresh = key == "IsInit" ? "True" : Zeros;
         var error = Assert.Single(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Stored value \"{key}\" could not be read") && l.Text.Contains(" starts over as "));
-        Assert.EndsWith("it held: " + (damaged ?? "(nothing)"), error.Text);
+        // A long value shows only its start.
+        Assert.EndsWith("it held: " + Logger.Excerpt(damaged ?? "(nothing)"), error.Text);
+        Assert.InRange(error.Text.Length, 0, LongestLine);
         foreach (var (k, v) in stored) Assert.Equal(k == key ? fresh : v, Store.GetString(k));
         var lists = new Dictionary<string, List<int>> { ["bookUse"] = Manager.bookUseList, ["bookVersion"] = Manager.bookVersionList, ["bookDownLoad"] = Manager.bookDownLoadList };
         foreach (var (k, list) in lists) Assert.Equal(PrefVault.Deserialize<List<int>>(Store.GetString(k)), list);
