@@ -93,7 +93,7 @@ public sealed partial class DataManager
         {
             var fields = answer as JsonObject ?? throw new InvalidDataException("The version answer is not a JSON object.");
             update = ReadText(fields, "upDataURL");
-            if (update != null) Game.Log.Info(update);
+            if (update != null) Game.Log.Info(Logger.Excerpt(update));
             version = ReadNumber(fields, "Version");
             return true;
         }
@@ -203,7 +203,7 @@ public sealed partial class DataManager
             || marketURL.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
             Game.Platform.OpenURL(marketURL);
         else
-            Game.Log.Warning("Store address refused: " + marketURL);
+            Game.Log.Warning("Store address refused: " + Logger.Excerpt(marketURL));
         Game.Quit();
     }
 

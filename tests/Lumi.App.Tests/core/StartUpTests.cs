@@ -205,6 +205,20 @@ public sealed class StartUpTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_long_store_address_is_logged_only_in_its_start()
+    {
+        var address = "file:///" + new string('x', 100_000);
+        _service.Version = (200, $$"""{"Version":10,"upDataURL":"{{address}}"}""");
+        Game.Scenes.LoadAsync(StartScene.Name);
+        _t.StepUntil(() => Game.Dialogs.OpenDialogs.Count > 0);
+
+        Game.Dialogs.OpenDialogs[0].Buttons[1].Action!();
+
+        Assert.Contains(Game.Log.Lines, l => l.Text == "Store address refused: " + Logger.Excerpt(address));
+        Assert.All(Game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, LongestLine));
+    }
+
+    [Fact]
     public void A_short_book_list_fills_its_books_and_saves_use()
     {
         StoreLists(bookUse: "[1,1,1,1,0,0,0,0,0,0,0,0]");
