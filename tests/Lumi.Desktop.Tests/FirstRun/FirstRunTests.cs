@@ -73,6 +73,21 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("preferences.json", "/dev/zero")]
+    [InlineData("permissions.json", "/dev/urandom")]
+    public void A_store_file_linked_to_an_endless_device_is_set_aside_and_start_up_reaches_the_intro(string name, string device)
+    {
+        var data = Directory.CreateDirectory(_temp.Combine("data")).FullName;
+        File.CreateSymbolicLink(Path.Combine(data, name), device);
+
+        Assert.Equal(0, DesktopApp.Run(Headless("wait-log \"Load Scene: vm_b_lum_Intro\" 30\nquit", granted: true), TextWriter.Null));
+
+        Assert.Contains($"{name} could not be read and was set aside as {name}.corrupt-", Log);
+        Assert.Equal(device, new FileInfo(Assert.Single(Directory.GetFiles(data, name + ".corrupt-*"))).LinkTarget);
+        Assert.Null(new FileInfo(Path.Combine(data, name)).LinkTarget);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_console_shows_the_loading_lines_only_when_verbose_and_the_log_file_always(bool verbose)
