@@ -116,7 +116,15 @@ public sealed class Logger : IDisposable
     }
 
     /// <summary>True when some line the memory holds contains <paramref name="text"/>.</summary>
-    public bool Contains(string text) => Lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+    public bool Contains(string text)
+    {
+        lock (_gate)
+        {
+            for (var n = _written - Held; n < _written; n++)
+                if (_ring[n % _ring.Length].Text.Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// The first <see cref="ExcerptLength"/> characters of <paramref name="text"/> (such as an answer's body) and its
@@ -169,6 +177,9 @@ public sealed class Logger : IDisposable
         {
             var text = Format(line);
             var bytes = Encoding.UTF8.GetByteCount(text) + NewLineBytes;
+            // What the file holds decides, not what went to it: another process may write it too, and a device
+            // (a log sent to /dev/null) holds nothing, so it is never moved.
+            if (_fileBytes + bytes > _fileLimit) _fileBytes = _file.BaseStream.Length;
             if (_fileBytes > 0 && _fileBytes + bytes > _fileLimit)
             {
                 CloseFile();

@@ -70,6 +70,19 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void A_log_sent_to_a_device_is_never_moved()
+    {
+        var path = _temp.Combine("lumi.log");
+        File.CreateSymbolicLink(path, "/dev/null");
+
+        using (var log = new Logger(path, consoleLevel: null, fileLimit: 100))
+            for (var i = 0; i < 100; i++) log.Info($"line {i:D4} of the day");
+
+        Assert.Equal("/dev/null", new FileInfo(path).LinkTarget);
+        Assert.Equal([path], Directory.GetFileSystemEntries(_temp.Path));
+    }
+
+    [Fact]
     public void A_log_file_already_past_its_limit_is_rotated_at_the_start()
     {
         var path = _temp.Write("lumi.log", new string('x', 2000) + "\n");
