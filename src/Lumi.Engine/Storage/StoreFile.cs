@@ -54,8 +54,7 @@ public static class StoreFile
         var length = file.Length;
         if (length > SizeLimit) throw new InvalidDataException($"it is {length} bytes, more than the {SizeLimit} a store file may have");
         var bytes = new byte[length + 1];
-        var read = 0;
-        for (int n; read < bytes.Length && (n = file.Read(bytes, read, bytes.Length - read)) > 0;) read += n;
+        var read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
         if (read > length) throw new InvalidDataException("it is not a regular file: it gives more bytes than its size");
         using var reader = new StreamReader(new MemoryStream(bytes, 0, read));
         return reader.ReadToEnd();

@@ -12,8 +12,9 @@ namespace Lumi.Engine;
 /// the <see cref="WebRequestSystem"/> and run on a background task. What it shows
 /// (<see cref="IsDone"/>, <see cref="Progress"/>, the answer) is published at the start of a frame,
 /// so it never changes in the middle of one. A status other than 2xx, a refused connection, a malformed
-/// length, a body cut short and a body that stalls are failures with a text in <see cref="Error"/>, never
-/// success; so is a download whose body has no recognisable end (neither a length nor chunks).
+/// length, a body cut short, a body that stalls and one longer than its <see cref="Limit"/> are failures with a
+/// text in <see cref="Error"/>, never success; so is a download whose body has no recognisable end (neither a
+/// length nor chunks).
 /// A download can be made resumable (<see cref="PartialFile"/>) and checked against a SHA-256.
 /// Yield it from a task to wait for it; dispose it to release the body.
 /// </summary>

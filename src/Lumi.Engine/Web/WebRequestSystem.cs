@@ -7,6 +7,9 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed class WebRequestSystem : FrameSystem
 {
+    /// <summary>The most bytes an answer kept in memory may have unless told otherwise: a few MB, far above any service answer.</summary>
+    public const long DefaultAnswerLimit = 8 * 1024 * 1024;
+
     // One client for the process, so connections are pooled. Its own timeout stays off: it does not
     // cover body reads, so every request arms a stall timer of its own before each wait instead.
     private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
@@ -17,9 +20,6 @@ public sealed class WebRequestSystem : FrameSystem
     private readonly List<WebRequest> _running = new();
 
     public override FrameStage Stage => FrameStage.Input;
-
-    /// <summary>The most bytes an answer kept in memory may have unless told otherwise: a few MB, far above any service answer.</summary>
-    public const long DefaultAnswerLimit = 8 * 1024 * 1024;
 
     /// <summary>How long a request may wait for its answer, or for the next bytes of its body, before it fails.</summary>
     public TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
