@@ -40,11 +40,17 @@ internal sealed class PeakMemory
         return null;
     }
 
-    private static long? ReadHighWaterMark(int pid)
+    private static long? ReadHighWaterMark(int pid) => ReadStatus(pid, "VmHWM:");
+
+    /// <summary>The resident memory of <paramref name="pid"/> now, in MB; null once it has ended.</summary>
+    public static double? Resident(int pid) => ReadStatus(pid, "VmRSS:") / 1024.0;
+
+    /// <summary>A figure in kB of the process's status, such as "VmRSS:".</summary>
+    private static long? ReadStatus(int pid, string field)
     {
         foreach (var line in ReadText($"/proc/{pid}/status")?.Split('\n') ?? [])
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return long.Parse(line["VmHWM:".Length..].Replace("kB", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return long.Parse(line[field.Length..].Replace("kB", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture);
         return null;
     }
 

@@ -15,6 +15,7 @@ public static class Program
         ("book", "books from a local host, over loopback and a shaped network: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS] [--shaped-big]", BookDownloadBenchmark.RunAsync),
         ("launch", "app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
         ("memory", "peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video [--runs N]", MemoryBenchmark.RunAsync),
+        ("soak", "a long day headless: a book downloaded, then entered and left 1200 times, resident memory and log files [--loops N]", SoakBenchmark.RunAsync),
         ("video-screen", "the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
         ("frame", "the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
     ];

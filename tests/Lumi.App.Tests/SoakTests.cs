@@ -122,6 +122,12 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
     {
         _menu = new MainMenu(_root.Path, _host.StaticRoot);
         var book = Menu.Book(Number);
+        // Counted as they come: the memory keeps only the latest lines, and each download logs its progress every frame.
+        var finished = 0;
+        Game.Log.LineWritten += line =>
+        {
+            if (line.Text == "모든 에셋번들 다운로드 완료") finished++;
+        };
         LiveCounts? warm = null;
         var clock = Stopwatch.StartNew();
 
@@ -144,7 +150,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
         output.WriteLine($"after {Cycles} downloads and deletions ({clock.Elapsed.TotalSeconds:F0} s): {end}; {LogShare()}");
 
         AssertNoGrowth(warm!, end);
-        Assert.Equal(Cycles, Game.Log.Lines.Count(l => l.Text == "모든 에셋번들 다운로드 완료"));
+        Assert.Equal(Cycles, finished);
     }
 
     [Fact]
@@ -197,15 +203,15 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
     }
 
     /// <summary>
-    /// How much of the managed memory is the log's record of every line written (a line's text, and its
-    /// place in the list), which grows with the frames: headless frames run as fast as they go, and a
+    /// How much of the managed memory is the log's ring of the latest lines (a line's text, and its place
+    /// in the ring), against the lines written in all: headless frames run as fast as they go, and a
     /// loading bundle logs its progress every frame.
     /// </summary>
     private string LogShare()
     {
         var lines = Game.Log.Lines;
         var bytes = lines.Sum(line => 16 + (22 + 2L * line.Text.Length + 7) / 8 * 8);
-        return $"{lines.Count} log lines, about {bytes / 1024.0 / 1024:F1} MiB of it";
+        return $"{lines.Count} of {Game.Log.Written} log lines held, about {bytes / 1024.0 / 1024:F1} MiB of it";
     }
 
     /// <summary>The menu at rest: no cover over it, and the book's button pressable.</summary>

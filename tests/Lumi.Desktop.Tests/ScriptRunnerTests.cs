@@ -59,6 +59,19 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Wait_log_finds_a_line_that_many_more_lines_than_the_log_keeps_in_memory_followed()
+    {
+        // 500 lines a frame for a second: "Ready" is long gone from the in-memory log when the waits begin.
+        var filler = new SceneObject("Filler");
+        filler.AddComponent<LogEveryFrame>().Lines = 500;
+        using var h = new ScriptHarness("wait 1\nwait-log Ready 1\nwait-log Later 1\nwait-log Ready 1", extra: [FixtureScene.LogAfter(0.1f, "Ready"), FixtureScene.LogAfter(0.2f, "Later"), filler]);
+
+        Assert.Equal(3, h.Run());
+        Assert.True(h.Game.Log.Written > 2 * Logger.MemoryLines);
+        Assert.True(h.Game.Log.Contains("Script step 4 failed"));
+    }
+
+    [Fact]
     public void Wait_log_matches_lines_in_the_order_they_came()
     {
         using var h = new ScriptHarness("wait-log First 2\nwait-log Second 2\nquit",

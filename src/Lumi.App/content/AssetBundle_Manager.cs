@@ -89,7 +89,7 @@ public sealed class AssetBundle_Manager : Component
         {
             localVersion = manager.bookVersionList[_bookNum];
             downloadFullURL = downloadRootURL + manager.subPath[_bookNum];
-            Game.Log.Info("downloadFullURL : " + downloadFullURL);
+            Game.Log.Info("downloadFullURL : " + Logger.Excerpt(downloadFullURL));
         }
 
         // As when the menu opens: a swap that failed in this run may have left the book aside.
@@ -112,9 +112,9 @@ public sealed class AssetBundle_Manager : Component
     {
         var book = _book!;
         var url = downloadFullURL + assetBundleInfo + RequestTimeQuery(Game.LocalNow);
-        Game.Log.Info("다운로드 경로 : " + url);
-        // Downloaded to a file, so a cut manifest is never stored or read.
-        using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo));
+        Game.Log.Info("다운로드 경로 : " + Logger.Excerpt(url));
+        // Downloaded to a file, so a cut manifest is never stored or read; one bigger than any service answer is refused.
+        using var request = Game.Web.Download(url, book.StagedFile(assetBundleInfo), limit: Game.Web.AnswerLimit);
         yield return request;
         if (request.Error.Length > 0)
         {

@@ -56,7 +56,7 @@ public sealed class DownloadManager : Component
         var url = downloadRootURL + BookFolder.ManifestName;
         Game.Log.Info("다운로드 경로 : " + url);
         // Downloaded to its file, so the older manifest is replaced only by a whole one.
-        using var request = Game.Web.Download(url, assetBundlePath + "/" + BookFolder.ManifestName);
+        using var request = Game.Web.Download(url, assetBundlePath + "/" + BookFolder.ManifestName, limit: Game.Web.AnswerLimit);
         yield return request;
         if (request.Error.Length > 0)
         {

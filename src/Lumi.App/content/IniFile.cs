@@ -118,7 +118,7 @@ public sealed class IniFile
                     }
                     else
                     {
-                        Log.Error("Trailing ']' character not found in line: " + line);
+                        Log.Error("Trailing ']' character not found in line: " + Logger.Excerpt(line));
                     }
                 }
                 else if (line.StartsWith(';') || line.StartsWith('#'))
@@ -346,7 +346,7 @@ public sealed class IniFile
     private bool IsValidKey(string key)
     {
         if (!key.Contains('=')) return true;
-        Log.Error("Invalid key name: " + key);
+        Log.Error("Invalid key name: " + Logger.Excerpt(key));
         return false;
     }
 

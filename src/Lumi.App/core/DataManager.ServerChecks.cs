@@ -58,7 +58,7 @@ public sealed partial class DataManager
             BookListCheck();
             return;
         }
-        Game.Log.Info(body);
+        Game.Log.Info(Logger.Excerpt(body));
         if (id != (int)wwwAction.verCheck) return;
         if (!TryReadVersionAnswer(answer, out var version, out var update))
         {
@@ -93,7 +93,7 @@ public sealed partial class DataManager
         {
             var fields = answer as JsonObject ?? throw new InvalidDataException("The version answer is not a JSON object.");
             update = ReadText(fields, "upDataURL");
-            if (update != null) Game.Log.Info(update);
+            if (update != null) Game.Log.Info(Logger.Excerpt(update));
             version = ReadNumber(fields, "Version");
             return true;
         }
@@ -116,11 +116,11 @@ public sealed partial class DataManager
         // An answer that cannot be read whole changes nothing: the stored lists serve instead.
         if (!TryParse(body, out var answer) || answer is not JsonArray elements)
         {
-            Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(body) ? "(no body)" : body));
+            Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(body) ? "(no body)" : Logger.Excerpt(body)));
             OnMessageClose_BookListCheck();
             return;
         }
-        Game.Log.Info(body);
+        Game.Log.Info(Logger.Excerpt(body));
         if (id != (int)wwwAction.bookList) return;
         if (!TryReadBooks(elements, out var books))
         {
@@ -171,7 +171,7 @@ public sealed partial class DataManager
             text.Append('\n');
         }
         text.Append("volumeString : ");
-        for (var i = 0; i < volumeString.Length; i++) text.Append(i).Append(':').Append(volumeString[i]).Append(',');
+        for (var i = 0; i < volumeString.Length; i++) text.Append(i).Append(':').Append(Logger.Excerpt(volumeString[i])).Append(',');
         text.Append('\n');
         Game.Log.Info(text.ToString());
         StartNextScene();
@@ -203,7 +203,7 @@ public sealed partial class DataManager
             || marketURL.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
             Game.Platform.OpenURL(marketURL);
         else
-            Game.Log.Warning("Store address refused: " + marketURL);
+            Game.Log.Warning("Store address refused: " + Logger.Excerpt(marketURL));
         Game.Quit();
     }
 

@@ -223,7 +223,7 @@ public sealed partial class DataManager : Component
     private void StartOver(string key, string problem, string fresh)
     {
         var held = Game.Preferences.HasKey(key) ? Game.Preferences.GetString(key) : "(nothing)";
-        Game.Log.Error($"Stored value \"{key}\" could not be read ({problem}) and starts over as {fresh}; it held: {held}");
+        Game.Log.Error($"Stored value \"{key}\" could not be read ({problem}) and starts over as {fresh}; it held: {Logger.Excerpt(held)}");
         Game.Preferences.SetString(key, fresh);
         Game.Preferences.Save();
     }

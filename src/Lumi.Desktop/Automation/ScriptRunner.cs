@@ -7,6 +7,10 @@ namespace Lumi.Desktop.Automation;
 /// Plays a script's steps, one step per frame at most, before each frame of the host. A step
 /// starts only once earlier injected input has been applied, so a click lands before the next
 /// step (even a quit) runs. A step that fails ends the run with <see cref="FailedExitCode"/>.
+/// The log is read as it is written, before each frame, and each line is matched at once against the
+/// next wait-log of the script that has not found its line: a wait-log searches from after the line
+/// the one before it found, so what it will find does not depend on when it runs, and no copy of the
+/// log needs to wait for it.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -16,8 +20,9 @@ public sealed class ScriptRunner
     private const double Tolerance = 1e-6;
 
     private readonly IReadOnlyList<ScriptStep> _steps;
-    private readonly List<string> _log = new();
-    private int _logCursor;
+    private readonly List<WaitLogStep> _waitLogs;
+    private long _linesRead;
+    private int _waitLogsFound;
     private int _index;
     private bool _started;
     private double _stepGameStart;
@@ -27,11 +32,8 @@ public sealed class ScriptRunner
     {
         _steps = steps;
         Host = host;
-        host.Game.Log.LineWritten += line =>
-        {
-            lock (_log) _log.Add(line.Text);
-        };
-        lock (_log) _log.AddRange(host.Game.Log.Lines.Select(l => l.Text));
+        _waitLogs = steps.OfType<WaitLogStep>().ToList();
+        ReadLog();
     }
 
     public IGameHost Host { get; }
@@ -50,25 +52,31 @@ public sealed class ScriptRunner
     /// <summary>True once the current step has run <paramref name="seconds"/> on the host's timeout clock.</summary>
     public bool TimedOut(double seconds) => Host.TimeoutSeconds - _stepTimeoutStart >= seconds - Tolerance;
 
-    /// <summary>Finds a log line containing <paramref name="text"/> after the last line found so far.</summary>
-    public bool TakeLogLine(string text)
+    /// <summary>True once <paramref name="step"/> found its log line.</summary>
+    public bool FoundLogLine(WaitLogStep step)
     {
-        lock (_log)
-        {
-            for (var i = _logCursor; i < _log.Count; i++)
-            {
-                if (!_log[i].Contains(text, StringComparison.Ordinal)) continue;
-                _logCursor = i + 1;
-                return true;
-            }
-        }
-        return false;
+        ReadLog();
+        return _waitLogs.IndexOf(step) < _waitLogsFound;
+    }
+
+    /// <summary>Matches the lines written since the last read; a line serves one wait-log at most.</summary>
+    private void ReadLog()
+    {
+        var before = _linesRead;
+        var lines = Game.Log.LinesAfter(ref _linesRead);
+        foreach (var line in lines)
+            if (_waitLogsFound < _waitLogs.Count && line.Text.Contains(_waitLogs[_waitLogsFound].Needle, StringComparison.Ordinal))
+                _waitLogsFound++;
+        // The memory holds the latest lines only; more than that in one frame cannot be waited for.
+        if (_linesRead - before > lines.Count)
+            Game.Log.Warning($"{_linesRead - before - lines.Count} log lines came faster than the script reads them and were not matched.");
     }
 
     /// <summary>The host's hook before each frame; false ends the run.</summary>
     public bool BeforeFrame()
     {
         if (ExitCode != null) return false;
+        ReadLog();
         if (Game.Input.HasPendingInjections) return true;
         if (_index == _steps.Count)
         {

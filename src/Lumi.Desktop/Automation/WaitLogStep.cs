@@ -8,7 +8,7 @@ namespace Lumi.Desktop.Automation;
 public sealed record WaitLogStep(int Line, string Text, string Needle, double Timeout) : ScriptStep(Line, Text)
 {
     public override StepResult Run(ScriptRunner runner) =>
-        runner.TakeLogLine(Needle) ? StepResult.Done
+        runner.FoundLogLine(this) ? StepResult.Done
         : runner.TimedOut(Timeout) ? StepResult.Failed
         : StepResult.Running;
 }

@@ -137,10 +137,9 @@ public sealed class PermissionService : FrameSystem
         foreach (var listener in asking.Listeners) _answers.Enqueue(() => listener(answer));
     }
 
-    private void Save()
-    {
-        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _status, PermissionFileFormat.Default.DictionaryStringPermissionStatus));
-    }
+    // A file that cannot be written (a full disk) is logged: the answers hold for this run, and the next save has them all.
+    private void Save() =>
+        AtomicFile.TryWrite(FilePath, stream => JsonSerializer.Serialize(stream, _status, PermissionFileFormat.Default.DictionaryStringPermissionStatus), Game.Log);
 
     /// <summary>One prompt to show, and everyone waiting for its answer.</summary>
     private sealed class Asking(string permission)

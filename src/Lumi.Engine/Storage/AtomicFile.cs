@@ -16,6 +16,24 @@ public static partial class AtomicFile
     /// </summary>
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// Writes the file whole, or logs why it could not (a full disk, a folder taken away) and leaves the old one as
+    /// it was; true when it was written. For stores that must go on without their file rather than stop the app.
+    /// </summary>
+    public static bool TryWrite(string path, Action<Stream> write, Logger log)
+    {
+        try
+        {
+            Write(path, write);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{Path.GetFileName(path)} could not be saved ({FileErrors.Reason(ex)}); the one on the disk stays as it was.");
+            return false;
+        }
+    }
+
     public static void Write(string path, Action<Stream> write)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";

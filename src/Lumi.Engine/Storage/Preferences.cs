@@ -4,7 +4,7 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// The key-value preferences store: text values under text keys, kept in one file in the data
-/// folder. <see cref="Save"/> writes it through <see cref="AtomicFile"/>, so a crash during a
+/// folder. <see cref="Save"/> writes it through <see cref="AtomicFile"/>, so a crash or a full disk during a
 /// write never loses the previous contents. A file that cannot be read back is set aside and the
 /// store starts empty (<see cref="StoreFile"/>). The game saves once more when it ends.
 /// </summary>
@@ -13,10 +13,12 @@ public sealed class Preferences
     public const string FileName = "preferences.json";
 
     private readonly Dictionary<string, string> _values;
+    private readonly Logger _log;
     private bool _dirty;
 
     public Preferences(string dataFolder, Logger log)
     {
+        _log = log;
         FilePath = Path.Combine(dataFolder, FileName);
         _values = StoreFile.Read(FilePath, text => JsonSerializer.Deserialize<Dictionary<string, string>>(text), log) ?? new();
     }
@@ -36,11 +38,14 @@ public sealed class Preferences
 
     public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
-    /// <summary>Writes the store to disk now.</summary>
+    /// <summary>
+    /// Writes the store to disk now. One that cannot be written (a full disk) is a logged error: the app goes on with
+    /// the values in memory, the file keeps what it had, and the next save tries again.
+    /// </summary>
     public void Save()
     {
-        AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, new SortedDictionary<string, string>(_values, StringComparer.Ordinal)));
-        _dirty = false;
+        if (AtomicFile.TryWrite(FilePath, stream => JsonSerializer.Serialize(stream, new SortedDictionary<string, string>(_values, StringComparer.Ordinal)), _log))
+            _dirty = false;
     }
 
     internal void SaveIfChanged()

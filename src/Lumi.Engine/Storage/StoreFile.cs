@@ -4,13 +4,16 @@ namespace Lumi.Engine;
 
 /// <summary>
 /// The file a store keeps in the data folder. One that cannot be read back (damaged, unreadable,
-/// a folder in its place) is moved aside under a unique name beside it, so the store can start
+/// a folder in its place, too large, not a regular file) is moved aside under a unique name beside it, so the store can start
 /// over without losing what was there.
 /// </summary>
 public static class StoreFile
 {
     /// <summary>Put between the file name and the time it was set aside.</summary>
     public const string AsideMarker = ".corrupt-";
+
+    /// <summary>The most bytes a store file may have: a store keeps short texts, far fewer than this.</summary>
+    public const long SizeLimit = 1024 * 1024;
 
     /// <summary>
     /// The file's contents as <paramref name="parse"/> reads them, or null when there is no file.
@@ -23,9 +26,9 @@ public static class StoreFile
         if (!File.Exists(path) && !Directory.Exists(path)) return null;
         try
         {
-            return parse(File.ReadAllText(path));
+            return parse(ReadText(path));
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             var name = Path.GetFileName(path);
             try
@@ -39,6 +42,22 @@ public static class StoreFile
             }
             return null;
         }
+    }
+
+    /// <summary>
+    /// The text of a regular file of at most <see cref="SizeLimit"/> bytes. What gives more bytes than its size says
+    /// is no regular file (a link to a device, such as the endless zero or random one) and is not read on.
+    /// </summary>
+    private static string ReadText(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var length = file.Length;
+        if (length > SizeLimit) throw new InvalidDataException($"it is {length} bytes, more than the {SizeLimit} a store file may have");
+        var bytes = new byte[length + 1];
+        var read = file.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (read > length) throw new InvalidDataException("it is not a regular file: it gives more bytes than its size");
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, read));
+        return reader.ReadToEnd();
     }
 
     /// <summary>Moves the file or folder at <paramref name="path"/> to a name beside it that is not taken, and returns that name.</summary>

@@ -13,9 +13,10 @@ namespace Lumi.Engine;
 /// the <see cref="WebRequestSystem"/> and run on a background task. Its <see cref="Progress"/> is published
 /// at the start of a frame, so it never changes in the middle of one; a finished answer shows as soon as
 /// <see cref="IsDone"/> is asked, so a task that polls it does not wait a frame for bytes already there.
-/// A status other than 2xx, a refused connection, a malformed length, a body cut short, a body that stalls
-/// and one that trickles below the minimum rate are failures with a text in <see cref="Error"/>, never
-/// success; so is a download whose body has no recognisable end (neither a length nor chunks).
+/// A status other than 2xx, a refused connection, a malformed length, a body cut short, a body that stalls,
+/// one that trickles below the minimum rate and one longer than its <see cref="Limit"/> are failures with a
+/// text in <see cref="Error"/>, never success; so is a download whose body has no recognisable end (neither a
+/// length nor chunks).
 /// A download can be made resumable (<see cref="PartialFile"/>) and checked against a SHA-256.
 /// Yield it from a task to wait for it; dispose it to release the body.
 /// </summary>
@@ -38,13 +39,14 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     private bool _done;
 
     internal WebRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? destinationFile,
-        string? partialFile = null, string? sha256 = null)
+        string? partialFile = null, string? sha256 = null, long? limit = null)
     {
         Url = url;
         _form = form;
         DestinationFile = destinationFile;
         PartialFile = partialFile;
         Sha256 = sha256?.ToLowerInvariant();
+        Limit = limit;
     }
 
     public string Url { get; }
@@ -63,6 +65,9 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     /// <summary>The SHA-256 (hex) a download must have to take its name; null when it is not checked.</summary>
     public string? Sha256 { get; }
+
+    /// <summary>The most bytes the body may have; a longer one is a failure. Null for no limit.</summary>
+    public long? Limit { get; }
 
     /// <summary>The bytes a resumed download kept from before and did not ask for again; 0 when it started from the beginning.</summary>
     public long ResumedFrom { get; private set; }
@@ -269,6 +274,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private async Task<Answer> ReceiveAsync(Stream body, CancellationTokenSource timer, TransferLimits limits, int status, long kept)
     {
+        if (Interlocked.Read(ref _length) > Limit) return new Answer(TooBig(Interlocked.Read(ref _length)), status: status, resumedFrom: kept);
         if (DestinationFile != null) return await SaveAsync(body, timer, limits, status, kept);
         var length = Interlocked.Read(ref _length);
         if (length > Array.MaxLength) return new Answer($"The answer of {length} bytes is too big to keep in memory: {Url}", status: status);
@@ -311,6 +317,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // The disk, not the network, failed (most often it is full): what arrived would only keep it full.
+            keepPartial = false;
             return new Answer($"Cannot write {target}: {ex.Message}", status: status, resumedFrom: kept);
         }
         finally
@@ -368,6 +376,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                     return CutShort($" ({ex.Message})");
                 }
                 if (read == 0) break;
+                // A body without a length, or longer than it said, is stopped at the limit.
+                if (Interlocked.Read(ref _received) + read > Limit) return TooBig(null);
                 await target.WriteAsync(buffer.AsMemory(0, read), _release.Token);
                 hash?.AppendData(buffer, 0, read);
                 Interlocked.Add(ref _received, read);
@@ -389,6 +399,10 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    private string TooBig(long? length) => length == null
+        ? $"The answer is longer than the {Limit} bytes allowed: {Url}"
+        : $"The answer of {length} bytes is longer than the {Limit} bytes allowed: {Url}";
 
     private string CutShort(string detail)
     {

@@ -9,6 +9,9 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed class WebRequestSystem : FrameSystem
 {
+    /// <summary>The most bytes an answer kept in memory may have unless told otherwise: a few MB, far above any service answer.</summary>
+    public const long DefaultAnswerLimit = 8 * 1024 * 1024;
+
     // One client for the process, so connections are pooled and kept alive. Its own timeout stays off: it does
     // not cover body reads, so every request arms a stall timer of its own before each wait instead.
     private static readonly HttpClient Client = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
@@ -40,11 +43,14 @@ public sealed class WebRequestSystem : FrameSystem
     /// <summary>How many downloads to files transfer at once; later ones wait their turn.</summary>
     public int ParallelDownloads { get; set; } = 4;
 
+    /// <summary>The most bytes an answer kept in memory may have; a longer one fails, and what came is not kept.</summary>
+    public long AnswerLimit { get; set; } = DefaultAnswerLimit;
+
     /// <summary>A GET of an http(s) or file address; the body is kept in memory.</summary>
-    public WebRequest Get(string url) => Start(new WebRequest(url, null, null));
+    public WebRequest Get(string url) => Start(new WebRequest(url, null, null, limit: AnswerLimit));
 
     /// <summary>A POST of a form (application/x-www-form-urlencoded) whose fields keep the given order.</summary>
-    public WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> fields) => Start(new WebRequest(url, fields.ToList(), null));
+    public WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> fields) => Start(new WebRequest(url, fields.ToList(), null, limit: AnswerLimit));
 
     /// <summary>
     /// A GET whose body goes straight to <paramref name="file"/> (big bundles, films). It is written
@@ -54,11 +60,12 @@ public sealed class WebRequestSystem : FrameSystem
     /// transfer breaks off (a dropped network, a stall, a release); the next download to that partial file asks
     /// for the rest with a range request and appends it, or starts over unless the server answers 206 with
     /// exactly that range. With <paramref name="sha256"/> (hex) the file takes its name only when its bytes
-    /// have that hash; a mismatch is a failure that removes them, partial file included.
-    /// At most <see cref="ParallelDownloads"/> transfer at once; the others wait in order.
+    /// have that hash; a mismatch is a failure that removes them, partial file included. With <paramref name="limit"/>
+    /// a file of more bytes fails as soon as that shows. At most <see cref="ParallelDownloads"/> transfer at once;
+    /// the others wait in order.
     /// </summary>
-    public WebRequest Download(string url, string file, string? partialFile = null, string? sha256 = null) =>
-        Start(new WebRequest(url, null, Path.GetFullPath(file), partialFile == null ? null : Path.GetFullPath(partialFile), sha256));
+    public WebRequest Download(string url, string file, string? partialFile = null, string? sha256 = null, long? limit = null) =>
+        Start(new WebRequest(url, null, Path.GetFullPath(file), partialFile == null ? null : Path.GetFullPath(partialFile), sha256, limit));
 
     private WebRequest Start(WebRequest request)
     {

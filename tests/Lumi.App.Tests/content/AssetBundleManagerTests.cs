@@ -284,6 +284,53 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_manifest_over_the_limit_fails_without_being_read_and_the_old_version_is_entered()
+    {
+        _host.WriteBook(Number, 2, Version2, extra: "\n[Padding]\nline = " + new string('x', (int)WebRequestSystem.DefaultAnswerLimit));
+        Open(installed: 1);
+        var book = Book;
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        Assert.Contains($"is longer than the {WebRequestSystem.DefaultAnswerLimit} bytes allowed", Menu.Log);
+        Assert.DoesNotContain("Info Ver: 2", Menu.Log);
+        Assert.Single(_host.Requests);
+        AssertHolds(1, Version1);
+        Assert.Equal(List(1), StoredList("bookVersion"));
+        Assert.Equal(BookItemState.Play, book.GetBookState());
+    }
+
+    [SmallDiskFact]
+    public void An_update_the_full_disk_cannot_take_leaves_no_partial_file_enters_the_old_version_and_the_app_quits()
+    {
+        using var disk = new SmallDisk(kilobytes: 2048);
+        _host.WriteBook(Number, 2, Version2);
+        _menu = new MainMenu(disk.Path, _host.Root, manager =>
+        {
+            manager.bookVersionList[Index] = 1;
+            manager.bookDownLoadList[Index] = 1;
+            BookHost.Install(Path.Combine(manager.Game.Folders.DataFolder, "Data", "03"), 1, Version1);
+        });
+        var book = Book;
+        // Room for the manifest, none for the files.
+        disk.Fill(leave: 16 * 1024);
+
+        Menu.Press(Number, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+
+        Assert.Contains("No space left on device", Menu.Log);
+        Assert.Contains("Error :다운로드에 실패하였습니다.네트워크 에러", Menu.Log);
+        Assert.DoesNotContain(disk.Entries(), entry => entry.EndsWith(".part") || entry.EndsWith(".tmp"));
+        AssertHolds(1, Version1);
+        Assert.Equal(BookItemState.Play, book.GetBookState());
+        Menu.Game.Preferences.SetString("IsMute", "True");
+        Menu.Dispose();
+        _menu = null;
+        Assert.Equal(List(1), new Preferences(disk.Combine("data"), new Logger(consoleLevel: null)).GetString("bookVersion"));
+    }
+
+    [Fact]
     public void Without_network_a_stored_version_is_entered_after_the_notice()
     {
         _host.WriteBook(Number, 1, Version1);

@@ -99,6 +99,17 @@ public sealed class IniFileTests : IDisposable
     }
 
     [Fact]
+    public void A_long_broken_line_is_logged_only_in_its_start()
+    {
+        var broken = "[" + new string('x', 1_000_000);
+
+        Parsed("[G]\nk = v\n" + broken + "\nj = w");
+
+        Assert.Contains(_game.Log.Lines, l => l.Text == "Trailing ']' character not found in line: " + Logger.Excerpt(broken));
+        Assert.All(_game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, 1000));
+    }
+
+    [Fact]
     public void Group_prefix_is_needed_to_read_a_grouped_key()
     {
         var ini = Parsed("[VerSion]\nVer = 3");

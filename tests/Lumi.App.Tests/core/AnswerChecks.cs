@@ -20,7 +20,8 @@ internal static class AnswerChecks
         if (updateOffered) return AnswerPath.UpdateOffered;
         if (lines.Any(l => l.Text.StartsWith("[Error] ", StringComparison.Ordinal))) return AnswerPath.RequestFailed;
         if (lines.Any(l => l.Text == "www.text is Null")) return AnswerPath.NoBody;
-        var text = BodyText(body);
+        // A body that was read is logged, a long one only in its start.
+        var text = Logger.Excerpt(BodyText(body));
         if (!lines.Any(l => l.Level == LogLevel.Info && l.Text == text)) return AnswerPath.NotJson;
         return lines.Any(l => l.Level == LogLevel.Error) ? AnswerPath.WrongShape : AnswerPath.NotNewer;
     }

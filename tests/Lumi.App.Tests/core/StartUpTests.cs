@@ -96,6 +96,7 @@ public sealed class StartUpTests : IAsyncLifetime
         { "bookDownLoad", "[0,0]" },
         { "bookDownLoad", null },
         { "IsInit", "maybe" },
+        { "bookUse", "[" + string.Join(",", Enumerable.Repeat(1, 100_000)) + "]" },
     };
 
     [Theory]
@@ -118,7 +119,9 @@ public sealed class StartUpTests : IAsyncLifetime
 
         var fresh = key == "IsInit" ? "True" : Zeros;
         var error = Assert.Single(Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Stored value \"{key}\" could not be read") && l.Text.Contains(" starts over as "));
-        Assert.EndsWith("it held: " + (damaged ?? "(nothing)"), error.Text);
+        // A long value shows only its start.
+        Assert.EndsWith("it held: " + Logger.Excerpt(damaged ?? "(nothing)"), error.Text);
+        Assert.InRange(error.Text.Length, 0, LongestLine);
         foreach (var (k, v) in stored) Assert.Equal(k == key ? fresh : v, Store.GetString(k));
         var lists = new Dictionary<string, List<int>> { ["bookUse"] = Manager.bookUseList, ["bookVersion"] = Manager.bookVersionList, ["bookDownLoad"] = Manager.bookDownLoadList };
         foreach (var (k, list) in lists) Assert.Equal(PrefVault.Deserialize<List<int>>(Store.GetString(k)), list);
@@ -199,6 +202,20 @@ public sealed class StartUpTests : IAsyncLifetime
 
         Assert.Contains(Game.Log.Lines, l => l.Text == "Store address refused: file:///etc/passwd");
         Assert.True(Game.QuitRequested);
+    }
+
+    [Fact]
+    public void A_long_store_address_is_logged_only_in_its_start()
+    {
+        var address = "file:///" + new string('x', 100_000);
+        _service.Version = (200, $$"""{"Version":10,"upDataURL":"{{address}}"}""");
+        Game.Scenes.LoadAsync(StartScene.Name);
+        _t.StepUntil(() => Game.Dialogs.OpenDialogs.Count > 0);
+
+        Game.Dialogs.OpenDialogs[0].Buttons[1].Action!();
+
+        Assert.Contains(Game.Log.Lines, l => l.Text == "Store address refused: " + Logger.Excerpt(address));
+        Assert.All(Game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, LongestLine));
     }
 
     [Fact]
@@ -317,6 +334,43 @@ public sealed class StartUpTests : IAsyncLifetime
         Assert.Null(Manager.webFileAddress);
         Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Book"));
         AssertNothingThrew();
+    }
+
+    // Every log line is short, whatever came: a long answer shows only its start.
+    private const int LongestLine = 1000;
+
+    [Theory]
+    [InlineData("version")]
+    [InlineData("book list")]
+    public void An_answer_over_the_limit_takes_the_failure_path_and_is_not_logged(string which)
+    {
+        var padding = new string('x', (int)WebRequestSystem.DefaultAnswerLimit);
+        if (which == "version") _service.Version = (200, $$"""{"Version":99,"upDataURL":"https://store.example/{{padding}}"}""");
+        else _service.BookList = (200, Books($$"""{"Url":"http://a/","Path":"books/","ArticleNo":1,"use":true,"QRCode":"{{padding}}"}"""));
+        StoreLists();
+
+        StartApp();
+
+        Assert.Contains(Game.Log.Lines, l => l.Text.StartsWith("[Error] The answer ") && l.Text.Contains($" is longer than the {WebRequestSystem.DefaultAnswerLimit} bytes allowed"));
+        Assert.Contains(_service.Requests, r => r.StartsWith("/service/list_cdn.aspx"));
+        Assert.Empty(Game.Dialogs.OpenDialogs);
+        Assert.Equal(Zeros, Store.GetString("bookUse"));
+        Assert.Null(Manager.webFileAddress);
+        Assert.All(Game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, LongestLine));
+    }
+
+    [Theory]
+    [InlineData("""{"Url":"http://a/","Path":"books/","ArticleNo":1,"use":true,"QRCode":"LONG"}""", LogLevel.Info)]
+    [InlineData("""{"Url":"http://a/","use":"LONG"}""", LogLevel.Warning)]
+    public void A_long_answer_is_logged_only_in_its_start(string first, LogLevel level)
+    {
+        var body = Books(first.Replace("LONG", new string('x', 100_000)));
+        _service.BookList = (200, level == LogLevel.Info ? body : "{\"not\":" + body + "}");
+
+        StartApp();
+
+        Assert.Contains(Game.Log.Lines, l => l.Level == level && l.Text.Contains("[{\"Url\":\"http://a/\"") && l.Text.EndsWith($"… ({_service.BookList.Body.Length} characters)"));
+        Assert.All(Game.Log.Lines, l => Assert.InRange(l.Text.Length, 0, LongestLine));
     }
 
     // The first variants of the ten thousand that go straight to the handlers, here over the network.

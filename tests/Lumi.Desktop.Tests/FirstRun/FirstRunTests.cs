@@ -52,6 +52,41 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(!offline, Log.Contains("ver: 9"));
     }
 
+    [SmallDiskTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_full_disk_start_up_reaches_the_intro_and_quits_and_what_was_stored_stays_whole(bool storedBefore)
+    {
+        using var disk = new SmallDisk(kilobytes: 1024);
+        var settings = Headless("wait-log \"Load Scene: vm_b_lum_Intro\" 30\nquit", granted: true);
+        settings.DataFolder = disk.Combine("data");
+        settings.LogFile = disk.Combine("data", AppSettings.LogFileName);
+        if (storedBefore) Assert.Equal(0, DesktopApp.Run(settings, TextWriter.Null));
+        var stored = disk.Entries("data").Where(file => file.EndsWith(".json")).ToDictionary(file => file, File.ReadAllText);
+        disk.Fill();
+
+        Assert.Equal(0, DesktopApp.Run(settings, TextWriter.Null));
+
+        Assert.Equal(storedBefore, stored.ContainsKey(disk.Combine("data", "preferences.json")));
+        Assert.All(stored, file => Assert.Equal(file.Value, File.ReadAllText(file.Key)));
+        Assert.DoesNotContain(disk.Entries("data"), entry => entry.EndsWith(".tmp"));
+    }
+
+    [Theory]
+    [InlineData("preferences.json", "/dev/zero")]
+    [InlineData("permissions.json", "/dev/urandom")]
+    public void A_store_file_linked_to_an_endless_device_is_set_aside_and_start_up_reaches_the_intro(string name, string device)
+    {
+        var data = Directory.CreateDirectory(_temp.Combine("data")).FullName;
+        File.CreateSymbolicLink(Path.Combine(data, name), device);
+
+        Assert.Equal(0, DesktopApp.Run(Headless("wait-log \"Load Scene: vm_b_lum_Intro\" 30\nquit", granted: true), TextWriter.Null));
+
+        Assert.Contains($"{name} could not be read and was set aside as {name}.corrupt-", Log);
+        Assert.Equal(device, new FileInfo(Assert.Single(Directory.GetFiles(data, name + ".corrupt-*"))).LinkTarget);
+        Assert.Null(new FileInfo(Path.Combine(data, name)).LinkTarget);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -173,6 +173,40 @@ public class PermissionPromptTests
     public void A_folder_in_place_of_the_store_is_set_aside_and_every_answer_is_kept_again() =>
         AssertAnUnreadableStoreIsSetAside(StoreDamage.FolderInItsPlace);
 
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_store_too_large_or_not_regular_is_set_aside_and_every_answer_is_kept_again(string kind) =>
+        AssertAnUnreadableStoreIsSetAside(path => StoreDamage.Apply(kind, path));
+
+    [SmallDiskFact]
+    public void An_answer_on_a_full_disk_holds_for_the_run_the_old_file_stays_whole_and_the_next_save_keeps_it()
+    {
+        using var disk = new SmallDisk();
+        var file = disk.Combine("data", PermissionService.FileName);
+        using (var t = new UiTestGame(folder: disk.Path))
+        {
+            t.Game.Permissions.Set(Camera, PermissionStatus.Denied);
+            disk.Fill();
+
+            t.Game.Permissions.Request(Camera);
+            t.Game.Step();
+            Press(t, SystemPermissionUi.AllowButton);
+
+            Assert.True(t.Game.Permissions.IsGranted(Camera));
+            Assert.Contains(t.Game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith(PermissionService.FileName + " could not be saved (No space left on device)"));
+            Assert.Equal("Denied", StoredStatus(file));
+            disk.Free();
+            t.Game.Permissions.Set(Mic, PermissionStatus.Granted);
+        }
+        Assert.Equal("Granted", StoredStatus(file));
+    }
+
+    /// <summary>The camera's answer as the file on the disk has it.</summary>
+    private static string StoredStatus(string file) =>
+        new[] { PermissionStatus.Denied, PermissionStatus.Granted }.Single(s => File.ReadAllText(file).Contains($"\"{Camera}\":\"{s}\"")).ToString();
+
     [NotRootFact]
     public void A_store_that_may_not_be_read_is_set_aside_and_every_answer_is_kept_again() =>
         AssertAnUnreadableStoreIsSetAside(StoreDamage.NoReadPermission);

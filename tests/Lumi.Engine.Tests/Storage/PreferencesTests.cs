@@ -97,6 +97,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(Path.Combine(Assert.Single(StoreDamage.SetAside(FilePath)), "inside.txt")));
     }
 
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_file_too_large_or_not_regular_is_set_aside_unread(string kind)
+    {
+        StoreDamage.Apply(kind, FilePath);
+
+        AssertSetAsideAndStartedOver();
+        var aside = new FileInfo(Assert.Single(StoreDamage.SetAside(FilePath)));
+        if (kind == "too large") Assert.Equal(StoreFile.SizeLimit + 1, aside.Length);
+        else Assert.Equal(kind, aside.LinkTarget);
+    }
+
     [NotRootFact]
     public void A_file_that_may_not_be_read_is_set_aside()
     {
@@ -115,6 +129,29 @@ public sealed class PreferencesTests : IDisposable
 
         var aside = StoreDamage.SetAside(FilePath).Select(File.ReadAllText).Order();
         Assert.Equal(["first", "second"], aside);
+    }
+
+    [SmallDiskFact]
+    public void A_save_on_a_full_disk_is_a_logged_error_the_old_file_stays_whole_and_a_later_save_writes_it()
+    {
+        using var disk = new SmallDisk();
+        var prefs = new Preferences(disk.Path, _log);
+        prefs.SetString("IsMute", "False");
+        prefs.Save();
+        disk.Fill();
+
+        prefs.SetString("IsMute", "True");
+        prefs.Save();
+
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error
+            && l.Text == $"{Preferences.FileName} could not be saved (No space left on device); the one on the disk stays as it was.");
+        Assert.Equal("False", new Preferences(disk.Path, _log).GetString("IsMute"));
+        Assert.Equal([prefs.FilePath], disk.Entries());
+        Assert.Equal("True", prefs.GetString("IsMute"));
+
+        disk.Free();
+        prefs.SaveIfChanged();
+        Assert.Equal("True", new Preferences(disk.Path, _log).GetString("IsMute"));
     }
 
     [Fact]

@@ -18,6 +18,23 @@ internal static class StoreDamage
         File.SetUnixFileMode(path, UnixFileMode.None);
     }
 
+    /// <summary>
+    /// The store's file damaged as <paramref name="kind"/> says: "too large" (a file that would read well, one byte
+    /// over the limit), or a link to the device named.
+    /// </summary>
+    public static void Apply(string kind, string path)
+    {
+        if (kind == "too large")
+        {
+            var padding = new string('x', (int)StoreFile.SizeLimit - """{"IsInit":""}""".Length + 1);
+            File.WriteAllText(path, $$"""{"IsInit":"{{padding}}"}""");
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, kind);
+        }
+    }
+
     /// <summary>The names set aside beside <paramref name="path"/>, files and folders alike.</summary>
     public static string[] SetAside(string path) =>
         Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!, Path.GetFileName(path) + StoreFile.AsideMarker + "*");

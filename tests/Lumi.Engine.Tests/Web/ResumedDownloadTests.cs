@@ -154,4 +154,17 @@ public sealed class ResumedDownloadTests : IClassFixture<WebServerFixture>, IDis
         Assert.Equal(Body, File.ReadAllBytes(_file));
         Assert.Equal([_file], Directory.GetFiles(Path.GetDirectoryName(_file)!));
     }
+
+    [SmallDiskFact]
+    public void A_download_that_fills_the_disk_fails_and_leaves_no_partial_file()
+    {
+        using var disk = new SmallDisk(kilobytes: 128);
+        var file = disk.Combine("Data", "03", "page.bundle");
+
+        var request = Game.Web.Download(_server.Url("bytes"), file, file + ".v2.part");
+        Assert.True(Game.StepUntil(() => request.IsDone), $"{request} did not finish");
+
+        Assert.StartsWith($"Cannot write {file}: No space left on device", request.Error);
+        Assert.Equal([disk.Combine("Data"), disk.Combine("Data", "03")], disk.Entries());
+    }
 }

@@ -340,13 +340,42 @@ public sealed class WebRequestTests(WebServerFixture server) : IClassFixture<Web
         Assert.StartsWith($"The answer was cut short: 10 of {exbibyte} bytes arrived", DownloadOverAnOlderFile(raw.Url("x")));
     }
 
+    // ---- limits ----
+
+    [Theory]
+    [InlineData("bytes", "The answer of 262144 bytes is longer than the 100000 bytes allowed")]
+    [InlineData("chunked", "The answer is longer than the 100000 bytes allowed")]
+    public void An_answer_longer_than_the_limit_fails_and_keeps_no_body(string path, string error)
+    {
+        Game.Web.AnswerLimit = 100_000;
+
+        var request = Finished(Game.Web.Get(server.Url(path)));
+
+        Assert.StartsWith(error, request.Error);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void An_endless_file_address_fails_at_the_limit()
+    {
+        var request = Finished(Game.Web.Get("file:///dev/zero"));
+
+        Assert.StartsWith($"The answer is longer than the {WebRequestSystem.DefaultAnswerLimit} bytes allowed", request.Error);
+    }
+
+    [Theory]
+    [InlineData("bytes", "The answer of 262144 bytes is longer than the 100000 bytes allowed")]
+    [InlineData("chunked", "The answer is longer than the 100000 bytes allowed")]
+    public void A_download_longer_than_its_limit_fails_and_leaves_the_file_as_it_was(string path, string error) =>
+        Assert.StartsWith(error, DownloadOverAnOlderFile(server.Url(path), limit: 100_000));
+
     /// <summary>Downloads over an older file, checks that the download left it as it was and alone; the error text.</summary>
-    private string DownloadOverAnOlderFile(string url)
+    private string DownloadOverAnOlderFile(string url, long? limit = null)
     {
         var file = Path.Combine(_test.Root, "page.bundle");
         File.WriteAllText(file, "the older version");
 
-        var request = Finished(Game.Web.Download(url, file));
+        var request = Finished(Game.Web.Download(url, file, limit: limit));
 
         Assert.Equal("the older version", File.ReadAllText(file));
         Assert.Equal(new[] { file }, Directory.GetFiles(_test.Root));
