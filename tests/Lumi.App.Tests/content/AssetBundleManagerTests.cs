@@ -321,7 +321,9 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
 
         Assert.Contains("No space left on device", Menu.Log);
         Assert.Contains("Error :다운로드에 실패하였습니다.네트워크 에러", Menu.Log);
-        Assert.DoesNotContain(disk.Entries(), entry => entry.EndsWith(".part") || entry.EndsWith(".tmp"));
+        // What stays is the manifest with its retry record, a few hundred bytes: no bundle's bytes.
+        var retryRecord = new BookFolder(disk.Combine("data"), Number).FetchedFor;
+        Assert.DoesNotContain(disk.Entries(), entry => (entry.EndsWith(".part") || entry.EndsWith(".tmp")) && entry != retryRecord);
         AssertHolds(1, Version1);
         Assert.Equal(BookItemState.Play, book.GetBookState());
         Menu.Game.Preferences.SetString("IsMute", "True");
