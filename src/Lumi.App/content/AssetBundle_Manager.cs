@@ -236,8 +236,8 @@ public sealed class AssetBundle_Manager : Component
     /// </summary>
     private void ApplyVideoEntries()
     {
-        if (DataManager.current is not { } manager || _book == null) return;
-        var ini = new IniFile(Game, BookFolder.AssetFolder + "/" + _book.Number.ToString("D2") + "/" + assetBundleInfo);
+        if (DataManager.current is not { } manager) return;
+        var ini = new IniFile(Game, assetBundleRootPath + "/" + assetBundleInfo);
         foreach (var (key, name) in VideoEntries(ini)) manager.videoUrlConvert[key] = name;
     }
 

@@ -67,7 +67,10 @@ public sealed class ContentsDeleteControll : Component
         {
             if (button != null) button.Interactable = true;
             FolderCheck(_index);
-            ObjectManager.Instance?.pageManager?.ItemBookState_ControllerList.ElementAtOrDefault(_index - 1)?.SetBookState(BookItemState.NoDownLoad);
+            // The shelf offers the book again (one not in use stays unavailable).
+            var offered = DataManager.current?.bookUseList.ElementAtOrDefault(_index - 1) == 1;
+            ObjectManager.Instance?.pageManager?.ItemBookState_ControllerList.ElementAtOrDefault(_index - 1)
+                ?.SetBookState(offered ? BookItemState.NoDownLoad : BookItemState.Disable);
         }, () =>
         {
             if (button != null) button.Interactable = true;
