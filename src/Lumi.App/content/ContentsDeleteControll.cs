@@ -56,7 +56,7 @@ public sealed class ContentsDeleteControll : Component
     }
 
     /// <summary>
-    /// A marker's tap: once the parent has said so in the question, book <paramref name="_index"/> is deleted
+    /// A marker's tap: once the question is answered "지우기", book <paramref name="_index"/> is deleted
     /// and the shelf offers it again. The marker waits while the question is open.
     /// </summary>
     public void ConXBtnClick(int _index)

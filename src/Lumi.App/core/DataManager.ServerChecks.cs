@@ -181,26 +181,17 @@ public sealed partial class DataManager
     /// </summary>
     private void RestoreBookList()
     {
-        string body;
-        try
-        {
-            if (!File.Exists(BookListPath)) return;
-            body = File.ReadAllText(BookListPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Game.Log.Error($"The book list of an earlier run could not be read: {ex.Message}");
-            return;
-        }
-        if (TryParse(body, out var answer) && answer is JsonArray elements && TryReadBooks(elements, out var books))
-        {
-            ApplyBooks(books);
-            Game.Log.Info($"The book list of an earlier run serves until the service answers: {books.Count} books.");
-        }
-        else
-        {
-            Game.Log.Warning($"The book list kept by an earlier run ({BookListFile}) cannot be read and is not used.");
-        }
+        // Read as the stores are: a file that cannot be read is set aside.
+        if (StoreFile.Read(BookListPath, ReadKeptBooks, Game.Log) is not { } books) return;
+        ApplyBooks(books);
+        Game.Log.Info($"The book list of an earlier run serves until the service answers: {books.Count} books.");
+    }
+
+    private List<BookEntry>? ReadKeptBooks(string body)
+    {
+        if (TryParse(body, out var answer) && answer is JsonArray elements && TryReadBooks(elements, out var books)) return books;
+        Game.Log.Warning($"The book list kept by an earlier run ({BookListFile}) cannot be read and is not used.");
+        return null;
     }
 
     /// <summary>

@@ -299,7 +299,7 @@ public sealed class vm_b_lum_Main_p01 : Component
     }
 
     /// <summary>
-    /// The delete mark of an item: once the parent has said so in the question, removes the book's folder
+    /// The delete mark of an item: once the question is answered "지우기", removes the book's folder
     /// and marks it not downloaded. A deletion cannot be undone, so a tap alone never deletes.
     /// </summary>
     public void Delete_Book()

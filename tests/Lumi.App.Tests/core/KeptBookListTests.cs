@@ -102,16 +102,24 @@ public sealed class KeptBookListTests : IAsyncLifetime
         Assert.Contains(Game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("is not an http or https address"));
     }
 
-    [Fact]
-    public void A_kept_list_that_is_damaged_is_not_used_and_the_start_goes_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_list_that_is_damaged_is_not_used_and_the_start_goes_on(bool folderInItsPlace)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(KeptFile)!);
-        File.WriteAllText(KeptFile, "<html>");
+        if (folderInItsPlace) Directory.CreateDirectory(KeptFile);
+        else File.WriteAllText(KeptFile, "<html>");
 
         Start(NetworkState.Offline);
 
         Assert.Null(Manager.webFileAddress);
-        Assert.Contains(Game.Log.Lines, l => l.Text.Contains("booklist.json") && l.Level == LogLevel.Warning);
+        Assert.Contains(Game.Log.Lines, l => l.Text.Contains("booklist.json") && l.Level >= LogLevel.Warning);
+
+        // A later list is kept again.
+        _service.BookList = (200, BookList());
+        Start(NetworkState.Wifi);
+        Assert.True(File.Exists(KeptFile));
     }
 
     [Fact]
