@@ -138,6 +138,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IAsyncLifetime
             Until(() => book.GetBookState() == BookItemState.Play && MenuIsQuiet(), "the download did not end");
             Menu.Press(Game.Find("TrashBtn")!);
             Menu.Press(Number, "X_Btn");
+            Menu.Answer("지우기");
             Until(() => book.GetBookState() == BookItemState.NoDownLoad && MenuIsQuiet(), "the book was not deleted");
             Assert.False(Directory.Exists(Menu.BookFolder(Number)));
             if (cycle == Cycles / 10)

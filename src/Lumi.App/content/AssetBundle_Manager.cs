@@ -47,9 +47,8 @@ public sealed class AssetBundle_Manager : Component
     [NotSetting] public bool reDownLoad;
     [NotSetting] public Action? playCallBack;
 
-    // What the manifest read last gives beside the bundle and version lists: the expected hashes and the video table entries.
+    // What the manifest read last gives beside the bundle and version lists: the expected hashes.
     private List<string?> _bundleHashes = new();
-    private List<KeyValuePair<string, string>> _videoEntries = new();
     private BookFolder? _book;
 
     protected override void Awake()
@@ -88,6 +87,8 @@ public sealed class AssetBundle_Manager : Component
         if (manager != null)
         {
             localVersion = manager.bookVersionList[_bookNum];
+            // The book list may have been read again since the menu opened (the network came back).
+            downloadRootURL = manager.webFileAddress;
             downloadFullURL = downloadRootURL + manager.subPath[_bookNum];
             Game.Log.Info("downloadFullURL : " + Logger.Excerpt(downloadFullURL));
         }
@@ -99,6 +100,12 @@ public sealed class AssetBundle_Manager : Component
         if (!NetworkChecking())
         {
             ErrorCall(NoNetworkMessage);
+            return;
+        }
+        if (!WebAddress.IsWeb(downloadFullURL))
+        {
+            Game.Log.Warning($"Book {_bookNum + 1} is not fetched: its content address '{downloadFullURL}' is not an http or https address.");
+            ErrorCall(ManifestFailedMessage);
             return;
         }
         StartTask("AssetBundleInfo_Download", AssetBundleInfo_Download());
@@ -118,7 +125,8 @@ public sealed class AssetBundle_Manager : Component
         yield return request;
         if (request.Error.Length > 0)
         {
-            ErrorCall("다운로드 오류 : " + request.Error);
+            // The engine's words are for the log; the child reads what failed.
+            ErrorCall("다운로드 오류 : " + request.Error, ManifestFailedMessage);
             yield break;
         }
         if (!request.IsDone)
@@ -130,7 +138,7 @@ public sealed class AssetBundle_Manager : Component
 
         var ini = new IniFile(Game, assetBundleRootPath + BookFolder.StagingSuffix + "/" + assetBundleInfo);
         var version = ReadManifest(ini);
-        if (!assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone))
+        if (!IsManifest(version) || !assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone))
         {
             ErrorCall(ManifestFailedMessage);
             yield break;
@@ -146,7 +154,6 @@ public sealed class AssetBundle_Manager : Component
             Game.Log.Info("버젼이 같음 => Contents CallBack");
             // The book's folder already holds this version; the fetched copy is not needed.
             BookFolder.DeleteDirectory(book.Staging);
-            ApplyVideoEntries();
             if (dimBtn != null)
             {
                 dimBtn.SceneObject.SetActive(false);
@@ -187,32 +194,49 @@ public sealed class AssetBundle_Manager : Component
         _bundleHashes = Enumerable.Range(0, count).Select(i => hashed ? ini.GetString("Bundle" + i, "").ToLowerInvariant() : null).ToList();
         ini.EndGroup();
 
-        ini.BeginGroup("VideoInfo");
-        videoInfoNames = new List<string>();
-        _videoEntries = new List<KeyValuePair<string, string>>();
-        foreach (var key in ini.keys)
-        {
-            var name = ini.GetString(key, "");
-            if (!BookFolder.IsPlainFileName(name))
-            {
-                Game.Log.Warning($"VideoInfo {key} = {name} is not a plain file name and is ignored.");
-                continue;
-            }
-            videoInfoNames.Add(name);
-            _videoEntries.Add(new(key, name));
-        }
-        ini.EndGroup();
+        videoInfoNames = VideoEntries(ini).Select(entry => entry.Value).ToList();
         Game.Log.Info("Info Ver: " + version + ", Bundle Length: " + count);
         return version;
     }
 
+    /// <summary>
+    /// A manifest names a version from 1 on and at least one file. An empty answer or a login page read as
+    /// INI has neither; taken for version 0 it would replace a downloaded book or pass a book never
+    /// downloaded as up to date.
+    /// </summary>
+    private bool IsManifest(int version)
+    {
+        if (version >= 1 && assetBundleNames.Count > 0) return true;
+        Game.Log.Warning($"The manifest of book {selectBookNum + 1} is not one: version {version}, {assetBundleNames.Count} files.");
+        return false;
+    }
+
+    /// <summary>The "VideoInfo" entries whose names are plain file names, in order.</summary>
+    private List<KeyValuePair<string, string>> VideoEntries(IniFile ini)
+    {
+        var entries = new List<KeyValuePair<string, string>>();
+        ini.BeginGroup("VideoInfo");
+        foreach (var key in ini.keys)
+        {
+            var name = ini.GetString(key, "");
+            if (BookFolder.IsPlainFileName(name)) entries.Add(new(key, name));
+            else Game.Log.Warning($"VideoInfo {key} = {name} is not a plain file name and is ignored.");
+        }
+        ini.EndGroup();
+        return entries;
+    }
+
     private static bool IsHashOrNone(string? hash) => hash == null || (hash.Length == HashLength && hash.All(char.IsAsciiHexDigit));
 
-    /// <summary>The video names of the version the book's folder now holds replace the built-in ones.</summary>
+    /// <summary>
+    /// The video names of the version the book's folder holds replace the built-in ones. Read from the
+    /// book's own manifest, so they are there whether the check reached the host or not.
+    /// </summary>
     private void ApplyVideoEntries()
     {
         if (DataManager.current is not { } manager) return;
-        foreach (var (key, name) in _videoEntries) manager.videoUrlConvert[key] = name;
+        var ini = new IniFile(Game, assetBundleRootPath + "/" + assetBundleInfo);
+        foreach (var (key, name) in VideoEntries(ini)) manager.videoUrlConvert[key] = name;
     }
 
     public IEnumerator AssetBundle_Download()
@@ -322,11 +346,13 @@ public sealed class AssetBundle_Manager : Component
     }
 
     /// <summary>The common failure path: the item goes back to its state before the check, and a stored older version is still entered.</summary>
-    public void ErrorCall(string msg)
+    public void ErrorCall(string msg) => ErrorCall(msg, msg);
+
+    /// <summary>The failure path logging <paramref name="msg"/> and telling the child <paramref name="toast"/>.</summary>
+    public void ErrorCall(string msg, string toast)
     {
-        Game.Log.Info("Error :" + msg);
+        Report(Game, msg, toast);
         bookState_Controller?.SetBookState(oldBookState);
-        if (Game.Platform.Platform == DevicePlatform.Android) Game.Dialogs.Toast(msg);
         if (dimBtn != null)
         {
             dimBtn.SceneObject.SetActive(true);
@@ -336,11 +362,20 @@ public sealed class AssetBundle_Manager : Component
         bookState_Controller?.SetDownloadDupge(false);
     }
 
+    /// <summary>A failure's log line, and on Android its toast.</summary>
+    internal static void Report(Game game, string msg, string toast)
+    {
+        game.Log.Info("Error :" + msg);
+        if (game.Platform.Platform == DevicePlatform.Android) game.Dialogs.Toast(toast);
+    }
+
     /// <summary>Enters the content through the play callback, when one was given and a book is being entered.</summary>
     public void ContentsCall()
     {
         Game.Log.Info("Contents 진입" + (DataManager.isSubMenu ? "True" : "False"));
-        if (DataManager.isSubMenu) playCallBack?.Invoke();
+        if (!DataManager.isSubMenu || playCallBack == null) return;
+        ApplyVideoEntries();
+        playCallBack();
     }
 
     /// <summary>Creates the book's folder when it is missing.</summary>

@@ -127,7 +127,8 @@ public sealed class BookState_Controller : Component
         dim_Joint?.SetActive(state is BookItemState.NoDownLoad or BookItemState.DownLoad or BookItemState.Disable or BookItemState.NoDownLoadDisable);
         Show(download_Btn, state == BookItemState.NoDownLoad, state == BookItemState.NoDownLoad ? true : null);
         ShowBar(state);
-        Show(play_Btn, state is BookItemState.Play or BookItemState.Sample, state == BookItemState.Sample ? false : null);
+        // A play button shown works, also after the sample's inactive look in trash mode.
+        Show(play_Btn, state is BookItemState.Play or BookItemState.Sample, state is BookItemState.Play or BookItemState.Sample ? state == BookItemState.Play : null);
         Show(x_Btn, state == BookItemState.Delete, state == BookItemState.Delete ? true : null);
         doll_RT?.SceneObject.SetActive(true);
         dim_Text?.SceneObject.SetActive(state is BookItemState.NoDownLoad or BookItemState.DownLoad or BookItemState.Disable or BookItemState.NoDownLoadDisable);
@@ -185,6 +186,13 @@ public sealed class BookState_Controller : Component
         {
             SetDownloadButtons(false);
             Game.Log.Info("contents_Index : " + BookIndex);
+            // Without network the offer could only fail: the child hears why at once.
+            if (assetBundle_Manager?.NetworkChecking() == false)
+            {
+                AssetBundle_Manager.Report(Game, AssetBundle_Manager.NoNetworkMessage, AssetBundle_Manager.NoNetworkMessage);
+                SetDownloadButtons(true);
+                return;
+            }
             BundleCheckDialog(BookIndex);
         });
     }
@@ -198,7 +206,8 @@ public sealed class BookState_Controller : Component
             StartDownload(contents_Index);
             return;
         }
-        var volume = DataManager.current?.volumeString[contents_Index] ?? DefaultVolume;
+        // A start that never read the book list has no size text.
+        var volume = DataManager.current?.volumeString[contents_Index] is { Length: > 0 } text ? text : DefaultVolume;
         dialog = new NativeDialog(DataManager.APP_NAME, volume + "의 추가 컨텐츠를\n다운 받으시겠습니까?")
             .AddButton("확인", () => StartDownload(contents_Index))
             .AddButton("취소", () => SetDownloadButtons(true))

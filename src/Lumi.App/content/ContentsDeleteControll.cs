@@ -38,6 +38,8 @@ public sealed class ContentsDeleteControll : Component
     {
         if (!conXBtnVisible && DataManager.current is { } manager)
         {
+            // One delete mode at a time: the shelf's trash mode ends.
+            ObjectManager.Instance?.pageManager?.LeaveTrashMode();
             manager.bookDownLoadList = PrefVault.Load<List<int>>("bookDownLoad") ?? manager.bookDownLoadList;
             foreach (var (number, marker) in conX_Dic)
             {
@@ -51,6 +53,28 @@ public sealed class ContentsDeleteControll : Component
             ConXBtnInit();
         }
         Game.Log.Info("conXBtnVisible: " + Word(conXBtnVisible));
+    }
+
+    /// <summary>
+    /// A marker's tap: once the question is answered "지우기", book <paramref name="_index"/> is deleted
+    /// and the shelf offers it again. The marker waits while the question is open.
+    /// </summary>
+    public void ConXBtnClick(int _index)
+    {
+        var button = conX_Dic.GetValueOrDefault(_index)?.GetComponent<Button>();
+        if (button != null) button.Interactable = false;
+        DeleteQuestion.Ask(Game, _index, () =>
+        {
+            if (button != null) button.Interactable = true;
+            FolderCheck(_index);
+            // The shelf offers the book again (one not in use stays unavailable).
+            var offered = DataManager.current?.bookUseList.ElementAtOrDefault(_index - 1) == 1;
+            ObjectManager.Instance?.pageManager?.ItemBookState_ControllerList.ElementAtOrDefault(_index - 1)
+                ?.SetBookState(offered ? BookItemState.NoDownLoad : BookItemState.Disable);
+        }, () =>
+        {
+            if (button != null) button.Interactable = true;
+        });
     }
 
     /// <summary>Deletes book <paramref name="_index"/> (1-based) from the device and hides its marker.</summary>

@@ -17,6 +17,12 @@ public sealed partial class DataManager
 
     private const string DefaultVolume = "210MB";
 
+    /// <summary>The last book list answer that was read whole, kept in the data folder for the starts without network.</summary>
+    public const string BookListFile = "booklist.json";
+
+    // Whether this run has read the book list from the service; until then a return of the network reads it.
+    private bool _bookListRead;
+
     public void versionCheck()
     {
         Game.Log.Info("ver: " + AppVer[DevicePlatform.Android]);
@@ -112,32 +118,102 @@ public sealed partial class DataManager
             OnMessageClose_BookListCheck();
             return;
         }
-        var body = www.Text;
-        // An answer that cannot be read whole changes nothing: the stored lists serve instead.
+        if (!TryReadBookList(www.Text, out var books))
+        {
+            OnMessageClose_BookListCheck();
+            return;
+        }
+        if (id != (int)wwwAction.bookList) return;
+        TakeBookList(www.Text, books);
+        OnMessageClose_BookListCheck();
+    }
+
+    /// <summary>
+    /// The books of a book list answer. An answer that cannot be read whole changes nothing: the stored
+    /// lists serve instead.
+    /// </summary>
+    private bool TryReadBookList(string body, out List<BookEntry> books)
+    {
+        books = new List<BookEntry>();
         if (!TryParse(body, out var answer) || answer is not JsonArray elements)
         {
             Game.Log.Warning("Book list answer is not a JSON array: " + (string.IsNullOrEmpty(body) ? "(no body)" : Logger.Excerpt(body)));
-            OnMessageClose_BookListCheck();
-            return;
+            return false;
         }
         Game.Log.Info(Logger.Excerpt(body));
-        if (id != (int)wwwAction.bookList) return;
-        if (!TryReadBooks(elements, out var books))
+        return TryReadBooks(elements, out books);
+    }
+
+    /// <summary>Fills the lists from a book list read whole, saves the use list and keeps the answer for the starts without network.</summary>
+    private void TakeBookList(string body, List<BookEntry> books)
+    {
+        ApplyBooks(books);
+        for (var i = 0; i < books.Count; i++) bookUseList[i] = books[i].Use == true ? 1 : 0;
+        PrefVault.Save("bookUse", bookUseList);
+        _bookListRead = true;
+        try
         {
-            OnMessageClose_BookListCheck();
-            return;
+            AtomicFile.Write(BookListPath, stream => stream.Write(Encoding.UTF8.GetBytes(body)));
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Game.Log.Error($"The book list could not be kept for the starts without network: {ex.Message}");
+        }
+    }
+
+    private void ApplyBooks(List<BookEntry> books)
+    {
         for (var i = 0; i < books.Count; i++)
         {
             var book = books[i];
             webFileAddress = book.Url;
             subPath[i] = book.Path ?? "";
             articleNo[i] = book.ArticleNo ?? 0;
-            bookUseList[i] = book.Use == true ? 1 : 0;
             volumeString[i] = string.IsNullOrEmpty(book.QRCode) ? DefaultVolume : book.QRCode;
         }
-        PrefVault.Save("bookUse", bookUseList);
-        OnMessageClose_BookListCheck();
+    }
+
+    private string BookListPath => Path.Combine(Game.Folders.DataFolder, BookListFile);
+
+    /// <summary>
+    /// The content address, paths, article numbers and size texts of the last book list an earlier run read,
+    /// so a start without network can still fetch and offer the books. The use list is the stored one.
+    /// </summary>
+    private void RestoreBookList()
+    {
+        // Read as the stores are: a file that cannot be read is set aside.
+        if (StoreFile.Read(BookListPath, ReadKeptBooks, Game.Log) is not { } books) return;
+        ApplyBooks(books);
+        Game.Log.Info($"The book list of an earlier run serves until the service answers: {books.Count} books.");
+    }
+
+    private List<BookEntry>? ReadKeptBooks(string body)
+    {
+        if (TryParse(body, out var answer) && answer is JsonArray elements && TryReadBooks(elements, out var books)) return books;
+        Game.Log.Warning($"The book list kept by an earlier run ({BookListFile}) cannot be read and is not used.");
+        return null;
+    }
+
+    /// <summary>
+    /// The network came back in a run that has not read the book list: it is read once more (not the
+    /// version check, whose update notice would end the app) and the shelf shows what it offers.
+    /// </summary>
+    private void RefreshBookList()
+    {
+        Game.Log.Info("The network is back: the book list is read again.");
+        ServerGetURL(AppServiceURL + AppID[DevicePlatform.Android], (int)wwwAction.bookList, OnBookListRefresh, []);
+    }
+
+    private void OnBookListRefresh(int id, WebRequest www, object[] parameters)
+    {
+        if (!string.IsNullOrEmpty(www.Error))
+        {
+            Game.Log.Warning("The book list could not be read again: " + www.Error);
+            return;
+        }
+        if (!TryReadBookList(www.Text, out var books)) return;
+        TakeBookList(www.Text, books);
+        ObjectManager.Instance?.pageManager?.RefreshItems();
     }
 
     /// <summary>The first <see cref="BookCount"/> books of the answer; a failure to read any of them is logged.</summary>
@@ -149,7 +225,9 @@ public sealed partial class DataManager
             foreach (var element in elements.Take(BookCount))
             {
                 var book = element as JsonObject ?? throw new InvalidDataException("it is not a JSON object.");
-                books.Add(new BookEntry(ReadText(book, "Url"), ReadText(book, "Path"), ReadNumber(book, "ArticleNo"), ReadFlag(book, "use"), ReadText(book, "QRCode")));
+                var url = ReadText(book, "Url");
+                if (url != null && !WebAddress.IsWeb(url)) throw new InvalidDataException($"its \"Url\" '{url}' is not an http or https address.");
+                books.Add(new BookEntry(url, ReadText(book, "Path"), ReadNumber(book, "ArticleNo"), ReadFlag(book, "use"), ReadText(book, "QRCode")));
             }
             return true;
         }

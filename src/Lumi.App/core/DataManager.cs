@@ -82,6 +82,9 @@ public sealed partial class DataManager : Component
 
     private bool _introStarted;
 
+    // Whether the network was reachable at the last frame, to see it come back.
+    private bool _wasReachable;
+
     private static readonly string WritePermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Write);
     private static readonly string CameraPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Camera);
     private static readonly string AudioPermission = Lumi.App.RequestPermission.AndroidName(PermissionType.Mic);
@@ -151,6 +154,10 @@ public sealed partial class DataManager : Component
             Game.KeepAcrossScenes(SceneObject);
             current = this;
         }
+
+        // Before any server start: an offline one goes on with the books the last list named.
+        RestoreBookList();
+        _wasReachable = NetworkChecking();
 
         var permissions = Game.Permissions;
         if (permissions.IsGranted(WritePermission) && permissions.IsGranted(CameraPermission) && permissions.IsGranted(AudioPermission))
@@ -247,6 +254,9 @@ public sealed partial class DataManager : Component
         if (!isBack && Game.Input.GetKeyDown(Key.Escape)) SetBackPopupVisible(true);
         Game.Audio.ListenerVolume = isMute ? 0f : 1f;
         SceneObject.MoveToFront();
+        var reachable = NetworkChecking();
+        if (reachable && !_wasReachable && _introStarted && !_bookListRead) RefreshBookList();
+        _wasReachable = reachable;
     }
 
     public void GoToLoad(string Scene)

@@ -225,10 +225,31 @@ public sealed class vm_b_lum_Main_p01 : Component
         }
         Game.Log.Info("itemBookState_ControllerList.Count : " + itemBookState_ControllerList.Count);
         for (var i = 0; i < itemBookState_ControllerList.Count && i < itemStateList.Count; i++)
-            itemBookState_ControllerList[i].SetBookState(itemStateList[i]);
+        {
+            // A running download owns its item until it ends.
+            var item = itemBookState_ControllerList[i];
+            if (item.GetBookState() != BookItemState.DownLoad) item.SetBookState(itemStateList[i]);
+        }
         conXBtnVisible = false;
         Trash_Check(false);
         yield return null;
+    }
+
+    /// <summary>The book list was read again: every item shows what the lists now say.</summary>
+    public void RefreshItems()
+    {
+        StopTask(ItemBookStateCheckTask);
+        StartTask(ItemBookStateCheckTask, ItemBookStateCheck());
+    }
+
+    /// <summary>Back to the normal shelf at once, when trash mode is on (the broom's delete mode takes its place).</summary>
+    public void LeaveTrashMode()
+    {
+        if (!conXBtnVisible || DataManager.current is not { } manager) return;
+        StopTask(ItemBookStateCheckTask);
+        conXBtnVisible = false;
+        SetNormalStates(manager);
+        Trash_Check(false);
     }
 
     public void Trash_Check(bool _bool)
@@ -249,6 +270,8 @@ public sealed class vm_b_lum_Main_p01 : Component
             return;
         }
         if (DataManager.current is not { } manager) return;
+        // One delete mode at a time: the broom's badges go.
+        Game.FindFirst<ContentsDeleteControll>()?.ConXBtnInit();
         manager.bookDownLoadList = PrefVault.Load<List<int>>("bookDownLoad") ?? manager.bookDownLoadList;
         for (var i = 0; i < itemBookState_ControllerList.Count; i++)
         {
@@ -275,7 +298,10 @@ public sealed class vm_b_lum_Main_p01 : Component
         Trash_Check(false);
     }
 
-    /// <summary>The delete mark of an item: removes the book's folder and marks it not downloaded.</summary>
+    /// <summary>
+    /// The delete mark of an item: once the question is answered "지우기", removes the book's folder
+    /// and marks it not downloaded. A deletion cannot be undone, so a tap alone never deletes.
+    /// </summary>
     public void Delete_Book()
     {
         var selected = Game.PointerSystem.CurrentSelectedObject;
@@ -285,42 +311,48 @@ public sealed class vm_b_lum_Main_p01 : Component
             var name = parent.Name.Split('_').Length < 2 ? parent.Parent?.Name ?? "" : parent.Name;
             var parts = name.Split('_');
             var number = DataManager.IntParseFast(parts.Length > 1 ? parts[1] : "");
-            var index = number - 1;
-            var item = itemBookState_ControllerList.ElementAtOrDefault(index);
+            var item = itemBookState_ControllerList.ElementAtOrDefault(number - 1);
             item?.DeleteBtn_Interactable(false);
             Game.Log.Info("Index : " + number);
-            manager.bookDownLoadList[index] = 0;
-            manager.bookVersionList[index] = 0;
-            var path = string.Format("{0}/{1}/{2}", Game.Folders.DataFolder, assetFolder, number.ToString("D2"));
-            Game.Log.Info(path);
-            // Saved before the folder goes: a kill in between leaves files that are not counted, never a counted book without files.
-            manager.SaveBookLists();
-            try
-            {
-                new BookFolder(Game.Folders.DataFolder, number).Delete();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Game.Log.Error(ex.ToString());
-                Game.Log.Info("Delete Error");
-            }
-            item?.SetBookState(BookItemState.NoDownLoadDisable);
-
-            conXBtnVisible = Enumerable.Range(0, manager.bookUseList.Count)
-                .Any(i => i != DataManager.sampleContensIndex && manager.bookUseList[i] == 1 && manager.bookDownLoadList[i] == 1);
-            if (conXBtnVisible)
-            {
-                Trash_Check(true);
-            }
-            else
-            {
-                SetNormalStates(manager);
-                Trash_Check(false);
-            }
+            DeleteQuestion.Ask(Game, number, () => DeleteBook(manager, number, item), () => item?.DeleteBtn_Interactable(true));
         }
-        else if (DataManager.current != null)
+        else
         {
-            Game.Log.Warning("Delete_Book: no delete mark was pressed.");
+            if (DataManager.current != null) Game.Log.Warning("Delete_Book: no delete mark was pressed.");
+            objectManager?.PlaySound("recycle");
+        }
+    }
+
+    private void DeleteBook(DataManager manager, int number, BookState_Controller? item)
+    {
+        var index = number - 1;
+        manager.bookDownLoadList[index] = 0;
+        manager.bookVersionList[index] = 0;
+        var path = string.Format("{0}/{1}/{2}", Game.Folders.DataFolder, assetFolder, number.ToString("D2"));
+        Game.Log.Info(path);
+        // Saved before the folder goes: a kill in between leaves files that are not counted, never a counted book without files.
+        manager.SaveBookLists();
+        try
+        {
+            new BookFolder(Game.Folders.DataFolder, number).Delete();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Game.Log.Error(ex.ToString());
+            Game.Log.Info("Delete Error");
+        }
+        item?.SetBookState(BookItemState.NoDownLoadDisable);
+
+        conXBtnVisible = Enumerable.Range(0, manager.bookUseList.Count)
+            .Any(i => i != DataManager.sampleContensIndex && manager.bookUseList[i] == 1 && manager.bookDownLoadList[i] == 1);
+        if (conXBtnVisible)
+        {
+            Trash_Check(true);
+        }
+        else
+        {
+            SetNormalStates(manager);
+            Trash_Check(false);
         }
         objectManager?.PlaySound("recycle");
     }

@@ -60,6 +60,9 @@ public sealed class Video_Controll : Component,
     private readonly ScreenSounds sounds;
     private VideoPlayer? _listenedPlayer;
 
+    // Whether the film was paused because the back popup came up over it, to go on when it goes.
+    private bool _heldForBackPopup;
+
     public Video_Controll()
     {
         soundNameDic = new Dictionary<string, string> { ["touch"] = "BtnSnd" };
@@ -122,6 +125,7 @@ public sealed class Video_Controll : Component,
     // the screen and change with it: a frame later they would change the screen once more between pictures.
     protected override void LateUpdate()
     {
+        HoldForBackPopup();
         if (!m_bUpdate) return;
         if (m_srcVideo != null)
         {
@@ -258,6 +262,22 @@ public sealed class Video_Controll : Component,
         if (m_srcSlider != null && m_srcVideo != null) m_srcSlider.Value = m_srcVideo.GetSeekBarValue();
         SetProgress();
         m_bUpdate = true;
+    }
+
+    /// <summary>The film and its sound wait while the back popup asks whether to quit, and go on when it is answered "no".</summary>
+    private void HoldForBackPopup()
+    {
+        if (DataManager.isBack && !_heldForBackPopup && Player?.IsPlaying == true)
+        {
+            Game.Log.Info("Back popup: the video waits.");
+            _heldForBackPopup = true;
+            PauseVideo();
+        }
+        else if (!DataManager.isBack && _heldForBackPopup)
+        {
+            _heldForBackPopup = false;
+            if (Player?.IsPaused == true) PauseVideo();
+        }
     }
 
     public void PauseVideo()

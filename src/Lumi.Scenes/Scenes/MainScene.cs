@@ -171,11 +171,10 @@ public static class MainScene
         var shine = Ui.Image(item, "Eff_ItemGetShine_Fix", Vector2.Zero, new Vector2(170, 210), Color.White, "UI/book_shine");
         shine.RaycastTarget = false;
 
-        // The tidy-up broom shows these on the downloaded books; a tap takes the book off the device.
+        // The tidy-up broom shows these on the downloaded books; a tap asks, then takes the book off the device.
         var marker = Ui.Button(item, "ConX", card + new Vector2(52, 0), new Vector2(42, 42), null, "", sprite: "UI/badge_x");
         marker.SceneObject.Tag = "ConX";
-        marker.OnClick.Bindings.Add(new ClickBinding { Target = deletion, Method = nameof(ContentsDeleteControll.FolderCheck), Argument = number.ToString() });
-        marker.OnClick.Bindings.Add(new ClickBinding { Target = book, Method = nameof(BookState_Controller.SetBookState), Argument = nameof(BookItemState.NoDownLoad) });
+        marker.OnClick.Bindings.Add(new ClickBinding { Target = deletion, Method = nameof(ContentsDeleteControll.ConXBtnClick), Argument = number.ToString() });
     }
 
     private static void Veil(SceneObject doll, string name, string sprite)

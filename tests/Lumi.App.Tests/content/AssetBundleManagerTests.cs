@@ -60,14 +60,15 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     /// The main menu with book 3 on the device as <paramref name="installed"/> (stored as that version), or not at all;
     /// with <paramref name="realContainer"/> the book's page is placed when it is entered.
     /// </summary>
-    private MainMenu Open(int installed = 0, (string Name, byte[] Bytes)[]? files = null, string? root = null, bool realContainer = false)
+    private MainMenu Open(int installed = 0, (string Name, byte[] Bytes)[]? files = null, string? root = null, bool realContainer = false,
+        string extra = "")
     {
         _menu = new MainMenu(_root.Path, root ?? _host.Root, manager =>
         {
             if (installed == 0) return;
             manager.bookVersionList[Index] = installed;
             manager.bookDownLoadList[Index] = 1;
-            BookHost.Install(Path.Combine(manager.Game.Folders.DataFolder, "Data", "03"), installed, files ?? Version1);
+            BookHost.Install(Path.Combine(manager.Game.Folders.DataFolder, "Data", "03"), installed, files ?? Version1, extra);
         }, realContainer: realContainer);
         return _menu;
     }
@@ -206,18 +207,116 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
         Assert.Equal(List(2), StoredList("bookVersion"));
     }
 
-    [Fact]
-    public void A_manifest_without_files_completes_at_once()
+    // ---- answers that are no manifest ----
+
+    public static TheoryData<string, string> NotManifests => new()
     {
-        _host.WriteBook(Number, 1, []);
-        Open();
+        { "an empty answer", "" },
+        { "a login page", "<!DOCTYPE html>\n<html><head><title>Wi-Fi login</title></head>\n<body><form action=\"/login\">Room number = <input name=\"room\"></form></body></html>\n" },
+        { "version 0", "[VerSion]\nVer = 0\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\n" },
+        { "no version", "[AssetBundleInfo]\nBundle0 = page1.mp4\n" },
+        { "a version that is no number", "[VerSion]\nVer = four\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\n" },
+        { "no files", "[VerSion]\nVer = 4\n\n[AssetBundleInfo]\n" },
+    };
 
-        Download();
+    [Theory]
+    [MemberData(nameof(NotManifests))]
+    public void An_answer_that_is_no_manifest_leaves_a_downloaded_book_as_it_is_and_enters_it(string what, string body)
+    {
+        _host.WriteManifest(Number, body);
+        Open(installed: 3);
+        var played = 0;
 
-        Assert.Contains("Info Ver: 1, Bundle Length: 0", Menu.Log);
-        Assert.Equal(List(1), StoredList("bookVersion"));
+        Check(() => played++);
+        Menu.StepUntil(() => played > 0);
+
+        Assert.Contains("Error :" + AssetBundle_Manager.ManifestFailedMessage, Menu.Log);
+        Assert.DoesNotContain("새로운 버젼!!", Menu.Log);
+        Assert.Contains($"The manifest of book {Number} is not one", Menu.Log);
+        AssertHolds(3, Version1);
+        Assert.Equal(List(3), StoredList("bookVersion"));
         Assert.Equal(List(1), StoredList("bookDownLoad"));
         Assert.Equal(BookItemState.Play, Book.GetBookState());
+        Assert.Empty(_host.RequestsFor("page1.mp4"));
+        Assert.True(Book.download_Btn!.Interactable, what);
+    }
+
+    [Theory]
+    [MemberData(nameof(NotManifests))]
+    public void An_answer_that_is_no_manifest_is_a_failed_download_of_a_book_never_downloaded(string what, string body)
+    {
+        _host.WriteManifest(Number, body);
+        Open();
+
+        Download(until: "Error :");
+
+        Assert.Contains("Error :" + AssetBundle_Manager.ManifestFailedMessage, Menu.Log);
+        Assert.Equal(BookItemState.NoDownLoad, Book.GetBookState());
+        Assert.True(Book.download_Btn!.SceneObject.ActiveSelf && Book.download_Btn.Interactable);
+        // The cover does not stay up to swallow every tap.
+        Assert.False(Menu.Controller.download_dupge!.ActiveSelf);
+        Assert.Equal(List(0), StoredList("bookVersion"));
+        Assert.Equal(List(0), StoredList("bookDownLoad"));
+        Assert.Empty(Directory.GetFiles(Folder));
+        Menu.Wait(1);
+        Assert.False(Menu.ContainerRequested, what);
+    }
+
+    [Fact]
+    public void A_book_list_address_that_is_no_web_address_is_not_fetched()
+    {
+        // The publisher's book laid out in a folder of this device, named by a "file:" address.
+        var local = Path.Combine(_root.Path, "local");
+        BookHost.Install(Path.Combine(local, "03"), 1, Version1);
+        Open(root: new Uri(local + "/").AbsoluteUri);
+
+        Download(until: "Error :");
+
+        Assert.Contains("Error :" + AssetBundle_Manager.ManifestFailedMessage, Menu.Log);
+        Assert.DoesNotContain("AssetBundleInfo.txt 다운로드 성공", Menu.Log);
+        Assert.Empty(Directory.GetFiles(Folder));
+        Assert.False(Directory.Exists(Staging) && Directory.EnumerateFileSystemEntries(Staging).Any());
+        Assert.Equal(List(0), StoredList("bookDownLoad"));
+    }
+
+    [Fact]
+    public void A_failed_manifest_request_tells_the_child_in_korean_and_the_log_keeps_the_detail()
+    {
+        // Nothing listens there.
+        Open(root: "http://127.0.0.1:9/books/");
+
+        Download(until: "Error :");
+
+        Assert.Contains(Menu.Game.Log.Lines, l => l.Text.StartsWith("Error :다운로드 오류 : ") && l.Text.Length > "Error :다운로드 오류 : ".Length);
+        Assert.Equal(["Toast: " + AssetBundle_Manager.ManifestFailedMessage], Menu.Game.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Toast: ")));
+    }
+
+    // ---- the video names ----
+
+    public enum Unreachable
+    {
+        Offline,
+        HostGone,
+    }
+
+    [Theory]
+    [InlineData(Unreachable.Offline)]
+    [InlineData(Unreachable.HostGone)]
+    public async Task Entering_a_downloaded_book_takes_its_video_names_from_its_own_manifest_without_the_host(Unreachable how)
+    {
+        _host.WriteBook(Number, 3, Version1);
+        Open(installed: 3, extra: "\n[VideoInfo]\n03_01 = 03_01_3M\n03_02 = 03_02_2M\n");
+        if (how == Unreachable.Offline) Menu.Game.Platform.Network = NetworkState.Offline;
+        else await _host.RefuseAsync();
+        var played = 0;
+
+        Check(() => played++);
+        Menu.StepUntil(() => played > 0);
+
+        Assert.Contains("Error :", Menu.Log);
+        Assert.Equal("03_01_3M", Menu.Manager.videoUrlConvert["03_01"]);
+        Assert.Equal("03_02_2M", Menu.Manager.videoUrlConvert["03_02"]);
+        Assert.Equal("03_03_800K", Menu.Manager.videoUrlConvert["03_03"]);
     }
 
     [Fact]

@@ -74,10 +74,10 @@ public sealed class BookHost : IAsyncDisposable
     }
 
     /// <summary>Puts a book on the device as a finished download of <paramref name="version"/> leaves it.</summary>
-    public static void Install(string folder, int version, IReadOnlyList<(string Name, byte[] Bytes)> files)
+    public static void Install(string folder, int version, IReadOnlyList<(string Name, byte[] Bytes)> files, string extra = "")
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "AssetBundleInfo.txt"), Manifest(version, files));
+        File.WriteAllText(Path.Combine(folder, "AssetBundleInfo.txt"), Manifest(version, files, extra: extra));
         foreach (var (name, bytes) in files) File.WriteAllBytes(Path.Combine(folder, name), bytes);
     }
 

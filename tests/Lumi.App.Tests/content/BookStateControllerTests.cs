@@ -21,7 +21,7 @@ public sealed class BookStateControllerTests : IDisposable
         ["Dim_Joint"] = ["shown", "shown", "hidden", "shown", "hidden", "shown", "hidden"],
         ["Download_Btn"] = ["shown on", "hidden -", "hidden -", "hidden -", "hidden -", "hidden -", "hidden -"],
         ["Download_Bar"] = ["shown 0", "shown -", "shown 1", "shown 0", "shown 1", "shown 0", "shown 1"],
-        ["Play_Btn"] = ["hidden -", "hidden -", "shown -", "hidden -", "hidden -", "hidden -", "shown off"],
+        ["Play_Btn"] = ["hidden -", "hidden -", "shown on", "hidden -", "hidden -", "hidden -", "shown off"],
         ["X_Btn"] = ["hidden -", "hidden -", "hidden -", "hidden -", "shown on", "hidden -", "hidden -"],
         ["Doll"] = ["shown", "shown", "shown", "shown", "shown", "shown", "shown"],
         ["Dim_Text"] = ["shown", "shown", "hidden", "shown", "hidden", "shown", "hidden"],
@@ -110,7 +110,7 @@ public sealed class BookStateControllerTests : IDisposable
     }
 
     [Fact]
-    public void After_Sample_a_Play_opens_the_pictures_play_button_but_not_the_items()
+    public void After_Sample_a_Play_opens_both_play_buttons()
     {
         var book = Open().Book(1);
 
@@ -118,7 +118,36 @@ public sealed class BookStateControllerTests : IDisposable
         book.SetBookState(BookItemState.Play);
 
         Assert.True(book.playDoll_Btn!.Interactable);
-        Assert.False(book.play_Btn!.Interactable);
+        Assert.True(book.play_Btn!.Interactable);
+    }
+
+    [Fact]
+    public void Without_network_a_tap_on_a_book_not_downloaded_says_so_before_any_offer()
+    {
+        var menu = Open();
+        menu.Game.Platform.Network = NetworkState.Offline;
+
+        menu.Press(5, "Download_Btn");
+        menu.StepUntil(() => menu.Logged("Toast: "));
+        menu.Game.Step(2);
+
+        Assert.Empty(menu.Game.Dialogs.OpenDialogs);
+        Assert.Equal(AssetBundle_Manager.NoNetworkMessage, menu.Game.Dialogs.CurrentToast);
+        Assert.Contains("Error :" + AssetBundle_Manager.NoNetworkMessage, menu.Log);
+        Assert.True(menu.Pressable(5, "Download_Btn"));
+        Assert.True(menu.Pressable(5, "DownloadDoll_Btn"));
+        Assert.Equal(BookItemState.NoDownLoad, menu.Book(5).GetBookState());
+    }
+
+    [Fact]
+    public void An_offer_without_a_size_text_names_the_usual_size()
+    {
+        var menu = Open(m => m.volumeString[4] = "");
+
+        menu.Press(5, "Download_Btn");
+        menu.StepUntil(() => menu.Game.Dialogs.OpenDialogs.Count > 0);
+
+        Assert.Equal("210MB의 추가 컨텐츠를\n다운 받으시겠습니까?", menu.Game.Dialogs.OpenDialogs.Single().Message);
     }
 
     [Fact]

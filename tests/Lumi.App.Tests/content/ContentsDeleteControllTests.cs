@@ -60,6 +60,7 @@ public sealed class ContentsDeleteControllTests : IDisposable
         PressBroom();
 
         _menu.Press(2, "ConX");
+        _menu.Answer("지우기");
 
         Assert.False(Directory.Exists(_menu.BookFolder(2)));
         Assert.Equal(0, _menu.Manager.bookDownLoadList[1]);
@@ -71,6 +72,27 @@ public sealed class ContentsDeleteControllTests : IDisposable
         Assert.Contains("conXBtnVisible: False", _menu.Log);
         // The shelf offers the book again.
         Assert.Equal(BookItemState.NoDownLoad, _menu.Book(2).GetBookState());
+    }
+
+    [Fact]
+    public void A_badge_asks_first_and_a_cancel_keeps_the_book()
+    {
+        PressBroom();
+
+        _menu.Press(2, "ConX");
+
+        var question = _menu.Game.Dialogs.OpenDialogs.Single();
+        Assert.Equal("2권을 기기에서 지울까요?", question.Message);
+        Assert.Equal(["지우기", "취소"], question.Buttons.Select(b => b.Label));
+        Assert.True(Directory.Exists(_menu.BookFolder(2)));
+
+        _menu.Answer("취소");
+
+        Assert.True(Directory.Exists(_menu.BookFolder(2)));
+        Assert.Equal(1, _menu.Manager.bookDownLoadList[1]);
+        Assert.Equal([2], Shown);
+        Assert.Equal(BookItemState.Play, _menu.Book(2).GetBookState());
+        Assert.True(_menu.Pressable(2, "ConX"));
     }
 
     [Fact]

@@ -97,7 +97,13 @@ internal static class AnswerVariants
             values.Add(book);
         }
         var list = $"{count} books";
-        if (roll < 47) return new AnswerVariant(name, $"valid, {list}", 200, Encode(Array(random, books), bom: random.Next(20) == 0), AnswerPath.BooksRead, values);
+        if (roll < 47)
+        {
+            // Only web addresses are fetched: a book naming any other kind makes the list unreadable.
+            return values.All(b => b.Url == null || IsWebAddress(b.Url))
+                ? new AnswerVariant(name, $"valid, {list}", 200, Encode(Array(random, books), bom: random.Next(20) == 0), AnswerPath.BooksRead, values)
+                : new AnswerVariant(name, $"an address that is no web address, {list}", 200, Encode(Array(random, books)), AnswerPath.BookUnreadable);
+        }
         if (roll < 62)
         {
             // An empty list gets one book: the bad one.
@@ -125,6 +131,8 @@ internal static class AnswerVariants
         }
         return new AnswerVariant(name, $"damaged, {list}", 200, Damaged(random, Encode(Array(random, books))), null);
     }
+
+    private static bool IsWebAddress(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     private static Random Seeded(int seed, int index) => new(unchecked((seed * 1_000_003) + index));
 

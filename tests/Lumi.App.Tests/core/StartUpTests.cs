@@ -410,6 +410,8 @@ public sealed class StartUpTests : IAsyncLifetime
     {
         Restart();
         StoreLists(bookUse);
+        // Each variant is the first list read: none kept by the start before.
+        File.Delete(Path.Combine(Game.Folders.DataFolder, "booklist.json"));
         Game.Scenes.LoadAsync(StartScene.Name);
         Assert.True(Game.StepUntil(() => Game.Log.Contains(IntroRequested) || Game.Dialogs.OpenDialogs.Count > 0, 3000), variant.ToString());
     }

@@ -10,7 +10,8 @@ namespace Lumi.App.Tests.menus;
 /// intro) and every book offered from <paramref name="booksRoot"/>; the content container is a stub that
 /// only says it was entered, or with <paramref name="realContainer"/> the real one, which places the book's page. The clips are short silent sounds: the touch sound lasts
 /// <see cref="TouchSeconds"/>. A menu made on the root of an earlier one sees what that one left (the
-/// store, the data folder), as a restarted app does.
+/// store, the data folder), as a restarted app does. The publisher's service is <paramref name="serviceHost"/>,
+/// by default an address where nothing answers.
 /// </summary>
 internal sealed class MainMenu : IDisposable
 {
@@ -20,9 +21,9 @@ internal sealed class MainMenu : IDisposable
     private static readonly string[] Clips = ["Bgm_Main", "recycle", "Gear", "Drag", "Arm", "End", "SelectEffect"];
 
     public MainMenu(string root, string booksRoot, Action<DataManager>? prepare = null, DevicePlatform platform = DevicePlatform.Android,
-        bool realContainer = false)
+        bool realContainer = false, string serviceHost = "http://127.0.0.1:9/")
     {
-        T = new TestGame(root: root);
+        T = new TestGame(root: root, settings: new Dictionary<string, string> { [DataManager.ServiceHostSetting] = serviceHost });
         foreach (var clip in Clips.Prepend("BtnSnd"))
         {
             var seconds = clip == "BtnSnd" ? TouchSeconds : 0.3;

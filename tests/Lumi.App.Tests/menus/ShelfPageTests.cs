@@ -163,6 +163,7 @@ public sealed class ShelfPageTests : IDisposable
         PressTrash();
 
         Menu.Press(3, mark);
+        Menu.Answer("지우기");
 
         Assert.Contains("Index : 3", Menu.Log);
         Assert.Contains(Menu.DataFolder + "/Data/03", Menu.Log);
@@ -186,6 +187,7 @@ public sealed class ShelfPageTests : IDisposable
         PressTrash();
 
         Menu.Press(3, "X_Btn");
+        Menu.Answer("지우기");
 
         Assert.False(Menu.Shelf.conXBtnVisible);
         Assert.False(TrashOpen);
@@ -208,6 +210,7 @@ public sealed class ShelfPageTests : IDisposable
         PressTrash();
 
         Menu.Press(3, "X_Btn");
+        Menu.Answer("지우기");
 
         Assert.False(Directory.Exists(folder));
         Assert.False(Directory.Exists(folder + ".download"));
@@ -222,9 +225,99 @@ public sealed class ShelfPageTests : IDisposable
         PressTrash();
 
         Menu.Press(3, "X_Btn");
+        Menu.Answer("지우기");
 
         Assert.Equal("[0,0,0,0,0,0,0,0,0,0,0,0]", Menu.Game.Preferences.GetString("bookDownLoad"));
         Assert.Equal(BookItemState.NoDownLoad, Menu.Book(3).GetBookState());
         Assert.DoesNotContain("Delete Error", Menu.Log);
+    }
+
+    [Theory]
+    [InlineData("X_Btn")]
+    [InlineData("XDoll_Btn")]
+    public void A_delete_mark_asks_first_and_only_the_delete_answer_deletes(string mark)
+    {
+        Open(downloaded: [3, 8]);
+        PressTrash();
+
+        Menu.Press(3, mark);
+
+        var question = Menu.Game.Dialogs.OpenDialogs.Single();
+        Assert.Equal("루미 STEP1", question.Title);
+        Assert.Equal("3권을 기기에서 지울까요?", question.Message);
+        Assert.Equal(["지우기", "취소"], question.Buttons.Select(b => b.Label));
+        Assert.True(Directory.Exists(Menu.BookFolder(3)));
+        Assert.False(Menu.Pressable(3, mark));
+
+        Menu.Answer("취소");
+
+        Assert.Empty(Menu.Game.Dialogs.OpenDialogs);
+        Assert.True(Directory.Exists(Menu.BookFolder(3)));
+        Assert.Equal(1, Menu.Manager.bookDownLoadList[2]);
+        Assert.Equal("[0,0,1,0,0,0,0,1,0,0,0,0]", Menu.Game.Preferences.GetString("bookDownLoad"));
+        Assert.Equal(BookItemState.Delete, Menu.Book(3).GetBookState());
+        Assert.True(Menu.Pressable(3, mark));
+        Assert.False(Menu.Playing("recycle"));
+
+        Menu.Press(3, mark);
+        Menu.Answer("지우기");
+
+        Assert.False(Directory.Exists(Menu.BookFolder(3)));
+        Assert.Equal(BookItemState.NoDownLoadDisable, Menu.Book(3).GetBookState());
+    }
+
+    [Fact]
+    public void After_trash_mode_the_sample_books_play_button_opens_it()
+    {
+        Open(downloaded: [3]);
+        PressTrash();
+        PressTrash();
+        Menu.Game.Step(2);
+
+        Assert.Equal(BookItemState.Play, Menu.Book(1).GetBookState());
+        Assert.True(Menu.Pressable(1, "Play_Btn"));
+        Menu.Press(1, "Play_Btn");
+        Menu.StepUntil(() => Menu.ContainerRequested);
+    }
+
+    private ContentsDeleteControll Deletion => Menu.Game.FindFirst<ContentsDeleteControll>()!;
+
+    private bool BadgeShown(int number) => Deletion.GetConXDic()[number].ActiveSelf;
+
+    [Fact]
+    public void The_bin_ends_the_brooms_delete_mode()
+    {
+        Open(downloaded: [3, 8]);
+        Menu.Press(Menu.Game.Find("ConXBtn")!);
+        Assert.True(BadgeShown(3));
+
+        PressTrash();
+
+        Assert.True(TrashOpen);
+        Assert.False(Deletion.GetConXBtnVisible());
+        Assert.False(BadgeShown(3) || BadgeShown(8));
+        Menu.Press(3, "X_Btn");
+        Menu.Answer("지우기");
+        Assert.False(BadgeShown(3));
+        Assert.Equal(BookItemState.NoDownLoadDisable, Menu.Book(3).GetBookState());
+    }
+
+    [Fact]
+    public void The_broom_ends_trash_mode()
+    {
+        Open(downloaded: [3, 8]);
+        PressTrash();
+        Assert.True(TrashOpen);
+
+        Menu.Press(Menu.Game.Find("ConXBtn")!);
+
+        Assert.False(TrashOpen);
+        Assert.False(Menu.Shelf.conXBtnVisible);
+        Assert.Equal(Expect(BookItemState.NoDownLoad, (1, BookItemState.Play), (3, BookItemState.Play), (8, BookItemState.Play)), States);
+        Assert.True(BadgeShown(3) && BadgeShown(8));
+        Menu.Press(3, "ConX");
+        Menu.Answer("지우기");
+        Assert.Equal(BookItemState.NoDownLoad, Menu.Book(3).GetBookState());
+        Assert.False(Directory.Exists(Menu.BookFolder(3)));
     }
 }

@@ -403,6 +403,49 @@ public sealed class VideoScreenTests
     }
 
     /// <summary>A decoder whose seeks take a tenth of a second, as a large film's may.</summary>
+
+    [Fact]
+    public void The_back_popup_holds_the_film_and_its_no_button_lets_it_go_on()
+    {
+        using var s = WithLongFilm();
+        s.EnterAndPlay(VideoType.OpenSong, Song);
+        s.StepSeconds(0.5);
+        Assert.True(s.Player.IsPlaying);
+
+        s.Game.Input.InjectKeyPress(Key.Escape);
+        s.Game.Step(3);
+
+        Assert.True(DataManager.isBack);
+        Assert.True(s.Player.IsPaused);
+        var time = s.Player.Time;
+        s.StepSeconds(0.5);
+        Assert.Equal(time, s.Player.Time);
+
+        s.Click("NoBtn");
+        s.Game.Step(2);
+
+        Assert.False(DataManager.isBack);
+        Assert.True(s.Player.IsPlaying);
+        s.StepSeconds(0.5);
+        Assert.True(s.Player.Time > time + 0.3);
+    }
+
+    [Fact]
+    public void A_film_the_child_paused_stays_paused_after_the_back_popup()
+    {
+        using var s = WithLongFilm();
+        s.EnterAndPlay(VideoType.OpenSong, Song);
+        s.Screen.PauseVideo();
+        s.Game.Step();
+
+        s.Game.Input.InjectKeyPress(Key.Escape);
+        s.Game.Step(3);
+        s.Click("NoBtn");
+        s.Game.Step(3);
+
+        Assert.True(s.Player.IsPaused);
+    }
+
     private sealed class SlowSeekingDecoder(FakeVideoDecoder decoder) : IVideoDecoder
     {
         public VideoStreamInfo Info => decoder.Info;

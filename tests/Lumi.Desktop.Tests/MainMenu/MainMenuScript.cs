@@ -7,7 +7,7 @@ namespace Lumi.Desktop.Tests.MainMenu;
 /// run goes from an empty data folder through the intro to the shelf, pages to the second page and back,
 /// downloads book 3 after the phone's question and plays it: the robot drives to it, grabs it, and the
 /// content container is asked for. The second run, a restart, finds book 3 still downloaded in trash
-/// mode, deletes it, and finds it offered for download again.
+/// mode, deletes it once the question is answered "지우기", and finds it offered for download again.
 /// </summary>
 public static class MainMenuScript
 {
@@ -47,6 +47,9 @@ public static class MainMenuScript
         wait 0.5
         {Shot(screenshots, "trash.png")}click-object Book_03/X_Btn
         wait-log "Index : 3" 5
+        wait-log "Dialog: 루미 STEP1" 5
+        wait 0.3
+        {Shot(screenshots, "delete-question.png")}click-object DialogButton_지우기
         wait 0.5
         {Shot(screenshots, "deleted.png")}click-object Book_03/Download_Btn
         wait-log "Dialog: 루미 STEP1" 10

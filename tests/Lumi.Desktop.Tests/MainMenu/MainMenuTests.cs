@@ -61,9 +61,9 @@ public sealed class MainMenuTests : IDisposable
         var (again, restartOutput) = WindowRun.Run(TimeSpan.FromMinutes(4), [.. args, "--script", _temp.Write("restart.txt", MainMenuScript.Restart(shots))]);
         Assert.True(again == 0, restartOutput);
 
-        var names = new[] { "shelf-1", "shelf-2", "offer", "downloading", "downloaded", "robot", "robot-at-book", "restart", "trash", "deleted" };
+        var names = new[] { "shelf-1", "shelf-2", "offer", "downloading", "downloaded", "robot", "robot-at-book", "restart", "trash", "delete-question", "deleted" };
         foreach (var name in names) Assert.True(DistinctColours(Path.Combine(shots, name + ".png")) > 20, name + " looks blank");
-        foreach (var (a, b) in new[] { ("shelf-1", "shelf-2"), ("shelf-1", "downloaded"), ("downloaded", "robot-at-book"), ("restart", "trash"), ("trash", "deleted") })
+        foreach (var (a, b) in new[] { ("shelf-1", "shelf-2"), ("shelf-1", "downloaded"), ("downloaded", "robot-at-book"), ("restart", "trash"), ("trash", "delete-question"), ("trash", "deleted") })
             Assert.NotEqual(Pixels(Path.Combine(shots, a + ".png")), Pixels(Path.Combine(shots, b + ".png")));
     }
 }

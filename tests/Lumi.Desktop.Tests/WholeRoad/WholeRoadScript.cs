@@ -8,7 +8,7 @@ namespace Lumi.Desktop.Tests.WholeRoad;
 /// first run starts from an empty data folder: the permissions, the intro, the main menu, books 3 and 5
 /// downloaded, book 3 played (the robot's drive, its sub menu, page 2's video dragged along and paused,
 /// back, its activity page, home), the sample book's opening song played to its end, then trash mode and
-/// book 5 deleted. The second run is a restart: every book not on the device offers its download, and
+/// book 5 deleted after the question. The second run is a restart: every book not on the device offers its download, and
 /// book 3 plays from the device.
 /// </summary>
 public static class WholeRoadScript
@@ -88,6 +88,8 @@ public static class WholeRoadScript
             wait 0.5
             {Shot("trash.png")}click-object Book_{Deleted:D2}/X_Btn
             wait-log "Index : {Deleted}" 5
+            wait-log "Dialog: 루미 STEP1" 5
+            click-object DialogButton_지우기
             wait 0.5
             {Shot("deleted.png")}quit
             """;
