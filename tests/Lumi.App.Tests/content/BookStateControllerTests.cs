@@ -20,7 +20,10 @@ public sealed class BookStateControllerTests : IDisposable
         ["Dim_Pipe"] = ["hidden", "hidden", "hidden", "shown", "hidden", "hidden", "hidden"],
         ["Dim_Joint"] = ["shown", "shown", "hidden", "shown", "hidden", "shown", "hidden"],
         ["Download_Btn"] = ["shown on", "hidden -", "hidden -", "hidden -", "hidden -", "hidden -", "hidden -"],
-        ["Download_Bar"] = ["shown 0", "shown -", "shown 1", "shown 0", "shown 1", "shown 0", "shown 1"],
+        // The bar shows only a download and a downloaded book: an empty bar would read as a stuck download.
+        ["Download_Bar"] = ["hidden 0", "shown -", "shown 1", "hidden 0", "shown 1", "hidden 0", "shown 1"],
+        ["Percent_Text"] = ["hidden", "shown", "hidden", "hidden", "hidden", "hidden", "hidden"],
+        ["Busy_Ring"] = ["hidden", "shown", "hidden", "hidden", "hidden", "hidden", "hidden"],
         ["Play_Btn"] = ["hidden -", "hidden -", "shown -", "hidden -", "hidden -", "hidden -", "shown off"],
         ["X_Btn"] = ["hidden -", "hidden -", "hidden -", "hidden -", "shown on", "hidden -", "hidden -"],
         ["Doll"] = ["shown", "shown", "shown", "shown", "shown", "shown", "shown"],
