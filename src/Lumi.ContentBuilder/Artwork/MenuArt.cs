@@ -209,12 +209,12 @@ internal static class MenuArt
     static void Busy(SKCanvas canvas)
     {
         var ring = new SKRect(8, 8, 56, 56);
-        using (var track = Stroke(White(110), 7))
+        using (var track = Stroke(new SKColor(0x3A, 0x48, 0x66, 170), 8))
         {
             canvas.DrawOval(ring, track);
         }
-        using var arc = Stroke(SKColors.White, 7);
-        canvas.DrawArc(ring, -90, 100, false, arc);
+        using var arc = Stroke(new SKColor(0xFF, 0xC1, 0x2E), 8);
+        canvas.DrawArc(ring, -90, 110, false, arc);
     }
 
     /// <summary>A rounded plate with a thin rim, for a book's title and the shelf's banner.</summary>

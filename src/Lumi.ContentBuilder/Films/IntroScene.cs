@@ -58,12 +58,12 @@ internal sealed class IntroScene : FilmScene
         var name = Pop((t - 2.6f) / 0.6f);
         if (name > 0)
         {
-            yield return new FilmText(Film.Title, new SKPoint(Width / 2, 170), 46 * name, SKColors.White, ink);
+            yield return new FilmText(Film.Title, new SKPoint(Width / 2, 142), 46 * name, SKColors.White, ink);
         }
         var greeting = Clamp01((t - 3.6f) / 0.5f);
         if (greeting > 0)
         {
-            yield return new FilmText("루미와 함께 그림책을 읽어요", new SKPoint(Width / 2, 204), 18, ink, SKColors.White, greeting);
+            yield return new FilmText("루미와 함께 그림책을 읽어요", new SKPoint(Width / 2, 174), 18, ink, SKColors.White, greeting);
         }
         var start = Pop((t - 5.6f) / 0.5f);
         if (start > 0)
