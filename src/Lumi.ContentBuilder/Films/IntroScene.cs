@@ -58,7 +58,7 @@ internal sealed class IntroScene : FilmScene
         var name = Pop((t - 2.6f) / 0.6f);
         if (name > 0)
         {
-            yield return new FilmText(Film.Title, new SKPoint(Width / 2, 142), 46 * name, SKColors.White, ink);
+            yield return new FilmText(Film.Title, new SKPoint(Width / 2, 142), 42 * name, SKColors.White, ink);
         }
         var greeting = Clamp01((t - 3.6f) / 0.5f);
         if (greeting > 0)
