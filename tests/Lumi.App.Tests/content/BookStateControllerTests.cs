@@ -102,6 +102,29 @@ public sealed class BookStateControllerTests : IDisposable
     }
 
     [Fact]
+    public void While_downloading_the_tag_says_how_far_and_the_ring_turns()
+    {
+        var menu = Open();
+        var book = menu.Book(5);
+        book.SetBookState(BookItemState.DownLoad);
+        var ring = menu.Part(5, "Busy_Ring").UiRect!;
+
+        Assert.Equal("0%", book.percent_Text!.Content);
+        book.download_Bar!.Value = 0.374f;
+        var before = ring.LocalRotation;
+        menu.Wait(0.25);
+        Assert.Equal("37%", book.percent_Text.Content);
+        Assert.NotEqual(before, ring.LocalRotation);
+        book.download_Bar.Value = 1;
+        menu.Game.Step();
+        Assert.Equal("100%", book.percent_Text.Content);
+
+        book.SetBookState(BookItemState.Play);
+        Assert.False(book.percent_Text.SceneObject.ActiveSelf);
+        Assert.False(ring.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_item_takes_its_number_from_its_name()
     {
         var book = Open().Book(7);
