@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Text.RegularExpressions;
 using System.Text.Json;
 using Lumi.ContentBuilder;
 using SkiaSharp;
@@ -155,6 +157,74 @@ public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture
         var pictures = names.Select(name => Convert.ToHexString(File.ReadAllBytes(Path.Combine(built.First, ContentLayout.Ui(name)))));
 
         Assert.Equal(names.Length, pictures.Distinct().Count());
+    }
+
+    /// <summary>Every page video: the sample book's in the asset folder and each book's in its host folder.</summary>
+    IEnumerable<string> PageVideos() =>
+        Directory.EnumerateFiles(Path.Combine(built.First, ContentLayout.HostFolder, "books"), "*.mp4", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(Path.Combine(built.First, ContentLayout.AssetsFolder, $"{VideoFiles.SampleBook:D2}"), "*.mp4"))
+            .Order(StringComparer.Ordinal);
+
+    [Fact]
+    public void EveryPageVideoNamesItsQualityInItsFileNameAndItsTitleTag()
+    {
+        var videos = PageVideos().ToList();
+
+        Assert.Equal((ContentLayout.BookCount + 1) * VideoFiles.PagesPerBook, videos.Count);
+        Assert.All(videos, video =>
+        {
+            var quality = Regex.Match(Path.GetFileName(video), @"^vm_b_lum_step1_\d\d_\d\d_(\d+[KM])\.mp4$");
+            Assert.True(quality.Success, video);
+            var title = Ffmpeg("ffprobe", "-v", "error", "-show_entries", "format_tags=title", "-of", "default=nw=1:nk=1", video).Trim();
+            Assert.EndsWith(" · " + quality.Groups[1].Value, title);
+        });
+    }
+
+    [Fact]
+    public void EveryBookAndEveryPageLooksItsOwn()
+    {
+        // Small grey pictures of two moments of every book's page videos, decoded by ffmpeg: no two alike.
+        var books = Path.Combine(built.First, ContentLayout.HostFolder, "books");
+        var pictures = (from book in Enumerable.Range(1, ContentLayout.BookCount)
+                        from page in Enumerable.Range(1, VideoFiles.PagesPerBook)
+                        select (Name: $"{book:D2}_{page:D2}", Path: Path.Combine(books, $"{book:D2}", VideoFiles.BookPageFile(book, page))))
+            .ToDictionary(video => video.Name, video => new[] { 1.5, 3 }.Select(at => Thumbnail(video.Path, at)).ToArray());
+
+        foreach (var (name, frames) in pictures)
+        {
+            Assert.True(frames[0].Zip(frames[1], (x, y) => Math.Abs(x - y)).Max() > 40, $"{name} stands still");
+            foreach (var (other, others) in pictures.Where(other => string.CompareOrdinal(other.Key, name) > 0))
+            {
+                Assert.True(Difference(frames[0], others[0]) > 4 && Difference(frames[1], others[1]) > 4, $"{name} looks like {other}");
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryBookFolderStaysUnderThreeMegabytes() =>
+        Assert.All(Directory.EnumerateDirectories(Path.Combine(built.First, ContentLayout.HostFolder, "books")), book =>
+            Assert.InRange(Directory.EnumerateFiles(book).Sum(file => new FileInfo(file).Length), 1, 3_000_000));
+
+    /// <summary>The picture at <paramref name="seconds"/>, 64 × 36 in grey.</summary>
+    static byte[] Thumbnail(string video, double seconds) =>
+        Convert.FromBase64String(Ffmpeg("sh", "-c",
+            $"ffmpeg -v error -ss {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} -i \"$0\" -frames:v 1 -s 64x36 -pix_fmt gray -f rawvideo - | base64 -w0", video));
+
+    /// <summary>The mean difference of two grey pictures, from 0 to 255.</summary>
+    static double Difference(byte[] a, byte[] b) => a.Zip(b, (x, y) => Math.Abs(x - y)).Average();
+
+    static string Ffmpeg(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return output;
     }
 
     static Dictionary<string, byte[]> Tree(string folder) =>

@@ -30,6 +30,8 @@ public sealed class BookState_Controller : Component
     [NotSetting] public Text? normal_Text;
     [NotSetting] public Text? dim_Text;
     [NotSetting] public SceneObject? noDownDim_Img;
+    [NotSetting] public SceneObject? busy_Ring;
+    [NotSetting] public Text? percent_Text;
     [NotSetting] public SceneObject? shine_Effect;
     [NotSetting] public UiRect? effect_Img;
     [NotSetting] public bool isInit;
@@ -39,10 +41,11 @@ public sealed class BookState_Controller : Component
     [NotSetting] public vm_b_lum_Main_ObjectManager? objectManager;
     [NotSetting] public Color newCol;
 
-    /// <summary>The bar's colour while downloading (yellow) and once played (violet).</summary>
+    /// <summary>The bar's colour while downloading (yellow) and once downloaded (violet).</summary>
     public List<string> barColorStr = ["#ffce08FF", "#8567DAFF"];
 
     private ScreenSounds? sounds;
+    private int _percentShown = -1;
 
     /// <summary>The book index of the lists: the book number − 1.</summary>
     private int BookIndex => currentIndex - 1;
@@ -84,6 +87,7 @@ public sealed class BookState_Controller : Component
                     if (dim_Text != null) dim_Text.Content = currentIndex.ToString();
                     break;
                 case "Dim_Pipe": dim_Pipe = child; break;
+                case "Percent_Text": percent_Text = child.GetComponent<Text>(); break;
             }
         }
         isInit = true;
@@ -99,6 +103,7 @@ public sealed class BookState_Controller : Component
                 case "Dim_Joint": dim_Joint = child; break;
                 case "Dim_Img": dim_Img = child; break;
                 case "NoDownDim_Img": noDownDim_Img = child; break;
+                case "Busy_Ring": busy_Ring = child; break;
                 case "PlayDoll_Btn": playDoll_Btn = child.GetComponent<Button>(); break;
                 case "DownloadDoll_Btn": downloadDoll_Btn = child.GetComponent<Button>(); break;
                 case "XDoll_Btn": xDoll_Btn = child.GetComponent<Button>(); break;
@@ -136,12 +141,36 @@ public sealed class BookState_Controller : Component
         Show(playDoll_Btn, state is BookItemState.Play or BookItemState.Sample, state == BookItemState.Play);
         Show(downloadDoll_Btn, state == BookItemState.NoDownLoad, state == BookItemState.NoDownLoad);
         Show(xDoll_Btn, state == BookItemState.Delete, state == BookItemState.Delete);
+        // A download shows as a turning ring on the dimmed cover and its percentage on the tag.
+        busy_Ring?.SetActive(state == BookItemState.DownLoad);
+        percent_Text?.SceneObject.SetActive(state == BookItemState.DownLoad);
+        _percentShown = -1;
+        ShowProgress();
     }
 
+    /// <summary>While the book downloads: the ring turns, once a second, and the tag says how far its bar is.</summary>
+    protected override void Update()
+    {
+        if (currentBookState != BookItemState.DownLoad) return;
+        if (busy_Ring?.UiRect is { } ring)
+            ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -(float)(Game.Time.Time % 1 * Math.Tau));
+        ShowProgress();
+    }
+
+    private void ShowProgress()
+    {
+        if (percent_Text == null || download_Bar == null || currentBookState != BookItemState.DownLoad) return;
+        var percent = (int)(Math.Clamp(download_Bar.Value, 0, 1) * 100);
+        if (percent == _percentShown) return;
+        _percentShown = percent;
+        percent_Text.Content = percent + "%";
+    }
+
+    /// <summary>The bar shows only what it means: a download's progress, and once downloaded its full violet bar.</summary>
     private void ShowBar(BookItemState state)
     {
         if (download_Bar == null) return;
-        download_Bar.SceneObject.SetActive(true);
+        download_Bar.SceneObject.SetActive(state is BookItemState.DownLoad or BookItemState.Play or BookItemState.Delete or BookItemState.Sample);
         switch (state)
         {
             case BookItemState.NoDownLoad or BookItemState.Disable or BookItemState.NoDownLoadDisable:

@@ -1,4 +1,3 @@
-using System.Collections;
 using Lumi.Engine;
 
 namespace Lumi.App;
@@ -7,7 +6,7 @@ namespace Lumi.App;
 /// The matching game of an activity page: every picture of <see cref="pictures"/> has its partner
 /// at the same place in <see cref="partners"/>. A line pinned from a piece to its partner stays and
 /// both pieces are done; a line pinned to anything else is taken away again. Once every pair is
-/// joined the completion popup shows, and its buttons <see cref="buttonDelay"/> seconds later.
+/// joined the completion popup shows with its buttons.
 /// </summary>
 public sealed class LineMatch_Controll : Component
 {
@@ -18,9 +17,6 @@ public sealed class LineMatch_Controll : Component
     public List<DragLineObject?> pictures = new();
     public List<DragLineObject?> partners = new();
     public Complete_Popup_Manager? completePopup;
-
-    /// <summary>Seconds between the popup and its buttons.</summary>
-    public float buttonDelay = 1.5f;
 
     [NotSetting] public int matchedCount;
     [NotSetting] public AudioList? audioList;
@@ -63,7 +59,7 @@ public sealed class LineMatch_Controll : Component
         Game.Log.Info("Match complete");
         Play(CompleteSound);
         completePopup?.CompletePopup_Visible(true);
-        StartTask("ShowButtons", ShowButtons());
+        completePopup?.CompleteBtnGroup_Visible(true);
     }
 
     /// <summary>Whether one of the two is a picture and the other its partner, whichever the line began at.</summary>
@@ -72,16 +68,9 @@ public sealed class LineMatch_Controll : Component
 
     private static bool SamePlace(int picture, int partner) => picture >= 0 && picture == partner;
 
-    private IEnumerator ShowButtons()
-    {
-        yield return Wait.Seconds(buttonDelay);
-        completePopup?.CompleteBtnGroup_Visible(true);
-    }
-
     /// <summary>Bound to the popup's buttons: hides the popup, takes the lines away and lets every piece be joined again.</summary>
     public void ResetMatch()
     {
-        StopTask("ShowButtons");
         completePopup?.CompletePopup_Visible(false);
         foreach (var line in _joined)
             if (Exists(line)) Game.Destroy(line.SceneObject);

@@ -22,7 +22,9 @@ public sealed class ArtworkStep : IBuildStep
     public IReadOnlyList<string> Outputs => [.. Pictures.Select(picture => ContentLayout.Ui(picture.Name))];
 
     // The rasteriser's version counts too: another Skia may round edge pixels differently.
-    public string InputStamp => BuildStamp.Of(BuildStamp.CodeVersion(typeof(ArtworkStep)), BuildStamp.CodeVersion(typeof(SKCanvas)));
+    // The scenes' code counts too: the pictures take sizes and places (a cover's number, a tag's disc) from it.
+    public string InputStamp => BuildStamp.Of(
+        BuildStamp.CodeVersion(typeof(ArtworkStep)), BuildStamp.CodeVersion(typeof(Lumi.Scenes.MainScene)), BuildStamp.CodeVersion(typeof(SKCanvas)));
 
     public void Build(BuildContext context)
     {

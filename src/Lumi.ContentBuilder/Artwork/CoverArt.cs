@@ -5,15 +5,16 @@ namespace Lumi.ContentBuilder;
 
 /// <summary>
 /// The twelve book covers, "cover_01" to "cover_12": each its own colour around the colour wheel, with a picture of
-/// its own in the medallion (<see cref="CoverShapes"/>) and its number below.
+/// its own in the medallion (<see cref="CoverShapes"/>) and its number in the top right corner.
 /// </summary>
 internal static class CoverArt
 {
     const int Width = 300;
     const int Height = 400;
 
-    public static IEnumerable<Artwork> All =>
-        Enumerable.Range(1, ContentLayout.BookCount).Select(number => new Artwork($"cover_{number:D2}", Width, Height, canvas => Draw(canvas, number)));
+    public static IEnumerable<Artwork> All => Enumerable.Range(1, ContentLayout.BookCount).Select(Of);
+
+    public static Artwork Of(int number) => new($"cover_{number:D2}", Width, Height, canvas => Draw(canvas, number));
 
     static void Draw(SKCanvas canvas, int number)
     {
@@ -52,8 +53,10 @@ internal static class CoverArt
         }
         CoverShapes.Draw(canvas, number, new SKRect(centre.X - 58, centre.Y - 58, centre.X + 58, centre.Y + 58),
             SKColor.FromHsl(hue, 80, 55), SKColor.FromHsl(hue, 75, 35));
+        // Where the shelf keeps the cover clear of its buttons.
+        var (at, size) = (Lumi.Scenes.MainScene.CoverNumberCentre, Lumi.Scenes.MainScene.CoverNumberSize);
         NumberArt.Draw(canvas, number.ToString("D2", System.Globalization.CultureInfo.InvariantCulture),
-            new SKRect(centre.X - 48, 290, centre.X + 48, 360), SKColors.White, SKColor.FromHsl(hue, 75, 38));
+            SKRect.Create((at.X - size.X / 2) * Width, (at.Y - size.Y / 2) * Height, size.X * Width, size.Y * Height), SKColors.White, SKColor.FromHsl(hue, 75, 38));
     }
 
     /// <summary>Soft circles and small stars strewn over the cover; the places follow from the book number, so every build draws the same cover.</summary>

@@ -24,6 +24,9 @@ internal static class MatchPictureArt
 
     public static string ShadowName(int index) => $"activity_shadow_{index}";
 
+    /// <summary>A drawing on its own, without its card, in its colours: the films' page scenes move these.</summary>
+    public static Artwork Thing(int index) => new($"thing_{index}", Size, Size, canvas => Things[index](canvas, colour => colour));
+
     static readonly SKColor ShadowInk = new(64, 66, 84);
 
     public static IEnumerable<Artwork> All =>

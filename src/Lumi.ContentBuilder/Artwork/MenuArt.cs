@@ -8,7 +8,8 @@ namespace Lumi.ContentBuilder;
 /// the floor the robot drives on), the title ribbon, and the pieces of a shelf item: the cord it hangs by, the
 /// name tag (with its clip and number disc) its cover swings from, the veils over a cover that is not
 /// downloaded, locked or not deletable, the "coming soon" ribbon, the download bar's track and fill, the glow
-/// and sparkles of a chosen book and the delete badge.
+/// and sparkles of a chosen book, the delete badge, the ring that turns on a downloading cover, the plate of a
+/// book's title and the banner the shelf shows when offline.
 /// </summary>
 internal static class MenuArt
 {
@@ -42,6 +43,9 @@ internal static class MenuArt
         new("book_glow", 256, 256, Glow),
         new("book_shine", 170, 210, Shine),
         new("badge_x", 56, 56, BadgeX),
+        new("book_busy", 64, 64, Busy),
+        new("book_title", 144, 30, canvas => Plate(canvas, new SKRect(0, 0, 144, 30), White(235), new SKColor(0xFF, 0xC1, 0x2E))),
+        new("offline_banner", 560, 56, canvas => Plate(canvas, new SKRect(0, 0, 560, 56), new SKColor(0x3A, 0x48, 0x66, 235), new SKColor(0xFF, 0xC1, 0x2E))),
     ];
 
     /// <summary>The wall, its floor and its beam, carried out to the backdrop's edges (<paramref name="whole"/>) beyond the design.</summary>
@@ -186,7 +190,8 @@ internal static class MenuArt
         }
         using (var disc = Stroke(yellow, 3))
         {
-            canvas.DrawCircle(22, card.MidY, 15, disc);
+            // The stroke's inner edge is the disc's rim the number keeps clear of.
+            canvas.DrawCircle(CoverWidth / 2f + Lumi.Scenes.MainScene.TagDiscCentre.X, card.MidY, Lumi.Scenes.MainScene.TagDiscRadius + 1.5f, disc);
         }
         var middle = CoverWidth / 2f;
         using (var ring = Stroke(new SKColor(0x9A, 0xA5, 0xB5), 3))
@@ -199,6 +204,27 @@ internal static class MenuArt
 
     static void Ribbon(SKCanvas canvas) =>
         Shapes.RaisedRoundRect(canvas, new SKRect(2, 2, 138, 42), 12, new SKColor(0xC7, 0xCF, 0xDC), new SKColor(0x8A, 0x95, 0xA8), new SKColor(0x5F, 0x69, 0x7B));
+
+    /// <summary>A ring with a bright arc on it, which turns while a book downloads.</summary>
+    static void Busy(SKCanvas canvas)
+    {
+        var ring = new SKRect(8, 8, 56, 56);
+        using (var track = Stroke(new SKColor(0x3A, 0x48, 0x66, 170), 8))
+        {
+            canvas.DrawOval(ring, track);
+        }
+        using var arc = Stroke(new SKColor(0xFF, 0xC1, 0x2E), 8);
+        canvas.DrawArc(ring, -90, 110, false, arc);
+    }
+
+    /// <summary>A rounded plate with a thin rim, for a book's title and the shelf's banner.</summary>
+    static void Plate(SKCanvas canvas, SKRect rect, SKColor face, SKColor rim)
+    {
+        var inner = new SKRect(rect.Left + 1.5f, rect.Top + 1.5f, rect.Right - 1.5f, rect.Bottom - 1.5f);
+        Pill(canvas, inner, face);
+        using var edge = Stroke(rim, 2);
+        canvas.DrawRoundRect(inner, inner.Height / 2, inner.Height / 2, edge);
+    }
 
     static void Pill(SKCanvas canvas, SKRect rect, SKColor colour)
     {

@@ -20,9 +20,12 @@ internal static class RobotArt
     static readonly SKColor Claw = new(0xFF, 0xB3, 0x30);
     static readonly SKColor ClawEdge = new(0xE0, 0x82, 0x10);
 
+    /// <summary>The whole robot, as the films show it too.</summary>
+    public static Artwork Whole { get; } = new("robot", 256, 256, Draw);
+
     public static IEnumerable<Artwork> All =>
     [
-        new("robot", 256, 256, Draw),
+        Whole,
         new("robot_body", 180, 180, Body),
         new("robot_base", 200, 48, Base),
         new("robot_arm", 24, 64, canvas => ArmBar(canvas, 24, Metal, MetalShade)),

@@ -8,7 +8,7 @@ namespace Lumi.ContentBuilder;
 /// Encodes a film with the ffmpeg command line: its pictures go in as raw RGBA frames on standard input, its tune
 /// as a WAV file; out comes H.264 (BT.709, a keyframe every second so seeks stay cheap) with AAC sound in MP4.
 /// The encoders run on one thread and every bit-exact flag is set, so the same inputs give the same bytes on any
-/// machine with the same ffmpeg.
+/// machine with the same ffmpeg. The film's title tag names its quality (<see cref="Film.Tag"/>).
 /// </summary>
 internal static class FilmEncoder
 {
@@ -37,6 +37,7 @@ internal static class FilmEncoder
             "-c:a", "aac", "-b:a", "128k",
             "-threads", "1",
             "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact", "-map_metadata", "-1",
+            "-metadata", $"title={film.Tag}",
             outputPath,
         ], input: true);
         var errors = process.StandardError.ReadToEndAsync();

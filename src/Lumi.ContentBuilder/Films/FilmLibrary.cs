@@ -12,14 +12,14 @@ internal static class FilmLibrary
 
     public static IReadOnlyList<Film> All { get; } =
     [
-        new(Asset(VideoFiles.Intro), 1280, 720, IntroSeconds, "루미 그림책", "루미와 함께 그림책을 읽어요", "시작!", "1M", 200, 3,
+        new(Asset(VideoFiles.Intro), 1280, 720, IntroSeconds, FilmKind.Intro, "루미 그림책", "시작!", "1M", 200, 0, 0,
             () => FilmTunes.Intro(IntroSeconds)),
-        new(Asset(VideoFiles.IntroFallback), 1280, 720, FallbackSeconds, "루미", "기본 인트로 영상", "안녕!", "기본", 280, 2,
+        new(Asset(VideoFiles.IntroFallback), 1280, 720, FallbackSeconds, FilmKind.Intro, "루미", "안녕!", "기본", 280, 0, 0,
             () => FilmTunes.Fallback(FallbackSeconds)),
-        new(Asset(VideoFiles.OpenSong), 640, 360, SongSeconds, "여는 노래", "다 함께 불러요", "랄랄라", "800K", 40, 4,
-            () => FilmTunes.OpenSong(SongSeconds)),
-        new(Asset(VideoFiles.CloseSong), 640, 360, SongSeconds, "닫는 노래", "또 만나요", "안녕 안녕", "800K", 320, 4,
-            () => FilmTunes.CloseSong(SongSeconds)),
+        new(Asset(VideoFiles.OpenSong), 640, 360, SongSeconds, FilmKind.Song, "여는 노래", "다 함께 불러요", "800K", 40, 0, 0,
+            () => FilmTunes.OpenSong(SongSeconds), FilmTunes.OpenSongWords),
+        new(Asset(VideoFiles.CloseSong), 640, 360, SongSeconds, FilmKind.Song, "닫는 노래", "또 만나요", "800K", 320, 0, 0,
+            () => FilmTunes.CloseSong(SongSeconds), FilmTunes.CloseSongWords),
         .. Enumerable.Range(1, VideoFiles.PagesPerBook).Select(page =>
             Page(Asset(VideoFiles.SamplePageFile(page)), BookLibrary.Of(VideoFiles.SampleBook), page, "800K")),
         .. (from book in BookLibrary.All
@@ -31,6 +31,6 @@ internal static class FilmLibrary
     static string Asset(string name) => $"{ContentLayout.AssetsFolder}/{name}";
 
     static Film Page(string output, Book book, int page, string quality) =>
-        new(output, 640, 360, book.PageSeconds, $"{book.Number}권 · {book.Title}", "루미 그림책 영상", $"{page}장", quality,
-            book.Hue, page, () => FilmTunes.Page(book.Number, page, book.PageSeconds));
+        new(output, 640, 360, book.PageSeconds, FilmKind.Page, $"{book.Number}권 · {book.Title}", $"{page}장", quality,
+            book.Hue, book.Number, page, () => FilmTunes.Page(book.Number, page, book.PageSeconds));
 }

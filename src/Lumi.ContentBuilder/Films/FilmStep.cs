@@ -3,16 +3,18 @@ using SkiaSharp;
 
 namespace Lumi.ContentBuilder;
 
-/// <summary>The films (see <see cref="VideoFiles"/>): H.264 and AAC in MP4, each showing its Korean title, book and page, with motion and a tune.</summary>
+/// <summary>The films (see <see cref="VideoFiles"/>): H.264 and AAC in MP4, each a small animated scene with a tune (see <see cref="FilmPainter"/>).</summary>
 public sealed class FilmStep : IBuildStep
 {
     public string Name => "films";
 
     public IReadOnlyList<string> Outputs => [.. FilmLibrary.All.Select(film => film.Output)];
 
-    // The encoder, the rasteriser and the font count too: another version of any may give other bytes.
+    // The encoder, the rasteriser and the font count too: another version of any may give other bytes. So do
+    // the scenes' titles, covers and activity pictures, which the films show.
     public string InputStamp => BuildStamp.Of(
-        BuildStamp.CodeVersion(typeof(FilmStep)), BuildStamp.CodeVersion(typeof(SKCanvas)), FilmEncoder.Version, FilmPainter.FontStamp);
+        BuildStamp.CodeVersion(typeof(FilmStep)), BuildStamp.CodeVersion(typeof(Lumi.Scenes.ActivityPage)), BuildStamp.CodeVersion(typeof(SKCanvas)),
+        FilmEncoder.Version, FilmPainter.FontStamp);
 
     public void Build(BuildContext context)
     {

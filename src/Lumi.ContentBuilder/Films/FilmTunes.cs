@@ -26,19 +26,24 @@ internal static class FilmTunes
         "C3 - G2 - F2 - G2 -",
         "C4+E4+G4 G3+B3+D4 C4+E4+G4", Marimba);
 
+    const string OpenMelody = "D5 D5 G5 - B5 - G5 - A5 A5 F#5 - D5 - - - E5 E5 G5 - C6 - B5 A5 G5 - D5 - G5 - - -";
+    const string CloseMelody = "C5 A4 F4 - G4 A4 Bb4 - A4 G4 F4 - - -";
+
+    public static Lyrics OpenSongWords { get; } = Lyrics.Sung(OpenMelody, 0.25, "다 함께 노래 불러 봐요", "그림책 속 친구 만나요");
+
+    public static Lyrics CloseSongWords { get; } = Lyrics.Sung(CloseMelody, 0.5, "안녕 안녕 친구", "또 봐요");
+
     /// <summary>A lively opening song in G major.</summary>
-    public static SampleBuffer OpenSong(double seconds) => Song(seconds, 0.25,
-        "D5 D5 G5 - B5 - G5 - A5 A5 F#5 - D5 - - - E5 E5 G5 - C6 - B5 A5 G5 - D5 - G5 - - -",
+    public static SampleBuffer OpenSong(double seconds) => Song(seconds, 0.25, OpenMelody,
         "G2 D3 G2 D3 D2 A2 D2 A2 C3 G2 C3 G2 D3 A2 G2 -",
         "G3+B3+D4 D3+F#3+A3 C4+E4+G4 D3+F#3+A3 G3+B3+D4", Bell);
 
     /// <summary>A calm closing song in F major, falling to rest.</summary>
-    public static SampleBuffer CloseSong(double seconds) => Song(seconds, 0.5,
-        "C5 A4 F4 - G4 A4 Bb4 - A4 G4 F4 - - -",
+    public static SampleBuffer CloseSong(double seconds) => Song(seconds, 0.5, CloseMelody,
         "F2 C3 Bb2 F2 C3 - F2 -",
         "F3+A3+C4 Bb3+D4+F4 C4+E4+G4 F3+A3+C4", Marimba);
 
-    /// <summary>Sixteen notes of the pentatonic scale chosen from the book and page, in a key of the book's own.</summary>
+    /// <summary>A soft tune of the pentatonic scale chosen from the book and page, in a key of the book's own, over a gentle bass.</summary>
     public static SampleBuffer Page(int book, int page, double seconds)
     {
         var buffer = new SampleBuffer(seconds, 2, loops: false);
@@ -55,12 +60,12 @@ internal static class FilmTunes
             {
                 continue;
             }
-            Tone(buffer, i * step, step * 0.8, Frequency(Pentatonic[index] + transpose), page % 2 == 0 ? Marimba : Bell, Pluck, 0.5, -0.2);
+            Tone(buffer, i * step, step * 0.8, Frequency(Pentatonic[index] + transpose), page % 2 == 0 ? Marimba : Bell, Pluck, 0.32, -0.2);
         }
         for (var beat = 0; beat * 0.5 < seconds - 0.5; beat++)
         {
             var root = 48 + transpose + (beat / 2 % 2 == 0 ? 0 : 7);
-            Tone(buffer, beat * 0.5, 0.4, Frequency(root), Triangle, new Envelope(0.01, 0.3, 0.4, 0.1), 0.45, 0.2);
+            Tone(buffer, beat * 0.5, 0.4, Frequency(root), Sine, new Envelope(0.03, 0.3, 0.4, 0.15), 0.3, 0.2);
         }
         return buffer;
     }

@@ -50,8 +50,12 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
     /// <summary>The permission's name after its last dot ("CAMERA"), which names its switch.</summary>
     public static string ShortName(string permission) => permission[(permission.LastIndexOf('.') + 1)..];
 
-    private string PromptText(string permission) =>
-        $"{AppName}에서 {(Names.TryGetValue(permission, out var n) ? n.Asks : ShortName(permission))}을(를) 허용하시겠습니까?";
+    /// <summary>The prompt's question, with the particle its permission's name takes.</summary>
+    public static string PromptText(string appName, string permission)
+    {
+        var asks = Names.TryGetValue(permission, out var n) ? n.Asks : ShortName(permission);
+        return $"{appName}에서 {asks}{KoreanParticle.Object(asks)} 허용하시겠습니까?";
+    }
 
     private static string Label(string permission) => Names.TryGetValue(permission, out var n) ? n.Label : ShortName(permission);
 
@@ -64,7 +68,7 @@ public sealed class SystemPermissionUi : FrameSystem, IPermissionPresenter
         view.AddComponent<Image>().Color = Dim;
 
         var inner = BoxWidth - 2 * Padding;
-        var text = PromptText(question.Permission);
+        var text = PromptText(AppName, question.Permission);
         var textHeight = EngineUi.TextHeight(Game, text, PromptTextSize, false, inner);
         var box = Shape(view, "Box", Vector2.Zero, 28, Color.White).SceneObject;
 

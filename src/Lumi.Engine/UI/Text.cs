@@ -28,10 +28,14 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines that would be wider than the rectangle.</summary>
     public bool Wrap { get; set; } = true;
 
+    // The lines last laid out and what they were laid out from: most texts stay the same from frame to frame.
+    private (string Content, bool RichText, bool Bold, float FontSize, float Width, ITextMeasurer? Measurer) _laidOut;
+    private List<List<TextLayout.Run>> _lines = [];
+
     protected internal override void Draw(DrawList list)
     {
         var rect = UiRect!.Rect;
-        var lines = TextLayout.Lines(Content, RichText, Bold, FontSize, Wrap ? rect.Width : float.PositiveInfinity, Game.TextMeasurer);
+        var lines = Lines(Wrap ? rect.Width : float.PositiveInfinity);
         var lineHeight = FontSize * LineHeight;
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
@@ -65,6 +69,17 @@ public sealed class Text : Graphic
                 x += run.Width;
             }
         }
+    }
+
+    private List<List<TextLayout.Run>> Lines(float width)
+    {
+        var from = (Content, RichText, Bold, FontSize, width, Game.TextMeasurer);
+        if (from != _laidOut)
+        {
+            _lines = TextLayout.Lines(Content, RichText, Bold, FontSize, width, Game.TextMeasurer);
+            _laidOut = from;
+        }
+        return _lines;
     }
 
     /// <summary>A run's box of the own space as an upright screen box turned about its centre.</summary>

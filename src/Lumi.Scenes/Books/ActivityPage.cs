@@ -260,9 +260,10 @@ public static class ActivityPage
         player.StartSequence = "cheer";
         manager.clip_mc_Obj = clip.SceneObject;
 
-        var flag = Ui.Image(popup, "CompleteFlag", new Vector2(0, 190), new Vector2(560, 140), look.Accent, assets.Picture("activity_flag"));
+        // Narrower than the panel and above it, clear of the stars in the panel's corners.
+        var flag = Ui.Image(popup, "CompleteFlag", new Vector2(0, 200), new Vector2(480, 140), look.Accent, assets.Picture("activity_flag"));
         flag.RaycastTarget = false;
-        Ui.Text(flag.SceneObject, "Praise", "참 잘했어요!", new Vector2(0, 12), new Vector2(480, 100), 52, color: Ui.Paper, bold: true);
+        Ui.Text(flag.SceneObject, "Praise", "참 잘했어요!", new Vector2(0, 12), new Vector2(400, 100), 52, color: Ui.Paper, bold: true);
         manager.flag_Obj = flag.SceneObject;
 
         var buttons = Ui.Node(popup, "CompleteBtnGroup", new Vector2(0, -160), new Vector2(520, 100));

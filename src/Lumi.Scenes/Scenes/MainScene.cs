@@ -16,11 +16,29 @@ public static class MainScene
 
     private const float PageWidth = 1280;
     private const int Pages = 2;
-    private static readonly Vector2 CoverSize = new(112, 148);
+    public static readonly Vector2 CoverSize = new(112, 148);
+
+    /// <summary>
+    /// Where a cover's picture has its number, as fractions of the cover from its top left corner: in the top
+    /// right corner, clear of the round button over the cover's lower half and of the picture's medallion.
+    /// </summary>
+    public static readonly Vector2 CoverNumberCentre = new(0.84f, 0.095f);
+    public static readonly Vector2 CoverNumberSize = new(0.24f, 0.13f);
 
     /// <summary>The name tag above a cover, its clip on top, with the book's number and download bar; the cover swings below it.</summary>
     private static readonly Vector2 TagSize = new(112, 58);
     private const float TagCard = 34;
+
+    /// <summary>The disc on the tag that holds the book's number: its centre from the tag card's, and its radius inside its rim.</summary>
+    public static readonly Vector2 TagDiscCentre = new(-34, 1);
+    public const float TagDiscRadius = 15.5f;
+
+    /// <summary>The number's size in the disc: two digits take a smaller size, so they keep clear of the rim.</summary>
+    public static float TagNumberSize(int number) => number < 10 ? 20 : 17;
+
+    /// <summary>The title under a cover: its plate and letters, readable on a 1024 × 768 screen too.</summary>
+    public static readonly Vector2 TitlePlateSize = new(144, 30);
+    public const float TitleSize = 18;
 
     /// <summary>The robot's body centre, and its head's top, where the arm comes out.</summary>
     private static readonly Vector2 RobotPlace = new(0, -265);
@@ -77,6 +95,8 @@ public static class MainScene
         touch.TargetGraphic = downloadCover;
         touch.OnClick.Bindings.Add(new ClickBinding { Target = message, Method = nameof(DupgeMessage.DupgeMsg) });
         controller.download_dupge = downloadCover.SceneObject;
+
+        Offline(canvas);
 
         registry.robot_Controller = robot;
         registry.pageManager = page;
@@ -148,6 +168,13 @@ public static class MainScene
         Veil(dollObject, "Dim_Joint", "UI/book_veil");
         Veil(dollObject, "Dim_Img", "UI/book_locked");
         Veil(dollObject, "NoDownDim_Img", "UI/book_dark");
+        // Turns while the book downloads.
+        var busy = Ui.Image(dollObject, "Busy_Ring", new Vector2(0, 16), new Vector2(64, 64), Color.White, "UI/book_busy");
+        busy.RaycastTarget = false;
+        busy.SceneObject.SetActive(false);
+        var plate = Ui.Image(dollObject, "Title_Plate", new Vector2(0, -(CoverSize.Y + TitlePlateSize.Y) / 2 - 4), TitlePlateSize, Color.White, "UI/book_title");
+        plate.RaycastTarget = false;
+        Ui.Text(plate.SceneObject, "Title_Text", BookTitles.Of(number), Vector2.Zero, TitlePlateSize, TitleSize, color: Ui.Ink, bold: true);
         CoverButton(dollObject, "DownloadDoll_Btn", book, nameof(BookState_Controller.DownLoadBtnClick));
         CoverButton(dollObject, "PlayDoll_Btn", book, nameof(BookState_Controller.PlayBtnClick));
         CoverButton(dollObject, "XDoll_Btn", page, nameof(vm_b_lum_Main_p01.Delete_Book));
@@ -158,10 +185,12 @@ public static class MainScene
         Ui.Text(soon.SceneObject, "Label", "준비 중", Vector2.Zero, new Vector2(120, 40), 24, color: Ui.Paper, bold: true);
 
         // In the tag's number disc.
-        var disc = card + new Vector2(-34, 1);
-        Ui.Text(item, "Normal_Text", "", disc, new Vector2(40, 40), 20, color: Ui.Ink, bold: true);
-        Ui.Text(item, "Dim_Text", "", disc, new Vector2(40, 40), 20, color: DimInk, bold: true);
-        Bar(item, card + new Vector2(14, 0));
+        var disc = card + TagDiscCentre;
+        Ui.Text(item, "Normal_Text", "", disc, new Vector2(40, 40), TagNumberSize(number), color: Ui.Ink, bold: true);
+        Ui.Text(item, "Dim_Text", "", disc, new Vector2(40, 40), TagNumberSize(number), color: DimInk, bold: true);
+        // The download's progress: its bar in the card's lower half, how far in words above it.
+        Bar(item, card + new Vector2(14, -7));
+        Ui.Text(item, "Percent_Text", "", card + new Vector2(14, 7), new Vector2(60, 18), 14, color: Ui.Ink, bold: true).SceneObject.SetActive(false);
 
         // Over the cover's lower half, clear of its picture.
         var action = new Vector2(0, -38);
@@ -191,10 +220,10 @@ public static class MainScene
         button.UiRect!.Stretch();
     }
 
-    /// <summary>The download bar: a dark track and a fill the item colours (yellow while downloading, violet once played).</summary>
+    /// <summary>The download bar: a dark track and a fill the item colours (yellow while downloading, violet once downloaded); hidden before.</summary>
     private static void Bar(SceneObject item, Vector2 place)
     {
-        var track = Ui.Image(item, "Download_Bar", place, new Vector2(56, 12), Color.White, "UI/bar_track");
+        var track = Ui.Image(item, "Download_Bar", place, new Vector2(56, 10), Color.White, "UI/bar_track");
         track.RaycastTarget = false;
         var fill = Ui.Fill(track.SceneObject, "Fill").AddComponent<Image>();
         fill.Sprite = Ui.Art("UI/bar_fill");
@@ -298,6 +327,16 @@ public static class MainScene
         look.Sprite = Ui.Art(sprite);
         look.RaycastTarget = false;
         return look.SceneObject;
+    }
+
+    /// <summary>The banner over the floor that says the phone is offline; it takes no touches.</summary>
+    private static void Offline(SceneObject canvas)
+    {
+        var holder = Ui.Node(canvas, "Offline", new Vector2(0, -318), new Vector2(560, 56));
+        holder.AddComponent<OfflineBanner>();
+        var banner = Ui.Image(holder, "OfflineBanner", Vector2.Zero, new Vector2(560, 56), Color.White, "UI/offline_banner");
+        banner.RaycastTarget = false;
+        Ui.Text(banner.SceneObject, "Label", OfflineBanner.Message, Vector2.Zero, new Vector2(520, 50), 26, color: Ui.Paper, bold: true);
     }
 
     /// <summary>A see-through full-screen blocker.</summary>

@@ -20,7 +20,10 @@ public sealed class BookStateControllerTests : IDisposable
         ["Dim_Pipe"] = ["hidden", "hidden", "hidden", "shown", "hidden", "hidden", "hidden"],
         ["Dim_Joint"] = ["shown", "shown", "hidden", "shown", "hidden", "shown", "hidden"],
         ["Download_Btn"] = ["shown on", "hidden -", "hidden -", "hidden -", "hidden -", "hidden -", "hidden -"],
-        ["Download_Bar"] = ["shown 0", "shown -", "shown 1", "shown 0", "shown 1", "shown 0", "shown 1"],
+        // The bar shows only a download and a downloaded book: an empty bar would read as a stuck download.
+        ["Download_Bar"] = ["hidden 0", "shown -", "shown 1", "hidden 0", "shown 1", "hidden 0", "shown 1"],
+        ["Percent_Text"] = ["hidden", "shown", "hidden", "hidden", "hidden", "hidden", "hidden"],
+        ["Busy_Ring"] = ["hidden", "shown", "hidden", "hidden", "hidden", "hidden", "hidden"],
         ["Play_Btn"] = ["hidden -", "hidden -", "shown on", "hidden -", "hidden -", "hidden -", "shown off"],
         ["X_Btn"] = ["hidden -", "hidden -", "hidden -", "hidden -", "shown on", "hidden -", "hidden -"],
         ["Doll"] = ["shown", "shown", "shown", "shown", "shown", "shown", "shown"],
@@ -96,6 +99,29 @@ public sealed class BookStateControllerTests : IDisposable
 
         Assert.Equal((BookItemState)9, book.GetBookState());
         Assert.True(book.x_Btn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_downloading_the_tag_says_how_far_and_the_ring_turns()
+    {
+        var menu = Open();
+        var book = menu.Book(5);
+        book.SetBookState(BookItemState.DownLoad);
+        var ring = menu.Part(5, "Busy_Ring").UiRect!;
+
+        Assert.Equal("0%", book.percent_Text!.Content);
+        book.download_Bar!.Value = 0.374f;
+        var before = ring.LocalRotation;
+        menu.Wait(0.25);
+        Assert.Equal("37%", book.percent_Text.Content);
+        Assert.NotEqual(before, ring.LocalRotation);
+        book.download_Bar.Value = 1;
+        menu.Game.Step();
+        Assert.Equal("100%", book.percent_Text.Content);
+
+        book.SetBookState(BookItemState.Play);
+        Assert.False(book.percent_Text.SceneObject.ActiveSelf);
+        Assert.False(ring.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class ActivityPageTests : IDisposable
     }
 
     [Fact]
-    public void Joining_every_picture_to_its_shadow_shows_the_completion_popup_and_its_buttons_later()
+    public void Joining_every_picture_to_its_shadow_shows_the_completion_popup_with_its_buttons()
     {
         OpenActivity();
         var board = Board;
@@ -98,8 +98,7 @@ public sealed class ActivityPageTests : IDisposable
         Assert.Equal(3, Lines3D.Count);
         Assert.Contains("Match complete", Lines);
         Assert.True(popup.bg_Img.ActiveSelf && popup.clip_mc_Obj!.ActiveSelf && popup.flag_Obj!.ActiveSelf);
-        Assert.False(popup.btn_Group!.ActiveSelf);
-        T.StepUntil(() => popup.btn_Group.ActiveSelf, 120);
+        Assert.True(popup.btn_Group!.ActiveSelf);
         Assert.Contains(AudioManager.Main.sounds, s => s.name == LineMatch_Controll.CompleteSound);
     }
 
@@ -130,7 +129,7 @@ public sealed class ActivityPageTests : IDisposable
         var board = Board;
         for (var pair = 0; pair < 3; pair++)
             Drag(ScreenOf(board.pictures[pair]!.SceneObject), ScreenOf(board.partners[pair]!.SceneObject));
-        T.StepUntil(() => Game.Find("ReplayBtn") != null, 120);
+        Assert.NotNull(Game.Find("ReplayBtn"));
 
         _user.Press("ReplayBtn");
         Game.Step();

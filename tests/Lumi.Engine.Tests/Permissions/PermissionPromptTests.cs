@@ -30,7 +30,7 @@ public class PermissionPromptTests
 
         permissions.Request(Camera, answers.Add);
         t.Game.Step();
-        Assert.Equal($"{TestGame.AppName}에서 사진 및 동영상 촬영을(를) 허용하시겠습니까?", Message(t.Game));
+        Assert.Equal($"{TestGame.AppName}에서 사진 및 동영상 촬영을 허용하시겠습니까?", Message(t.Game));
         Assert.NotNull(t.Game.Find(SystemPermissionUi.AllowButton));
         Assert.Null(t.Game.Find(SystemPermissionUi.DontAskAgainToggle));
         Press(t, SystemPermissionUi.DenyButton);
@@ -52,6 +52,28 @@ public class PermissionPromptTests
         Assert.Equal(PermissionAnswer.DeniedAndDontAskAgain, answers[^1]);
         Assert.Equal(2, Prompts(t.Game).Count);
     }
+
+    [Theory]
+    [InlineData("android.permission.WRITE_EXTERNAL_STORAGE", "루미에서 기기의 사진, 미디어, 파일 액세스를 허용하시겠습니까?")]
+    [InlineData("android.permission.CAMERA", "루미에서 사진 및 동영상 촬영을 허용하시겠습니까?")]
+    [InlineData("android.permission.ACCESS_FINE_LOCATION", "루미에서 위치를 허용하시겠습니까?")]
+    [InlineData("android.permission.RECORD_AUDIO", "루미에서 오디오 녹음을 허용하시겠습니까?")]
+    [InlineData("android.permission.BLUETOOTH", "루미에서 근처 기기를 허용하시겠습니까?")]
+    // A name the phone has no Korean words for cannot choose its particle.
+    [InlineData("android.permission.READ_CONTACTS", "루미에서 READ_CONTACTS을(를) 허용하시겠습니까?")]
+    public void The_question_takes_the_particle_of_its_last_syllable(string permission, string question) =>
+        Assert.Equal(question, SystemPermissionUi.PromptText("루미", permission));
+
+    [Theory]
+    [InlineData("사진", "을")]
+    [InlineData("위치", "를")]
+    [InlineData("녹음 ", "을")]
+    [InlineData("가", "를")]
+    [InlineData("힣", "을")]
+    [InlineData("", "을(를)")]
+    [InlineData("3", "을(를)")]
+    public void A_word_ending_in_a_consonant_takes_eul_and_one_ending_in_a_vowel_reul(string word, string particle) =>
+        Assert.Equal(particle, KoreanParticle.Object(word));
 
     [Theory]
     [InlineData(DevicePlatform.IOS)]
@@ -83,7 +105,7 @@ public class PermissionPromptTests
 
         Press(t, SystemPermissionUi.AllowButton);
         Assert.Equal(["camera Granted", "camera again Granted"], answers);
-        Assert.Equal($"{TestGame.AppName}에서 오디오 녹음을(를) 허용하시겠습니까?", Message(t.Game));
+        Assert.Equal($"{TestGame.AppName}에서 오디오 녹음을 허용하시겠습니까?", Message(t.Game));
 
         Press(t, SystemPermissionUi.DenyButton);
         Assert.Equal(["camera Granted", "camera again Granted", "mic Denied"], answers);
