@@ -52,8 +52,8 @@ public static class CataloguePublisher
         {
             // A link could reach outside the content folder, where nothing may be published from.
             if (entry.LinkTarget != null) throw new IOException($"{entry.FullName} is a link, and links are not published: put the file itself there");
-            // The host serves neither the catalogue nor hidden files (names starting with a dot).
-            if (entry is FileInfo file && !file.Name.StartsWith('.') && Relative(source, file.FullName) is var relative && relative != Catalogue.FileName)
+            // The host serves neither the catalogue nor hidden files and folders (names starting with a dot).
+            if (entry is FileInfo file && Relative(source, file.FullName) is var relative && relative != Catalogue.FileName && !relative.Split('/').Any(part => part.StartsWith('.')))
                 files[relative] = file.OpenRead;
         }
         var books = ServiceAnswers.BookList(catalogue, source, root);

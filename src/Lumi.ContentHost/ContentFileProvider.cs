@@ -28,6 +28,8 @@ internal sealed class ContentFileProvider : IFileProvider
     {
         // A trailing slash names a folder, whatever the name before it is.
         if (Path.EndsInDirectorySeparator(subpath)) return new NotFoundFileInfo(subpath);
+        // Hidden files and whatever lies in hidden folders (a part starting with a dot) are never served, nor published.
+        if (subpath.Split('/').Any(part => part.StartsWith('.'))) return new NotFoundFileInfo(subpath);
         // The physical provider refuses what lies outside the folder by spelling, and hidden files.
         if (files.GetFileInfo(subpath).PhysicalPath is not { } path) return new NotFoundFileInfo(subpath);
         var real = RealPath.Resolve(path);

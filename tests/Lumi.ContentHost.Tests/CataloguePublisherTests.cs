@@ -11,13 +11,14 @@ public sealed class CataloguePublisherTests : IDisposable
 
     string Published => temp.Combine("published");
 
-    /// <summary>A small content folder: a catalogue of two apps and twelve books, two files of book 01, a hidden note.</summary>
+    /// <summary>A small content folder: a catalogue of two apps and twelve books, two files of book 01, a hidden note and folder.</summary>
     string SmallContent()
     {
         temp.Write("content/" + Catalogue.FileName, HostFixture.Catalogue.ToJson());
         temp.Write("content/books/01/AssetBundleInfo.txt", HostFixture.Manifest);
         temp.Write("content/books/01/01_01.mp4", "first film");
         temp.Write("content/books/01/.notes", "the host never serves hidden files");
+        temp.Write("content/books/01/.history/01_01.mp4", "nor what hidden folders hold");
         return temp.Combine("content");
     }
 
@@ -52,6 +53,7 @@ public sealed class CataloguePublisherTests : IDisposable
         Assert.Equal(expected.Keys.Order(StringComparer.Ordinal), published.Keys.Order(StringComparer.Ordinal));
         Assert.All(expected, file => Assert.Equal(file.Value, published[file.Key]));
         Assert.DoesNotContain("books/01/.notes", published.Keys);
+        Assert.DoesNotContain("books/01/.history/01_01.mp4", published.Keys);
     }
 
     [Theory]

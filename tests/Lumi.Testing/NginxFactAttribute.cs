@@ -1,4 +1,6 @@
-namespace Lumi.Desktop.Tests;
+using Xunit;
+
+namespace Lumi.Testing;
 
 /// <summary>A test that runs nginx: skipped, saying why, where nginx is not installed.</summary>
 public sealed class NginxFactAttribute : FactAttribute

@@ -1,4 +1,6 @@
-namespace Lumi.Desktop.Tests;
+using Xunit;
+
+namespace Lumi.Testing;
 
 /// <summary>A table of cases that runs nginx: skipped, saying why, where nginx is not installed.</summary>
 public sealed class NginxTheoryAttribute : TheoryAttribute

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 using Lumi.ContentHost;
+using Xunit;
 
-namespace Lumi.Desktop.Tests;
+namespace Lumi.Testing;
 
 /// <summary>
 /// The system's nginx serving a published catalogue through the catalogue's own server block, on 127.0.0.1. It runs
