@@ -82,7 +82,9 @@ public sealed class ContentHostServer : IAsyncDisposable
         });
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         // The embedding app has its own log; the server only speaks up about problems, and then on stderr.
-        builder.Logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Warning).SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Warning).SetMinimumLevel(LogLevel.Warning)
+            // What the host logs when it fails to start or stop is the exception its caller gets and reports in one line.
+            .AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
 
         var app = builder.Build();
         new PublisherService(folder, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumi.ContentHost")).Map(app);

@@ -7,7 +7,8 @@ namespace Lumi.ContentHost;
 /// <summary>
 /// The content host as a standalone server: <c>Lumi.ContentHost [--port P] [--content DIR]</c> serves DIR
 /// (default "out/host" below the current directory) on 127.0.0.1:P (default 8080; 0 picks a free port), prints
-/// the address it listens on and serves until Ctrl+C or SIGTERM.
+/// the address it listens on and serves until Ctrl+C or SIGTERM. It exits with 2, saying why in one line, when the
+/// command line cannot be read or the host cannot start (a port in use, no content folder).
 /// </summary>
 public static class Program
 {
@@ -34,8 +35,9 @@ public static class Program
         }
         catch (IOException e)
         {
+            // A port in use, a missing content folder: one line, and the exit code of a host that cannot start.
             Console.Error.WriteLine($"content host: {e.Message}");
-            return 1;
+            return 2;
         }
         await using (server)
         {
