@@ -78,7 +78,8 @@ public sealed class ContentHostServer : IAsyncDisposable
         {
             kestrel.AddServerHeader = false;
             limits.ApplyTo(kestrel.Limits);
-            kestrel.Listen(IPAddress.Loopback, port);
+            var perAddress = new ConnectionsPerAddress(limits.MaxConnectionsPerAddress);
+            kestrel.Listen(IPAddress.Loopback, port, listen => listen.Use(perAddress.Limit));
         });
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         // The embedding app has its own log; the server only speaks up about problems, and then on stderr.
