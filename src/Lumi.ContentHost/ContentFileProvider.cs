@@ -37,10 +37,20 @@ internal sealed class ContentFileProvider : IFileProvider
         var now = changes.Stamp;
         var kept = resolved;
         if (kept.Stamp != now) resolved = kept = new Resolved(now);
-        var real = kept.Paths.TryGetValue(subpath, out var known) ? known : Resolve(subpath);
-        if (real == null || new FileInfo(real) is not { Exists: true } file) return new NotFoundFileInfo(subpath);
+        if (kept.Paths.TryGetValue(subpath, out var known) && Served(known) is { } file) return file;
+        if (Resolve(subpath) is not { } real || Served(real) is not { } found) return new NotFoundFileInfo(subpath);
         kept.Paths.TryAdd(subpath, real);
-        return new PhysicalFileInfo(file);
+        return found;
+    }
+
+    /// <summary>
+    /// The file at a real path, when it is one: a path that has become a link since it was worked out is worked out
+    /// again, so a link put there cannot lead out before the change is seen.
+    /// </summary>
+    static PhysicalFileInfo? Served(string real)
+    {
+        var file = new FileInfo(real);
+        return file.Exists && !file.Attributes.HasFlag(FileAttributes.ReparsePoint) ? new PhysicalFileInfo(file) : null;
     }
 
     /// <summary>The real path of a file the folder may serve, or null.</summary>

@@ -130,6 +130,7 @@ public sealed class SlowClientTests : IDisposable
 
     static async Task<string> AnswerOrNothingAsync(TcpClient client)
     {
+        if (!client.Connected) return "";
         try
         {
             return await new StreamReader(client.GetStream(), Encoding.ASCII).ReadToEndAsync().WaitAsync(Patience);
@@ -145,14 +146,14 @@ public sealed class SlowClientTests : IDisposable
         await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
         {
             var client = new TcpClient(new IPEndPoint(from, 0));
-            await client.ConnectAsync(host.Host, host.Port);
             try
             {
+                await client.ConnectAsync(host.Host, host.Port);
                 await client.GetStream().WriteAsync(Encoding.ASCII.GetBytes($"GET /books/01/AssetBundleInfo.txt HTTP/1.1\r\nHost: {host.Authority}\r\n"));
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or SocketException)
             {
-                // Cut off as soon as it came.
+                // Cut off as soon as it came, even before its connection was told it was made.
             }
             return client;
         }));
