@@ -11,12 +11,13 @@ namespace Lumi.Bench;
 /// The standalone content host against nginx with the published server block, side by side on 127.0.0.1, loaded by
 /// wrk at 1, 16 and 256 connections: the two service answers (a catalogue of 12 and one of 120 books), a manifest and
 /// a bundle. Prints requests per second (and MB/s for the bundle) of each, their ratio, and each server's memory
-/// (proportional set size, nginx's workers counted) after the load.
+/// (proportional set size, nginx's workers counted) right after the load and once the host has gone quiet.
 /// </summary>
 public static class HostBenchmark
 {
     private const int BundleSize = 1_436_549;
     private static readonly int[] Connections = [1, 16, 256];
+    private static readonly TimeSpan QuietWait = TimeSpan.FromSeconds(15);
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -53,8 +54,10 @@ public static class HostBenchmark
                 Console.WriteLine($"| {name} | {connections} | {a:N0}{ours.Errors} | {b:N0}{theirs.Errors} | {a / b:0.00} |");
             }
         }
-        Console.WriteLine($"memory after the load (PSS): our host {Pss(small.HostProcess.Id) / 1024.0:0.0} MB (goal < 50) and {Pss(large.HostProcess.Id) / 1024.0:0.0} MB (120 books), "
-            + $"nginx {PssWithChildren(small.Nginx.ProcessId) / 1024.0:0.0} MB ({Environment.ProcessorCount} workers and the master)");
+        Console.WriteLine($"memory right after the load (PSS): {Memory(small, large)}");
+        // The host gives back what the load took once it has been quiet for a while.
+        await Task.Delay(QuietWait);
+        Console.WriteLine($"memory {QuietWait.TotalSeconds:0} s after the load (PSS): {Memory(small, large)}");
         Console.WriteLine($"load average after: {LoadAverage()}");
         Console.WriteLine("goals at 16 connections: >= 0.5 x nginx's requests/s for the answers and the manifest, >= 0.6 x its MB/s for the bundle");
         return 0;
@@ -141,6 +144,10 @@ public static class HostBenchmark
             double.Parse(transfer.Groups[1].Value, CultureInfo.InvariantCulture) * unit * 1.048576,
             failed > 0 ? $" ({failed:0} failed)" : "");
     }
+
+    private static string Memory(Site small, Site large) =>
+        $"our host {Pss(small.HostProcess.Id) / 1024.0:0.0} MB (goal < 50), {Pss(large.HostProcess.Id) / 1024.0:0.0} MB with 120 books; "
+        + $"nginx {PssWithChildren(small.Nginx.ProcessId) / 1024.0:0.0} MB ({Environment.ProcessorCount} workers and the master)";
 
     /// <summary>A process's proportional set size in KiB: its share of the pages it maps.</summary>
     private static long Pss(int pid) =>

@@ -12,6 +12,10 @@ namespace Lumi.ContentHost;
 /// </summary>
 public static class Program
 {
+    // A host that allocated less than this in that time is quiet.
+    static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(5);
+    const long QuietAllocation = 1024 * 1024;
+
     public static async Task<int> Main(string[] args)
     {
         if (!TryParse(args, out var port, out var content))
@@ -42,9 +46,33 @@ public static class Program
         await using (server)
         {
             Console.WriteLine($"Lumi content host listening on {server.BaseAddress} (content: {server.ContentFolder})");
-            await stop.Task;
+            await GiveBackMemoryWhileQuietAsync(stop.Task);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Until <paramref name="stop"/> ends: once the host has gone quiet after serving, returns the memory the load made
+    /// it take (the collector would not look again before the next requests come).
+    /// </summary>
+    static async Task GiveBackMemoryWhileQuietAsync(Task stop)
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        var busy = false;
+        while (await Task.WhenAny(stop, Task.Delay(QuietTime)) != stop)
+        {
+            var now = GC.GetTotalAllocatedBytes();
+            if (now - allocated > QuietAllocation)
+            {
+                busy = true;
+            }
+            else if (busy)
+            {
+                busy = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+            allocated = now;
+        }
     }
 
     static bool TryParse(string[] args, out int port, out string content)
