@@ -12,6 +12,7 @@ public static class Program
     [
         ("video", "720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
         ("download", "a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
+        ("host", "the content host vs nginx with the published block, by wrk at 1, 16 and 256 connections: answers, manifest, bundle, memory [--seconds S]", HostBenchmark.RunAsync),
         ("book", "books from a local host, over loopback and a shaped network: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS] [--shaped-big]", BookDownloadBenchmark.RunAsync),
         ("launch", "app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
         ("memory", "peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video [--runs N]", MemoryBenchmark.RunAsync),

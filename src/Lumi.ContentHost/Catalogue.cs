@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Lumi.ContentHost;
 
 /// <summary>
-/// What the host offers, kept as "catalogue.json" at the root of the content folder and read on every
-/// service request, so a rebuilt catalogue takes effect without a restart.
+/// What the host offers, kept as "catalogue.json" at the root of the content folder and read again whenever it
+/// changes, so a rebuilt catalogue takes effect without a restart.
 /// <code>
 /// {
 ///   "apps": [

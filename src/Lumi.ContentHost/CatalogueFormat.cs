@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 namespace Lumi.ContentHost;
 
 /// <summary>
-/// The JSON form of the <see cref="Catalogue"/>, made when the host is built: reading it, on every service
-/// request and first at start-up, looks nothing up by reflection.
+/// The JSON form of the <see cref="Catalogue"/>, made when the host is built: reading it, at start-up and after
+/// every change, looks nothing up by reflection.
 /// </summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,

@@ -36,23 +36,24 @@ public static class CataloguePublisher
     /// Writes the catalogue of <paramref name="contentFolder"/> into <paramref name="publishFolder"/>, a new or empty
     /// folder or one published before, which then ends up holding exactly the new publication. Files whose bytes did
     /// not change are left as they are, so caches keep them. Throws <see cref="IOException"/> for a folder it must
-    /// not write into or a content folder holding links, before writing anything. Returns the public root announced.
+    /// not write into, a content folder holding links or a published folder holding links, before writing anything. Returns the public root announced.
     /// </summary>
     public static Uri Publish(string contentFolder, string publishFolder, string publicAddress)
     {
         var root = PublicRoot(publicAddress);
         var source = Path.GetFullPath(contentFolder);
-        var target = Path.TrimEndingDirectorySeparator(Path.GetFullPath(publishFolder));
         var catalogue = Catalogue.Load(source);
-        CheckTarget(source, target);
+        // The folders' real places, so neither can reach the other through a link along its path.
+        var target = RealPlace(publishFolder);
+        CheckTarget(RealPlace(source), target);
 
         var files = new Dictionary<string, Func<Stream>>(StringComparer.Ordinal);
         foreach (var entry in new DirectoryInfo(source).EnumerateFileSystemInfos("*", EveryEntry))
         {
             // A link could reach outside the content folder, where nothing may be published from.
             if (entry.LinkTarget != null) throw new IOException($"{entry.FullName} is a link, and links are not published: put the file itself there");
-            // The host serves neither the catalogue nor hidden files (names starting with a dot).
-            if (entry is FileInfo file && !file.Name.StartsWith('.') && Relative(source, file.FullName) is var relative && relative != Catalogue.FileName)
+            // The host serves neither the catalogue nor hidden files and folders (names starting with a dot).
+            if (entry is FileInfo file && Relative(source, file.FullName) is var relative && relative != Catalogue.FileName && !relative.Split('/').Any(part => part.StartsWith('.')))
                 files[relative] = file.OpenRead;
         }
         var books = ServiceAnswers.BookList(catalogue, source, root);
@@ -81,6 +82,24 @@ public static class CataloguePublisher
         {
             throw new IOException($"{target} is neither empty nor a published catalogue (it has no {NginxServerBlock.FileName}): publish into a new or empty folder");
         }
+        // A link in the folder could lead the writes and removals below outside it, so none is followed: the
+        // enumeration does not enter linked folders, and the first link met stops the publication.
+        if (!Directory.Exists(target)) return;
+        foreach (var entry in new DirectoryInfo(target).EnumerateFileSystemInfos("*", EveryEntry))
+        {
+            if (entry.LinkTarget != null) throw new IOException($"{entry.FullName} is a link, and a published folder holds none: remove it and publish again");
+        }
+    }
+
+    /// <summary>The full path of a folder, new or not, with the links along the part of it that exists followed.</summary>
+    static string RealPlace(string folder)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var existing = full;
+        while (!Path.Exists(existing)) existing = Path.GetDirectoryName(existing)!;
+        var real = RealPath.Resolve(existing) ?? throw new IOException($"{folder} cannot be reached: the links along its path loop");
+        var rest = Path.GetRelativePath(existing, full);
+        return rest == "." ? real : Path.Join(real, rest);
     }
 
     static bool IsSameOrInside(string path, string folder) =>
@@ -88,7 +107,11 @@ public static class CataloguePublisher
 
     static string Relative(string folder, string file) => Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
 
-    /// <summary>Writes a file unless it already holds these bytes; a replaced file changes in one step, so a server never sends half of it.</summary>
+    /// <summary>
+    /// Writes a file unless it already holds these bytes. The bytes go into a new file that is renamed into place: a
+    /// replaced file changes in one step, so a server never sends half of it, and nothing is written through an
+    /// existing name.
+    /// </summary>
     static void Place(string path, Func<Stream> open)
     {
         if (File.Exists(path))
@@ -99,8 +122,10 @@ public static class CataloguePublisher
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.publishing");
+        // One left by a publication that broke off; deleting a name never touches what it may lead to.
+        File.Delete(temporary);
         using (var fresh = open())
-        using (var output = File.Create(temporary))
+        using (var output = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
         {
             fresh.CopyTo(output);
         }

@@ -22,11 +22,23 @@ public sealed record ContentHostLimits
     /// <summary>How long a connection may wait idle for its next request.</summary>
     public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>How long a client may take to send a request's headers.</summary>
-    public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>
+    /// How long a client may take to send a request's headers, a few hundred bytes: a client that dribbles them holds
+    /// its connection no longer than this.
+    /// </summary>
+    public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
-    /// <summary>How many connections are served at once; further ones are closed at once.</summary>
-    public long MaxConcurrentConnections { get; init; } = 256;
+    /// <summary>
+    /// How many connections are served at once; further ones are closed at once. A waiting connection costs the server
+    /// a few kilobytes and no thread, so thousands of slow clients leave room for the normal ones.
+    /// </summary>
+    public long MaxConcurrentConnections { get; init; } = 10_000;
+
+    /// <summary>
+    /// How many of those connections one client address may hold; further ones from it are closed at once. A fifth of
+    /// all: one client cannot lock the others out, and many clients behind one address still get in.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; init; } = 2_000;
 
     internal void ApplyTo(KestrelServerLimits limits)
     {

@@ -1,6 +1,7 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -20,10 +21,12 @@ public sealed class ContentHostServer : IAsyncDisposable
     const string WarmUpPath = "service/version.aspx?appid=2135";
 
     readonly WebApplication app;
+    readonly FolderChanges changes;
 
-    ContentHostServer(WebApplication app, string contentFolder)
+    ContentHostServer(WebApplication app, FolderChanges changes, string contentFolder)
     {
         this.app = app;
+        this.changes = changes;
         ContentFolder = contentFolder;
         BaseAddress = Loopback.AddressOf(app);
     }
@@ -47,17 +50,19 @@ public sealed class ContentHostServer : IAsyncDisposable
         {
             throw new DirectoryNotFoundException($"content folder not found: {folder}");
         }
-        var app = Build(folder, port, limits ?? new ContentHostLimits());
+        var changes = new FolderChanges(folder);
+        var app = Build(folder, changes, port, limits ?? new ContentHostLimits());
         try
         {
             await app.StartAsync(ct);
-            var server = new ContentHostServer(app, folder);
+            var server = new ContentHostServer(app, changes, folder);
             await server.WarmUpAsync(ct);
             return server;
         }
         catch
         {
             await app.DisposeAsync();
+            changes.Dispose();
             throw;
         }
     }
@@ -69,26 +74,35 @@ public sealed class ContentHostServer : IAsyncDisposable
     {
         await StopAsync();
         await app.DisposeAsync();
+        changes.Dispose();
     }
 
-    static WebApplication Build(string folder, int port, ContentHostLimits limits)
+    static WebApplication Build(string folder, FolderChanges changes, int port, ContentHostLimits limits)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             limits.ApplyTo(kestrel.Limits);
-            kestrel.Listen(IPAddress.Loopback, port);
+            var perAddress = new ConnectionsPerAddress(limits.MaxConnectionsPerAddress);
+            kestrel.Listen(IPAddress.Loopback, port, listen => listen.Use(perAddress.Limit));
         });
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         // The embedding app has its own log; the server only speaks up about problems, and then on stderr.
-        builder.Logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Warning).SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Warning).SetMinimumLevel(LogLevel.Warning)
+            // What the host logs when it fails to start or stop is the exception its caller gets and reports in one line.
+            .AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
 
         var app = builder.Build();
-        new PublisherService(folder, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumi.ContentHost")).Map(app);
+        new PublisherService(folder, changes, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Lumi.ContentHost")).Map(app);
+        app.Use((context, next) =>
+        {
+            context.Features.Set<IHttpResponseBodyFeature>(new FileSending(context.Features.GetRequiredFeature<IHttpResponseBodyFeature>()));
+            return next(context);
+        });
         app.UseStaticFiles(new StaticFileOptions
         {
-            FileProvider = new ContentFileProvider(folder),
+            FileProvider = new ContentFileProvider(folder, changes),
             ContentTypeProvider = ContentTypes(),
             ServeUnknownFileTypes = true,
             DefaultContentType = "application/octet-stream",

@@ -45,6 +45,21 @@ public static class NginxServerBlock
                 charset utf-8;
                 charset_types text/plain application/json;
 
+                # As strict as the content host: no link is followed below the root, whether it leads inside the
+                # folder or out of it (a published folder holds none), so nothing outside the folder is served.
+                disable_symlinks on from=$document_root;
+
+                # Hidden files and folders (a name starting with a dot, such as a file being published) and the
+                # catalogue, under any spelling of its name, are never served. Regular expressions are tried in
+                # order, so these come first.
+                location ~ /\. {
+                    return 404;
+                }
+
+                location ~* ^/+catalogue\.json$ {
+                    return 404;
+                }
+
                 # Book files, with byte ranges (nginx's default for files). A new version of a book keeps its
                 # file names, so no cache may hand out a stored copy unasked: "no-cache" lets caches and CDNs keep
                 # the bytes as long as they like, but they ask again first, and an unchanged file costs a

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -6,11 +8,18 @@ using Microsoft.Extensions.Logging;
 
 namespace Lumi.ContentHost;
 
-/// <summary>The two answers of the publisher's service, drawn from the content folder's catalogue.</summary>
-internal sealed class PublisherService(string contentFolder, ILogger logger)
+/// <summary>
+/// The two answers of the publisher's service, drawn from the content folder's catalogue. Each answer is built once
+/// and sent as kept bytes until the catalogue file or anything else in the folder changes (the book list announces
+/// the books' sizes).
+/// </summary>
+internal sealed class PublisherService(string contentFolder, FolderChanges changes, ILogger logger)
 {
     static readonly PathString VersionPath = "/" + ServiceAnswers.VersionPath;
     static readonly PathString BookListPath = "/" + ServiceAnswers.BookListPath;
+
+    readonly string _catalogueFile = Path.Combine(contentFolder, Catalogue.FileName);
+    volatile Answers? _answers;
 
     /// <summary>
     /// Answers the two addresses (in any letter case) ahead of the rest of the pipeline: GET requests, and
@@ -30,47 +39,58 @@ internal sealed class PublisherService(string contentFolder, ILogger logger)
                 context.Response.Headers.Allow = HttpMethods.Get;
                 return Task.CompletedTask;
             }
-            return version
-                ? AnswerAsync(context, (_, app) => ServiceAnswers.Version(app))
-                : AnswerAsync(context, (catalogue, _) => AnswerBookList(context, catalogue));
+            return AnswerAsync(context, version);
         });
     }
 
-    byte[] AnswerBookList(HttpContext context, Catalogue catalogue)
-    {
-        // Books are announced under the address this request reached, so the answer points back at this host.
-        var root = new UriBuilder(Uri.UriSchemeHttp, context.Connection.LocalIpAddress!.ToString(), context.Connection.LocalPort).Uri;
-        return ServiceAnswers.BookList(catalogue, contentFolder, root);
-    }
-
-    async Task AnswerAsync(HttpContext context, Func<Catalogue, CatalogueApp, byte[]> answer)
+    async Task AnswerAsync(HttpContext context, bool version)
     {
         if (!TryReadAppId(context.Request.Query, out var appId))
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        Catalogue catalogue;
-        try
+        if (Current() is not { } answers)
         {
-            catalogue = Catalogue.Load(contentFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            logger.LogWarning("content host: cannot read {File} in {Folder}: {Message}", Catalogue.FileName, contentFolder, e.Message);
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
-        if (catalogue.FindApp(appId) is not { } app)
+        if (answers.Catalogue.FindApp(appId) is not { } app)
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        var body = answer(catalogue, app);
+        // Books are announced under the address this request reached, so the answer points back at this host.
+        var connection = context.Connection;
+        var body = version
+            ? answers.Versions.GetOrAdd(appId, _ => ServiceAnswers.Version(app))
+            : answers.BookLists.GetOrAdd((connection.LocalIpAddress!, connection.LocalPort), local =>
+                ServiceAnswers.BookList(answers.Catalogue, contentFolder, new UriBuilder(Uri.UriSchemeHttp, local.Address.ToString(), local.Port).Uri));
         context.Response.Headers.CacheControl = "no-store";
         context.Response.ContentType = ServiceAnswers.ContentType;
         context.Response.ContentLength = body.Length;
         await context.Response.Body.WriteAsync(body);
+    }
+
+    /// <summary>The answers of the catalogue as it is now, or null when it cannot be read.</summary>
+    Answers? Current()
+    {
+        // The catalogue's own time and length are looked at every time, so a rewritten catalogue counts at once.
+        var stamp = changes.Stamp;
+        var file = new FileInfo(_catalogueFile);
+        var kept = _answers;
+        if (kept != null && kept.Stamp == stamp && file.Exists && kept.Written == file.LastWriteTimeUtc && kept.Length == file.Length) return kept;
+        try
+        {
+            var answers = new Answers(stamp, file.LastWriteTimeUtc, file.Exists ? file.Length : -1, Catalogue.Load(contentFolder));
+            _answers = answers;
+            return answers;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            logger.LogWarning("content host: cannot read {File} in {Folder}: {Message}", Catalogue.FileName, contentFolder, e.Message);
+            return null;
+        }
     }
 
     static bool TryReadAppId(IQueryCollection query, out int appId)
@@ -78,5 +98,21 @@ internal sealed class PublisherService(string contentFolder, ILogger logger)
         appId = 0;
         return query.TryGetValue(ServiceAnswers.AppIdParameter, out var values) && values.Count == 1
             && int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out appId);
+    }
+
+    /// <summary>One reading of the catalogue and the answers built from it so far.</summary>
+    sealed class Answers(long stamp, DateTime written, long length, Catalogue catalogue)
+    {
+        public long Stamp { get; } = stamp;
+
+        public DateTime Written { get; } = written;
+
+        public long Length { get; } = length;
+
+        public Catalogue Catalogue { get; } = catalogue;
+
+        public ConcurrentDictionary<int, byte[]> Versions { get; } = new();
+
+        public ConcurrentDictionary<(IPAddress Address, int Port), byte[]> BookLists { get; } = new();
     }
 }

@@ -11,13 +11,14 @@ public sealed class CataloguePublisherTests : IDisposable
 
     string Published => temp.Combine("published");
 
-    /// <summary>A small content folder: a catalogue of two apps and twelve books, two files of book 01, a hidden note.</summary>
+    /// <summary>A small content folder: a catalogue of two apps and twelve books, two files of book 01, a hidden note and folder.</summary>
     string SmallContent()
     {
         temp.Write("content/" + Catalogue.FileName, HostFixture.Catalogue.ToJson());
         temp.Write("content/books/01/AssetBundleInfo.txt", HostFixture.Manifest);
         temp.Write("content/books/01/01_01.mp4", "first film");
         temp.Write("content/books/01/.notes", "the host never serves hidden files");
+        temp.Write("content/books/01/.history/01_01.mp4", "nor what hidden folders hold");
         return temp.Combine("content");
     }
 
@@ -52,6 +53,7 @@ public sealed class CataloguePublisherTests : IDisposable
         Assert.Equal(expected.Keys.Order(StringComparer.Ordinal), published.Keys.Order(StringComparer.Ordinal));
         Assert.All(expected, file => Assert.Equal(file.Value, published[file.Key]));
         Assert.DoesNotContain("books/01/.notes", published.Keys);
+        Assert.DoesNotContain("books/01/.history/01_01.mp4", published.Keys);
     }
 
     [Theory]
@@ -153,6 +155,52 @@ public sealed class CataloguePublisherTests : IDisposable
         // Same bytes, same date: a cache revalidating them hears "not modified".
         string[] unchanged = ["books/01/01_02.mp4", "books/01/AssetBundleInfo.txt", NginxServerBlock.FileName, "service/version-2135.json"];
         Assert.All(unchanged, file => Assert.Equal(longAgo, File.GetLastWriteTimeUtc(Path.Combine(Published, file))));
+    }
+
+    public static TheoryData<string> PlantedLinks() => new() { "folder", "file", "parent", "loop" };
+
+    [Theory]
+    [MemberData(nameof(PlantedLinks))]
+    public void A_link_planted_in_the_published_folder_is_never_followed_and_is_named(string kind)
+    {
+        var content = SmallContent();
+        temp.Write("content/books/01/dropped.bundle", "only in the first publication");
+        CataloguePublisher.Publish(content, Published, "http://books.example.com/");
+        File.Delete(Path.Combine(content, "books", "01", "dropped.bundle"));
+        temp.Write("content/books/01/01_01.mp4", "second film");
+        var victim = temp.Combine("victim");
+        temp.Write("victim/keep.txt", "a file of someone else's");
+        temp.Write("victim/nested/01_01.mp4", "their own film");
+        var link = Path.Combine(Published, "books", "01", kind switch
+        {
+            "file" => "01_01.mp4",
+            "loop" => "loop",
+            _ => "nested",
+        });
+        if (kind == "file") File.Delete(link);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateSymbolicLink(link, Path.Combine(victim, "nested"));
+                break;
+            case "file":
+                File.CreateSymbolicLink(link, Path.Combine(victim, "nested", "01_01.mp4"));
+                break;
+            case "parent":
+                Directory.CreateSymbolicLink(link, "../../..");
+                break;
+            default:
+                File.CreateSymbolicLink(link, "loop");
+                break;
+        }
+        var before = Tree(victim);
+
+        var error = Assert.Throws<IOException>(() => CataloguePublisher.Publish(content, Published, "http://books.example.com/"));
+
+        Assert.Contains(link, error.Message);
+        var after = Tree(victim);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        Assert.All(before, file => Assert.Equal(file.Value, after[file.Key]));
     }
 
     [Theory]

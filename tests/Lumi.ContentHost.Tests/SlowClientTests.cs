@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
@@ -77,6 +78,86 @@ public sealed class SlowClientTests : IDisposable
         Assert.StartsWith(answer, text);
     }
 
+    // More than a server that held 256 connections at most had.
+    const int SlowClients = 300;
+
+    [Fact]
+    public async Task NormalClientsAreAnsweredWhileHundredsOfSlowOnesWait()
+    {
+        await using var server = await ContentHostServer.StartAsync(folder.Path);
+        var request = $"GET /books/01/AssetBundleInfo.txt HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nConnection: close\r\n\r\n";
+
+        // Slow clients come back as soon as they are dropped: each round opens them afresh.
+        for (var round = 0; round < 3; round++)
+        {
+            var slow = await OpenSlowClientsAsync(server.BaseAddress, SlowClients, IPAddress.Loopback);
+            try
+            {
+                for (var i = 0; i < 20; i++)
+                {
+                    var answer = await RawHttp.ExchangeAsync(server.BaseAddress, request).WaitAsync(Patience);
+                    Assert.StartsWith("HTTP/1.1 200", answer);
+                    Assert.EndsWith(HostFixture.Manifest, answer);
+                }
+            }
+            finally
+            {
+                foreach (var client in slow) client.Dispose();
+            }
+        }
+    }
+
+    [Fact]
+    public async Task OneAddressHoldsNoMoreThanItsShareAndTheOthersAreStillAnswered()
+    {
+        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: new ContentHostLimits { MaxConnectionsPerAddress = 20 });
+        var crowd = IPAddress.Parse("127.0.0.2");
+        var slow = await OpenSlowClientsAsync(server.BaseAddress, 60, crowd);
+        try
+        {
+            Assert.StartsWith("HTTP/1.1 200", await RawHttp.GetAsync(server.BaseAddress, "/books/01/AssetBundleInfo.txt").WaitAsync(Patience));
+
+            // The ones held hear that their headers took too long; the rest were cut off without a word.
+            var answers = await Task.WhenAll(slow.Select(AnswerOrNothingAsync));
+            Assert.Equal(20, answers.Count(answer => answer.StartsWith("HTTP/1.1 408", StringComparison.Ordinal)));
+            Assert.Equal(40, answers.Count(answer => answer.Length == 0));
+        }
+        finally
+        {
+            foreach (var client in slow) client.Dispose();
+        }
+    }
+
+    static async Task<string> AnswerOrNothingAsync(TcpClient client)
+    {
+        if (!client.Connected) return "";
+        try
+        {
+            return await new StreamReader(client.GetStream(), Encoding.ASCII).ReadToEndAsync().WaitAsync(Patience);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Clients from <paramref name="from"/> that have sent the start of a request's headers and never the rest.</summary>
+    static async Task<TcpClient[]> OpenSlowClientsAsync(Uri host, int count, IPAddress from) =>
+        await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
+        {
+            var client = new TcpClient(new IPEndPoint(from, 0));
+            try
+            {
+                await client.ConnectAsync(host.Host, host.Port);
+                await client.GetStream().WriteAsync(Encoding.ASCII.GetBytes($"GET /books/01/AssetBundleInfo.txt HTTP/1.1\r\nHost: {host.Authority}\r\n"));
+            }
+            catch (Exception e) when (e is IOException or SocketException)
+            {
+                // Cut off as soon as it came, even before its connection was told it was made.
+            }
+            return client;
+        }));
+
     [Fact]
     public void TheDefaultLimitsDropSlowAndIdleClientsWithinAboutHalfAMinute()
     {
@@ -88,8 +169,9 @@ public sealed class SlowClientTests : IDisposable
         Assert.Equal(1024, limits.MinRequestBodyDataRate.BytesPerSecond);
         Assert.Equal(TimeSpan.FromSeconds(5), limits.MinRequestBodyDataRate.GracePeriod);
         Assert.Equal(TimeSpan.FromSeconds(30), limits.KeepAliveTimeout);
-        Assert.Equal(TimeSpan.FromSeconds(10), limits.RequestHeadersTimeout);
-        Assert.Equal(256, limits.MaxConcurrentConnections);
+        Assert.Equal(TimeSpan.FromSeconds(5), limits.RequestHeadersTimeout);
+        Assert.Equal(10_000, limits.MaxConcurrentConnections);
+        Assert.Equal(2_000, limits.MaxConnectionsPerAddress);
     }
 
     /// <summary>A GET of the big file whose status line has arrived, and nothing read after it.</summary>

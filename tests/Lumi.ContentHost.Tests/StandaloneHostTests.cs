@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -47,6 +49,34 @@ public sealed class StandaloneHostTests(HostFixture fixture) : IClassFixture<Hos
             {
                 host.Kill();
             }
+        }
+    }
+
+    [Fact]
+    public async Task APortInUseIsOneLineAndExitCodeTwo()
+    {
+        using var folder = new TempFolder();
+        folder.Write(Catalogue.FileName, HostFixture.Catalogue.ToJson());
+        var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+            var start = new ProcessStartInfo(HostExecutable, ["--port", port, "--content", folder.Path]) { RedirectStandardOutput = true, RedirectStandardError = true };
+            using var host = Process.Start(start)!;
+            var output = host.StandardOutput.ReadToEndAsync();
+            var errors = await host.StandardError.ReadToEndAsync().WaitAsync(Patience);
+            await host.WaitForExitAsync().WaitAsync(Patience);
+
+            Assert.Equal(2, host.ExitCode);
+            Assert.Equal("", await output);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(port, line);
+            Assert.Contains("in use", line);
+        }
+        finally
+        {
+            taken.Stop();
         }
     }
 

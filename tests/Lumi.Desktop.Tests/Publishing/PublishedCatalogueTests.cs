@@ -1,3 +1,4 @@
+using Lumi.ContentHost.Tests;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;

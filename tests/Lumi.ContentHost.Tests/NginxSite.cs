@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 using Lumi.ContentHost;
+using Xunit;
 
-namespace Lumi.Desktop.Tests.Publishing;
+namespace Lumi.ContentHost.Tests;
 
 /// <summary>
 /// The system's nginx serving a published catalogue through the catalogue's own server block, on 127.0.0.1. It runs
@@ -36,15 +37,22 @@ public sealed class NginxSite : IDisposable
 
     public string AccessLog => File.ReadAllText(Path.Combine(_work, "access.log"));
 
-    /// <summary>Starts nginx on <paramref name="port"/> with the server block of <paramref name="publishedFolder"/>, its listen line changed to that port.</summary>
-    public static NginxSite Start(string publishedFolder, string work, int port)
+    /// <summary>The master process; its workers are its children.</summary>
+    public int ProcessId => _nginx.Id;
+
+    /// <summary>
+    /// Starts nginx on <paramref name="port"/> with the server block of <paramref name="publishedFolder"/>, its listen line
+    /// changed to that port. <paramref name="deployed"/> runs it as a server is set up to serve, for measuring it: a worker
+    /// per core, sendfile (Debian's default), and no access log.
+    /// </summary>
+    public static NginxSite Start(string publishedFolder, string work, int port, bool deployed = false)
     {
         var block = File.ReadAllText(Path.Combine(publishedFolder, NginxServerBlock.FileName));
         Assert.Contains(NginxServerBlock.ListenLine, block);
         Directory.CreateDirectory(work);
         File.WriteAllText(Path.Combine(work, "site.conf"), block.Replace(NginxServerBlock.ListenLine, $"    listen 127.0.0.1:{port};"));
         var config = Path.Combine(work, "nginx.conf");
-        File.WriteAllText(config, MainConfig(work));
+        File.WriteAllText(config, MainConfig(work, deployed));
 
         var start = new ProcessStartInfo(Executable!) { RedirectStandardError = true, UseShellExecute = false };
         // -e: the error log nginx opens before it reads the configuration, by default in /var/log/nginx.
@@ -56,16 +64,16 @@ public sealed class NginxSite : IDisposable
         return site;
     }
 
-    private static string MainConfig(string work) => $$"""
-        worker_processes 1;
+    private static string MainConfig(string work, bool deployed) => $$"""
+        worker_processes {{(deployed ? "auto" : "1")}};
         pid {{work}}/nginx.pid;
         error_log {{work}}/error.log;
         {{(Environment.IsPrivilegedProcess ? "user root;" : "")}}
         events {
-            worker_connections 64;
+            worker_connections {{(deployed ? 4096 : 64)}};
         }
         http {
-            access_log {{work}}/access.log;
+            {{(deployed ? "sendfile on;\n    tcp_nopush on;\n    access_log off;" : $"access_log {work}/access.log;")}}
             client_body_temp_path {{work}}/client_body;
             proxy_temp_path {{work}}/proxy;
             fastcgi_temp_path {{work}}/fastcgi;
