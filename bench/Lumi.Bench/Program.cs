@@ -10,7 +10,7 @@ public static class Program
     // The order is the order of a full run: the parts first, then the app as a whole, the longest last.
     private static readonly (string Name, string Summary, Func<string[], Task<int>> Run)[] Commands =
     [
-        ("video", "720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
+        ("video", "720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null, plain and -pix_fmt rgba [--runs N]", VideoBenchmark.RunAsync),
         ("download", "a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
         ("book", "a book from a local host: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS]", BookDownloadBenchmark.RunAsync),
         ("launch", "app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),

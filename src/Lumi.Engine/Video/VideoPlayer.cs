@@ -96,6 +96,7 @@ public sealed class VideoPlayer : Component
         _worker = new VideoDecodeWorker(
             () => (opener ?? throw new VideoDecodeException("No video decoder is installed."))(LocalPath(url)),
             _audio,
+            Game.Video.Pictures,
             _position);
     }
 
@@ -222,7 +223,7 @@ public sealed class VideoPlayer : Component
     {
         Length = info.Duration;
         FrameCount = info.FrameCount;
-        if (Texture == null) Texture = new Texture2D(Name + " video", info.Width, info.Height);
+        if (Texture == null) Texture = Texture2D.ForPictures(Name + " video", info.Width, info.Height);
         else if (Texture.Width != info.Width || Texture.Height != info.Height) Texture.Reset(info.Width, info.Height);
         IsPrepared = true;
         if (_playRequested) StartClock();

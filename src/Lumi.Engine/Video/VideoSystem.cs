@@ -22,6 +22,9 @@ public sealed class VideoSystem : FrameSystem
     /// </summary>
     public bool WaitForFrames { get; set; }
 
+    /// <summary>The picture buffers films decode into, kept from one film to the next.</summary>
+    internal PicturePool Pictures { get; } = new();
+
     internal void Add(VideoPlayer player)
     {
         if (!_players.Contains(player)) _players.Add(player);
@@ -37,5 +40,6 @@ public sealed class VideoSystem : FrameSystem
     protected internal override void Shutdown()
     {
         foreach (var player in _players.ToArray()) player.Stop();
+        Pictures.Clear();
     }
 }
