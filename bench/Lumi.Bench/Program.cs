@@ -16,7 +16,7 @@ public static class Program
         ("launch", "app start to the intro film's first picture, in a window and headless [--runs N]", LaunchBenchmark.RunAsync),
         ("memory", "peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video [--runs N]", MemoryBenchmark.RunAsync),
         ("video-screen", "the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
-        ("frame", "the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
+        ("frame", "the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--size WxH] [--gl-threads N]", FrameBenchmark.RunAsync),
     ];
 
     public static async Task<int> Main(string[] args)
