@@ -41,6 +41,22 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             info.Width, info.Height, info.FrameRate, info.FrameCount, info.Duration, info.HasAudio != 0);
     }
 
+    /// <summary>
+    /// Loads liblumi-media and FFmpeg on a background thread, so the first film does not wait for them (tens of
+    /// milliseconds: FFmpeg brings a hundred libraries). A failure is left for the first film to report.
+    /// </summary>
+    public static void LoadLibraryInBackground() =>
+        new Thread(() =>
+        {
+            try
+            {
+                LumiMediaLibrary.EnsureLoaded();
+            }
+            catch (VideoDecodeException)
+            {
+            }
+        }) { IsBackground = true, Name = "video library loading" }.Start();
+
     public VideoStreamInfo Info { get; }
 
     public bool DecodesPictures { get; }
