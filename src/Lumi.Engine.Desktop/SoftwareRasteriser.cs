@@ -6,8 +6,9 @@ namespace Lumi.Engine.Desktop;
 /// <summary>
 /// Software GL (Mesa's llvmpipe: a virtual X screen, a machine without a GPU driver) fills pictures on
 /// LP_NUM_THREADS threads, by default one a core, each with memory of its own. One thread fills a
-/// 1280 × 720 window at the display's rate; a larger window gets one more for each as many pixels, so
-/// it keeps that rate without a thread on every core. Other GL drivers ignore the setting.
+/// 1280 × 720 window at the display's rate; a larger window gets one more for each part of as many pixels
+/// (1920 × 1080: three), so it keeps that rate without a thread on every core. Other GL drivers ignore
+/// the setting.
 /// </summary>
 public static partial class SoftwareRasteriser
 {
@@ -17,7 +18,7 @@ public static partial class SoftwareRasteriser
 
     /// <summary>The threads for a window of this size.</summary>
     public static int Threads(int width, int height) =>
-        Math.Clamp((int)Math.Round((double)width * height / PixelsPerThread), 1, Math.Min(MostThreads, Environment.ProcessorCount));
+        Math.Clamp((int)Math.Ceiling((double)width * height / PixelsPerThread), 1, Math.Min(MostThreads, Environment.ProcessorCount));
 
     /// <summary>
     /// Sets the threads for a window of this size, unless the user set them; call before the window opens,
