@@ -1,9 +1,13 @@
+using System.Runtime;
+
 namespace Lumi.Engine;
 
 /// <summary>
 /// The picture buffers films give back when they end or are left, kept for the next film and its seeks:
 /// at most one film's worth, of one size. A film of another size frees them before it takes its own, so
-/// two films' pictures are never held at once.
+/// two films' pictures are never held at once. The first buffers of a size (a film of a new size) are taken
+/// after a full, compacting collection: the collector keeps the pages it freed of the large pictures of the
+/// screens before (backgrounds, covers) in memory, and the film would otherwise come on top of them.
 /// </summary>
 internal sealed class PicturePool
 {
@@ -12,6 +16,7 @@ internal sealed class PicturePool
 
     private readonly object _gate = new();
     private readonly Stack<PictureBuffer> _free = new();
+    private int _length;
 
     public PictureBuffer Take(int length)
     {
@@ -19,7 +24,11 @@ internal sealed class PicturePool
         {
             if (_free.TryPeek(out var kept) && kept.Length == length) return _free.Pop();
             FreeAll();
+            if (_length == length) return new PictureBuffer(length);
+            _length = length;
         }
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new PictureBuffer(length);
     }
 
