@@ -9,7 +9,9 @@ namespace Lumi.Bench;
 /// its window logs the cost of every scene it leaves. Prints for each screen the engine's own work
 /// per frame (update, draw list, submission to GL), the frames run and the pictures shown per
 /// second, the time software GL takes to finish and present a picture, and the CPU of the whole
-/// process. The built content in out/ is used; run ./lumi content first.
+/// process. The window, and the phone screen in it, are 1280 × 720 unless <c>--size WxH</c> says otherwise;
+/// software GL runs on as many threads as the app chooses for that size unless <c>--gl-threads N</c> says.
+/// The built content in out/ is used; run ./lumi content first.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -45,7 +47,11 @@ public static class FrameBenchmark
 
     public static async Task<int> RunAsync(string[] args)
     {
-        var glThreads = args.Length > 1 && args[0] == "--gl-threads" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var threadsOption = Array.IndexOf(args, "--gl-threads");
+        int? glThreads = threadsOption >= 0 && threadsOption + 1 < args.Length ? int.Parse(args[threadsOption + 1], CultureInfo.InvariantCulture) : null;
+        var sizeOption = Array.IndexOf(args, "--size");
+        var size = sizeOption >= 0 && sizeOption + 1 < args.Length ? args[sizeOption + 1] : "1280x720";
+        var (width, height) = (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[^1], CultureInfo.InvariantCulture));
         if (!PublishedApp.HasContent()) return 2;
         var work = Directory.CreateTempSubdirectory("lumi-bench-frame-").FullName;
         try
@@ -55,10 +61,12 @@ public static class FrameBenchmark
             var script = Path.Combine(work, "script.txt");
             await File.WriteAllLinesAsync(script, [.. Screens.SelectMany(s => s.Steps), "quit"]);
             var costs = await Run(app,
-                ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", Path.Combine(work, "data"), "--script", script],
-                glThreads);
+                ["--grant-permissions", "--package", PublishedApp.Package, "--asset-dir", assets, "--data-dir", Path.Combine(work, "data"), "--script", script,
+                    "--size", size],
+                glThreads, size);
 
-            Console.WriteLine($"frame cost in a window, software GL on {glThreads} thread(s) (LP_NUM_THREADS)");
+            var threads = glThreads is { } forced ? $"{forced} (LP_NUM_THREADS)" : $"{SoftwareRasteriser.Threads(width, height)} (the app's choice for the window)";
+            Console.WriteLine($"frame cost in a {size} window, software GL on {threads} thread(s); load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
             Console.WriteLine($"{"screen",-14} {"frames/s",9} {"pictures/s",11} {"engine ms",10} {"update",7} {"draw list",10} {"submit",7} {"longest",8} {"GL ms/picture",14} {"CPU ms/frame",13} {"cores",6}");
             foreach (var screen in Screens)
             {
@@ -78,9 +86,9 @@ public static class FrameBenchmark
     }
 
     /// <summary>Runs the app to its end; the frame costs it logged.</summary>
-    private static async Task<List<FrameCost>> Run(string executable, string[] arguments, int glThreads)
+    private static async Task<List<FrameCost>> Run(string executable, string[] arguments, int? glThreads, string size)
     {
-        using var process = PublishedApp.Start(executable, arguments, window: true, glThreads);
+        using var process = PublishedApp.Start(executable, arguments, window: true, glThreads, size);
         var errors = process.StandardError.ReadToEndAsync();
         var costs = new List<FrameCost>();
         while (await process.StandardOutput.ReadLineAsync() is { } line)

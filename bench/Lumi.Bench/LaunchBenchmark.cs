@@ -52,7 +52,7 @@ public static class LaunchBenchmark
     private static async Task<double> TimeToFirstFrame(string executable, string[] arguments, bool window)
     {
         var watch = Stopwatch.StartNew();
-        using var process = PublishedApp.Start(executable, arguments, window, glThreads: 1);
+        using var process = PublishedApp.Start(executable, arguments, window);
         double? seen = null;
         _ = process.StandardError.ReadToEndAsync();
         while (await process.StandardOutput.ReadLineAsync() is { } line)

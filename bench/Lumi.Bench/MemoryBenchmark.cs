@@ -63,7 +63,7 @@ public static class MemoryBenchmark
 
     private static async Task<double> PeakOf(string executable, string[] arguments, bool window)
     {
-        using var process = PublishedApp.Start(executable, arguments, window, glThreads: 1);
+        using var process = PublishedApp.Start(executable, arguments, window);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         var peak = await PeakMemory.WatchAsync(process, Path.GetFileName(executable));

@@ -10,7 +10,7 @@ public static class Program
     // The order is the order of a full run: the parts first, then the app as a whole, the longest last.
     private static readonly (string Name, string Summary, Func<string[], Task<int>> Run)[] Commands =
     [
-        ("video", "720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null", VideoBenchmark.RunAsync),
+        ("video", "720p and 1080p clips: the video player's decoding to RGBA vs ffmpeg -f null, plain and -pix_fmt rgba [--runs N]", VideoBenchmark.RunAsync),
         ("download", "a big file from a local host: engine download to a file vs curl -o [--size MB] [--runs N]", DownloadBenchmark.RunAsync),
         ("host", "the content host vs nginx with the published block, by wrk at 1, 16 and 256 connections: answers, manifest, bundle, memory [--seconds S]", HostBenchmark.RunAsync),
         ("book", "books from a local host, over loopback and a shaped network: the main menu's downloader vs curl [--files N] [--file-size MiB] [--runs N] [--frame-ms MS] [--shaped-big]", BookDownloadBenchmark.RunAsync),
@@ -18,7 +18,7 @@ public static class Program
         ("memory", "peak resident memory of the app in a window and headless, from the first screen through the intro and a 1080p page video [--runs N]", MemoryBenchmark.RunAsync),
         ("soak", "a long day headless: a book downloaded, then entered and left 1200 times, resident memory and log files [--loops N]", SoakBenchmark.RunAsync),
         ("video-screen", "the video screen in a window: a 1080p30 page video's pictures shown, frame thread CPU, seek release to picture", VideoScreenBenchmark.RunAsync),
-        ("frame", "the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--gl-threads N]", FrameBenchmark.RunAsync),
+        ("frame", "the cost of a frame in a window, screen by screen: engine, pictures shown, CPU [--size WxH] [--gl-threads N]", FrameBenchmark.RunAsync),
     ];
 
     public static async Task<int> Main(string[] args)

@@ -37,16 +37,18 @@ internal static class PublishedApp
 
     /// <summary>
     /// Starts the published app with its output redirected, every log line on it; in a window, software GL uses
-    /// <paramref name="glThreads"/> rasteriser threads (LP_NUM_THREADS).
+    /// <paramref name="glThreads"/> rasteriser threads (LP_NUM_THREADS), or as many as the app chooses for its
+    /// window when null. A virtual X screen started for it has <paramref name="screen"/>'s size (WxH).
     /// </summary>
-    public static Process Start(string executable, IEnumerable<string> arguments, bool window, int glThreads)
+    public static Process Start(string executable, IEnumerable<string> arguments, bool window, int? glThreads = null, string screen = "1280x720")
     {
         string[] command = window && !VirtualScreen.HasDisplay
-            ? ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", executable, "--verbose", .. arguments]
+            ? ["xvfb-run", "-a", "-s", $"-screen 0 {screen}x24", executable, "--verbose", .. arguments]
             : [executable, "--verbose", .. arguments];
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in command[1..]) start.ArgumentList.Add(a);
-        start.Environment["LP_NUM_THREADS"] = glThreads.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (glThreads is { } threads) start.Environment["LP_NUM_THREADS"] = threads.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else start.Environment.Remove("LP_NUM_THREADS");
         return Process.Start(start)!;
     }
 

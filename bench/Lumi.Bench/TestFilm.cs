@@ -12,11 +12,12 @@ internal static class TestFilm
 
     /// <param name="size">Width x height, as "1920x1080".</param>
     public static void Encode(string file, string size, int seconds) =>
-        Ffmpeg("-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc2=size={size}:rate={FrameRate}",
+        _ = Ffmpeg("-v", "error", "-y", "-f", "lavfi", "-i", $"testsrc2=size={size}:rate={FrameRate}",
             "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000", "-t", $"{seconds}",
             "-c:v", "libx264", "-preset", "veryfast", "-g", "30", "-pix_fmt", "yuv420p", "-c:a", "aac", file);
 
-    public static void Ffmpeg(params string[] arguments)
+    /// <summary>Runs ffmpeg to its end; what it wrote on its error output (its messages).</summary>
+    public static string Ffmpeg(params string[] arguments)
     {
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
@@ -24,5 +25,6 @@ internal static class TestFilm
         var error = process.StandardError.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"ffmpeg {string.Join(' ', arguments)} failed: {error}");
+        return error;
     }
 }

@@ -31,6 +31,7 @@ public sealed class AppStartup : IDisposable
         SharedFields.Reset(game);
         // Nothing shows a headless run's films: their pictures are decoded and timed, not converted.
         game.Video.DecoderFactory = path => new FfmpegVideoDecoder(path, decodesPictures: !settings.Headless);
+        FfmpegVideoDecoder.LoadLibraryInBackground();
         // Headless runs on the fixed clock show every frame the clock asks for.
         game.Video.WaitForFrames = settings.Headless && !settings.RealTime;
         if (settings.GrantPermissions) game.Permissions.GrantAll(PermissionService.AppPermissions);

@@ -123,6 +123,21 @@ public sealed class FfmpegVideoDecoderTests(MediaFixture media)
             $"expected opaque green, got {string.Join(", ", pixel)}");
     }
 
+    /// <summary>A film whose pictures have no alpha needs no look for see-through pixels; one with alpha keeps it.</summary>
+    [Theory]
+    [InlineData(MediaFixture.Clip, true, 255)]
+    [InlineData(MediaFixture.SeeThrough, false, 128)]
+    public void Only_pictures_that_can_hold_alpha_are_not_known_opaque(string name, bool knownOpaque, int alpha)
+    {
+        using var decoder = new FfmpegVideoDecoder(media.PathOf(name));
+        var frame = new VideoFrame(decoder.Info.Width, decoder.Info.Height);
+
+        Assert.True(decoder.ReadFrame(frame));
+
+        Assert.Equal(knownOpaque, frame.KnownOpaque);
+        Assert.Equal(alpha, frame.Pixels[3]);
+    }
+
     /// <summary>The conversion writes whole vector steps; for these widths that must not run past the picture's buffer.</summary>
     [Theory]
     [InlineData("green-312.mp4")]

@@ -32,6 +32,9 @@ public sealed class MediaFixture : IDisposable
     /// <summary>H.264 at 64 × 64 that goes on at 4098 × 16 pixels, one picture side past the bound.</summary>
     public const string GrowsTooWide = "grows-too-wide.h264";
 
+    /// <summary>64 × 64 at 10 fps, half a second of green at half its opacity, as PNG pictures with alpha.</summary>
+    public const string SeeThrough = "see-through.mov";
+
     /// <summary>A half-second tone as 16-bit WAV: a touch sound of a known length.</summary>
     public const string Click = "click.wav";
 
@@ -47,6 +50,7 @@ public sealed class MediaFixture : IDisposable
                      "-c:v libx264 -g 30 -pix_fmt yuv420p -c:a aac");
         Encode(Silent, "-f lavfi -i testsrc2=size=160x120:rate=25 -t 1 -c:v libx264 -pix_fmt yuv420p");
         Encode(AudioOnly, "-f lavfi -i sine=frequency=440 -t 1 -c:a aac");
+        Encode(SeeThrough, "-f lavfi -i color=c=green:size=64x64:rate=10 -t 0.5 -vf format=rgba,colorchannelmixer=aa=0.5 -c:v png");
         Encode(Click, $"-f lavfi -i sine=frequency=880:sample_rate=48000 -t {ClickSeconds} -ac 1 -c:a pcm_s16le");
 
         // Pure green, so a wrong colour matrix or range shows as a plainly wrong green.

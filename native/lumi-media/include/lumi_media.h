@@ -50,10 +50,11 @@ LUMI_MEDIA_API void lumi_media_info(const LumiMedia *media, LumiMediaInfo *info)
 
 /* Decodes the next video frame into rgba (at least width * height * 4 bytes). A picture that
  * changes to a size over the bound is an error. With rgba NULL the frame is decoded and timed
- * but not converted, for players whose pictures nobody sees.
+ * but not converted, for players whose pictures nobody sees. opaque is set to 1 when the picture's
+ * format has no alpha, so every pixel converted is opaque, and to 0 when some may be see-through.
  * Returns 1 with a frame, 0 at the end of the stream, -1 on error. */
 LUMI_MEDIA_API int32_t lumi_media_read_video(LumiMedia *media, uint8_t *rgba, int64_t capacity,
-                                             double *time, int64_t *index);
+                                             double *time, int64_t *index, int32_t *opaque);
 
 /* Fills samples with up to max_frames stereo frames (2 floats each). Returns the number of
  * frames written, which is below max_frames only at the end of the stream; 0 at the end or

@@ -4,6 +4,7 @@
 #include <libavformat/avformat.h>
 #include <libavutil/avstring.h>
 #include <libavutil/channel_layout.h>
+#include <libavutil/pixdesc.h>
 #include <libswresample/swresample.h>
 #include <libswscale/swscale.h>
 #include <math.h>
@@ -17,8 +18,8 @@ enum { ERROR_CAPACITY = 512 };
 #define MAX_PIXELS ((int64_t)LUMI_MEDIA_MAX_SIDE * LUMI_MEDIA_MAX_SIDE)
 
 /* On one thread the RGBA conversion of a large picture takes longer than the decoder's threads
- * need to decode it, so such pictures are converted in horizontal bands at the same time.
- * Threads started for each picture measured faster here than a pool woken for each picture. */
+ * need to decode it, so such pictures are converted in horizontal bands at the same time, by
+ * threads that live as long as the decoder. */
 enum { BANDS = 4 };
 
 /* Rows of the picture converted by a scaler of their own. */
@@ -32,6 +33,15 @@ typedef struct Band {
     int result;
 } Band;
 
+struct Converter;
+
+/* A thread that converts one band of each picture it is given. */
+typedef struct BandThread {
+    struct Converter *converter;
+    int band;
+    pthread_t thread;
+} BandThread;
+
 typedef struct Converter {
     Band bands[BANDS];
     /* FFmpeg writes whole vector steps, past the end of a row whose width is not a multiple of 16:
@@ -40,6 +50,17 @@ typedef struct Converter {
     size_t scratch_size;
     int band_count; /* 1: the whole picture at once, scaled when its size differs from the clip's */
     int format, width, height, colorspace, full_range;
+
+    /* Bands 1 and up go to these threads; started with the first banded picture. */
+    BandThread threads[BANDS - 1];
+    int thread_count;
+    int threads_tried;
+    pthread_mutex_t lock;
+    pthread_cond_t wake; /* a new picture (round) or the end */
+    pthread_cond_t done; /* the threads finished their bands of the round */
+    unsigned round;
+    int pending;
+    int stopping;
 } Converter;
 
 /* One stream read through a demuxer of its own, so video and audio advance independently. */
@@ -291,9 +312,8 @@ static void copy_text(char *out, int32_t capacity, const char *text)
     }
 }
 
-static void *convert_band(void *arg)
+static void convert_band(Band *b)
 {
-    Band *b = arg;
     const AVFrame *f = b->frame;
     /* Bands below the first are only used for 4:2:0, whose chroma rows are half the luma rows. */
     const uint8_t *source[4] = {NULL, NULL, NULL, NULL};
@@ -304,15 +324,104 @@ static void *convert_band(void *arg)
     uint8_t *planes[4] = {b->rgba + (ptrdiff_t)b->y * b->stride, NULL, NULL, NULL};
     int strides[4] = {b->stride, 0, 0, 0};
     b->result = sws_scale(b->sws, source, f->linesize, 0, b->rows, planes, strides);
+}
+
+static void *band_thread(void *arg)
+{
+    BandThread *t = arg;
+    Converter *c = t->converter;
+    unsigned seen = 0;
+    pthread_mutex_lock(&c->lock);
+    for (;;) {
+        while (c->round == seen && !c->stopping) {
+            pthread_cond_wait(&c->wake, &c->lock);
+        }
+        if (c->stopping) {
+            break;
+        }
+        seen = c->round;
+        int band = t->band < c->band_count ? t->band : -1;
+        pthread_mutex_unlock(&c->lock);
+        if (band >= 0) {
+            convert_band(&c->bands[band]);
+        }
+        pthread_mutex_lock(&c->lock);
+        if (--c->pending == 0) {
+            pthread_cond_signal(&c->done);
+        }
+    }
+    pthread_mutex_unlock(&c->lock);
     return NULL;
+}
+
+static void converter_init(Converter *c)
+{
+    pthread_mutex_init(&c->lock, NULL);
+    pthread_cond_init(&c->wake, NULL);
+    pthread_cond_init(&c->done, NULL);
+}
+
+/* Starts the band threads once; bands without a thread are converted by the caller. */
+static void converter_start_threads(Converter *c)
+{
+    if (c->threads_tried) {
+        return;
+    }
+    c->threads_tried = 1;
+    for (int i = 0; i < BANDS - 1; i++) {
+        BandThread *t = &c->threads[c->thread_count];
+        t->converter = c;
+        t->band = c->thread_count + 1;
+        if (pthread_create(&t->thread, NULL, band_thread, t) != 0) {
+            break;
+        }
+        c->thread_count++;
+    }
+}
+
+/* Converts the bands set up in c, band 0 and any without a thread here, the others on their threads. */
+static void converter_run(Converter *c)
+{
+    if (c->band_count > 1) {
+        converter_start_threads(c);
+    }
+    int threaded = c->band_count > 1 ? c->thread_count : 0;
+    if (threaded > 0) {
+        pthread_mutex_lock(&c->lock);
+        c->round++;
+        c->pending = c->thread_count;
+        pthread_cond_broadcast(&c->wake);
+        pthread_mutex_unlock(&c->lock);
+    }
+    convert_band(&c->bands[0]);
+    for (int i = threaded + 1; i < c->band_count; i++) {
+        convert_band(&c->bands[i]);
+    }
+    if (threaded > 0) {
+        pthread_mutex_lock(&c->lock);
+        while (c->pending > 0) {
+            pthread_cond_wait(&c->done, &c->lock);
+        }
+        pthread_mutex_unlock(&c->lock);
+    }
 }
 
 static void converter_close(Converter *c)
 {
+    pthread_mutex_lock(&c->lock);
+    c->stopping = 1;
+    pthread_cond_broadcast(&c->wake);
+    pthread_mutex_unlock(&c->lock);
+    for (int i = 0; i < c->thread_count; i++) {
+        pthread_join(c->threads[i].thread, NULL);
+    }
     for (int i = 0; i < BANDS; i++) {
         sws_freeContext(c->bands[i].sws);
     }
     av_freep(&c->scratch);
+    pthread_cond_destroy(&c->done);
+    pthread_cond_destroy(&c->wake);
+    pthread_mutex_destroy(&c->lock);
 }
 
 /* Failures reach the caller through the API; FFmpeg's own messages would only be noise. */
@@ -335,6 +444,7 @@ LumiMedia *lumi_media_open(const char *path, char *error, int32_t error_capacity
         return NULL;
     }
     pthread_mutex_init(&m->error_lock, NULL);
+    converter_init(&m->converter);
 
     int r = track_open(&m->video, path, AVMEDIA_TYPE_VIDEO, m->error, sizeof m->error);
     if (r >= 0) {
@@ -458,24 +568,15 @@ static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
         target = c->scratch;
     }
 
-    pthread_t threads[BANDS];
-    int started[BANDS] = {0};
-    for (int i = c->band_count - 1; i >= 0; i--) {
+    for (int i = 0; i < c->band_count; i++) {
         Band *b = &c->bands[i];
         b->frame = f;
         b->rgba = target;
         b->stride = stride;
-        /* band 0, and any band without a thread, is converted here */
-        started[i] = i > 0 && pthread_create(&threads[i], NULL, convert_band, b) == 0;
-        if (!started[i]) {
-            convert_band(b);
-        }
     }
+    converter_run(c);
     int r = 0;
     for (int i = 0; i < c->band_count; i++) {
-        if (started[i]) {
-            pthread_join(threads[i], NULL);
-        }
         if (c->bands[i].result < 0) {
             r = c->bands[i].result;
         }
@@ -491,7 +592,15 @@ static int32_t convert(LumiMedia *m, const AVFrame *f, uint8_t *rgba)
     return 0;
 }
 
-int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, double *time, int64_t *index)
+/* 1 when no pixel of a picture in this format can be see-through: it has no alpha, not even in a palette. */
+static int opaque_format(int format)
+{
+    const AVPixFmtDescriptor *d = av_pix_fmt_desc_get(format);
+    return d && !(d->flags & (AV_PIX_FMT_FLAG_ALPHA | AV_PIX_FMT_FLAG_PAL));
+}
+
+int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, double *time, int64_t *index,
+                              int32_t *opaque)
 {
     if (rgba && capacity < (int64_t)m->info.width * m->info.height * 4) {
         return fail(m, "frame buffer too small", 0);
@@ -517,6 +626,7 @@ int32_t lumi_media_read_video(LumiMedia *m, uint8_t *rgba, int64_t capacity, dou
         }
         double seconds = track_seconds(t, pts);
         *time = seconds;
+        *opaque = opaque_format(t->frame->format);
         *index = llround(seconds * m->info.frame_rate);
         return 1;
     }

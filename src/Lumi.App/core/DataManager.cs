@@ -295,6 +295,8 @@ public sealed partial class DataManager : Component
             return;
         }
         _introStarted = true;
+        // The intro's film opens and its first picture is decoded while the scene loads.
+        Game.Video.PrepareAhead(Game.Folders.AssetFolder + "/" + introVideoUrl);
         GoToLoad(projectFolder + "_Intro");
         Game.Log.Info("ssss");
     }

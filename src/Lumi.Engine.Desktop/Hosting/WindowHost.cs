@@ -10,12 +10,11 @@ namespace Lumi.Engine.Desktop;
 /// The desktop window (MonoGame DesktopGL) that shows a game's phone screen letterboxed, with
 /// the mouse as the touch, the keyboard for keys and the sound device for the mix. Every MonoGame tick runs exactly one
 /// <see cref="Game.Step"/>; use it with a <see cref="SystemClock"/>. Only frames whose picture changed are
-/// presented, and the <see cref="FrameCost"/> of each scene is logged when the scene is left.
+/// presented, and the <see cref="FrameCost"/> of each scene is logged when the scene is left. The window
+/// opens at the phone screen's size.
 /// </summary>
 public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     public const string Title = "루미";
 
     /// <summary>
@@ -34,13 +33,19 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
     private bool _resizing;
 
     public WindowHost(Lumi.Engine.Game game, FontFaces fonts)
+        : this(game, fonts, ChooseRasteriserThreads(game.Screen))
+    {
+    }
+
+    // The base constructor opens the window and with it GL, which reads its settings then.
+    private WindowHost(Lumi.Engine.Game game, FontFaces fonts, ScreenInfo screen)
     {
         Game = game;
         _fonts = fonts;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = screen.Width,
+            PreferredBackBufferHeight = screen.Height,
             // Software GL (a virtual X screen) spends several cores on multisampling.
             PreferMultiSampling = false,
             // Everything is drawn in order, flat: a depth buffer would only take memory and clearing.
@@ -54,6 +59,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game, IGameHost
     }
 
     public Lumi.Engine.Game Game { get; }
+
+    private static ScreenInfo ChooseRasteriserThreads(ScreenInfo screen)
+    {
+        SoftwareRasteriser.ChooseThreads(screen.Width, screen.Height);
+        return screen;
+    }
 
     public double TimeoutSeconds => _watch.Elapsed.TotalSeconds;
 

@@ -79,7 +79,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             }
             else
             {
-                entry.Gpu.SetData(texture.Pixels);
+                SetPixels(entry.Gpu, texture);
                 entry.Version = texture.Version;
                 entry.Opaque = Opaque(texture);
             }
@@ -129,8 +129,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private XnaTexture Create(Texture2D texture)
     {
         var gpu = new XnaTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        gpu.SetData(texture.Pixels);
+        SetPixels(gpu, texture);
         return gpu;
+    }
+
+    /// <summary>A video's picture goes up from its buffer outside the managed heap, other pictures from their pixels.</summary>
+    private static void SetPixels(XnaTexture gpu, Texture2D texture)
+    {
+        if (texture.Picture is { } picture && PictureUpload.TryUpload(gpu, picture)) return;
+        gpu.SetData(texture.Pixels);
     }
 
     /// <summary>RGBA pixels with a border of <paramref name="border"/> pixels that repeats the picture's edge pixels.</summary>

@@ -41,9 +41,27 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             info.Width, info.Height, info.FrameRate, info.FrameCount, info.Duration, info.HasAudio != 0);
     }
 
+    /// <summary>
+    /// Loads liblumi-media and FFmpeg on a background thread, so the first film does not wait for them (tens of
+    /// milliseconds: FFmpeg brings a hundred libraries). A failure is left for the first film to report.
+    /// </summary>
+    public static void LoadLibraryInBackground() =>
+        new Thread(() =>
+        {
+            try
+            {
+                LumiMediaLibrary.EnsureLoaded();
+            }
+            catch (VideoDecodeException)
+            {
+            }
+        }) { IsBackground = true, Name = "video library loading" }.Start();
+
     public VideoStreamInfo Info { get; }
 
     public bool DecodesPictures { get; }
+
+    public bool WritesNativePictures => true;
 
     public unsafe bool ReadFrame(VideoFrame frame)
     {
@@ -54,25 +72,29 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 $"The frame is {frame.Width}x{frame.Height}, the video {Info.Width}x{Info.Height}.", nameof(frame));
         }
         // An empty buffer would reach the library as no buffer at all, which it takes as "do not convert".
-        if (DecodesPictures && frame.Pixels.Length == 0) throw new ArgumentException("The frame has no pixels to decode into.", nameof(frame));
+        var picture = frame.Picture;
+        if (DecodesPictures && frame.Pixels.Length == 0 && picture == null) throw new ArgumentException("The frame has no pixels to decode into.", nameof(frame));
 
         lock (_videoLock)
         {
             int result;
             double time;
             long index;
-            if (!DecodesPictures) result = LumiMediaNative.ReadVideo(_media, null, 0, out time, out index);
+            int opaque;
+            if (!DecodesPictures) result = LumiMediaNative.ReadVideo(_media, null, 0, out time, out index, out opaque);
+            else if (picture != null) result = LumiMediaNative.ReadVideo(_media, picture.Bytes, picture.Length, out time, out index, out opaque);
             else
             {
                 fixed (byte* pixels = frame.Pixels)
                 {
-                    result = LumiMediaNative.ReadVideo(_media, pixels, frame.Pixels.Length, out time, out index);
+                    result = LumiMediaNative.ReadVideo(_media, pixels, frame.Pixels.Length, out time, out index, out opaque);
                 }
             }
             if (result < 0) throw LastFailure();
             if (result == 0) return false;
             frame.Time = time;
             frame.Index = index;
+            frame.KnownOpaque = opaque != 0;
             return true;
         }
     }

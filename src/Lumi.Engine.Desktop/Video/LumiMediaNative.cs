@@ -25,7 +25,7 @@ internal static unsafe partial class LumiMediaNative
     public static partial void GetInfo(LumiMediaHandle media, out Info info);
 
     [LibraryImport(Library, EntryPoint = "lumi_media_read_video")]
-    public static partial int ReadVideo(LumiMediaHandle media, byte* rgba, long capacity, out double time, out long index);
+    public static partial int ReadVideo(LumiMediaHandle media, byte* rgba, long capacity, out double time, out long index, out int opaque);
 
     [LibraryImport(Library, EntryPoint = "lumi_media_read_audio")]
     public static partial int ReadAudio(LumiMediaHandle media, float* samples, int maxFrames);

@@ -8,15 +8,27 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed class Texture2D : IAsset
 {
+    private byte[]? _pixels;
+    private PictureBuffer? _picture;
+    private int _copiedVersion = -1;
+
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
+        : this(name, width, height)
     {
-        var bytes = ByteCount(width, height);
+        _pixels = pixels ?? new byte[ByteCount(width, height)];
+        if (_pixels.Length != ByteCount(width, height)) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+    }
+
+    private Texture2D(string name, int width, int height)
+    {
+        ByteCount(width, height);
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[bytes];
-        if (Pixels.Length != bytes) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
     }
+
+    /// <summary>A texture whose pixels are made only when first read: a video's, whose pictures come from outside.</summary>
+    internal static Texture2D ForPictures(string name, int width, int height) => new(name, width, height);
 
     public string Name { get; }
 
@@ -24,8 +36,27 @@ public sealed class Texture2D : IAsset
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA, 4 bytes per pixel, rows from the top.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>
+    /// RGBA, 4 bytes per pixel, rows from the top. A video's picture lives outside the managed heap, where the
+    /// renderer uploads it from; reading it here makes a copy, and a change to that copy (<see cref="MarkChanged"/>)
+    /// makes it the texture's pixels.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            _pixels ??= new byte[ByteCount(Width, Height)];
+            if (_picture != null && _copiedVersion != Version)
+            {
+                _picture.Span.CopyTo(_pixels);
+                _copiedVersion = Version;
+            }
+            return _pixels;
+        }
+    }
+
+    /// <summary>The picture outside the managed heap that the texture shows, when it shows one (a video's).</summary>
+    internal PictureBuffer? Picture => _picture;
 
     /// <summary>Grows by one on every change of the pixels.</summary>
     public int Version { get; private set; }
@@ -38,6 +69,11 @@ public sealed class Texture2D : IAsset
 
     public void MarkChanged()
     {
+        if (_picture != null)
+        {
+            _ = Pixels;
+            DropPicture();
+        }
         Version++;
         KnownOpaque = null;
     }
@@ -49,18 +85,42 @@ public sealed class Texture2D : IAsset
     /// </summary>
     internal byte[] ExchangePixels(byte[] pixels, bool opaque)
     {
-        if (pixels.Length != Pixels.Length) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
-        var old = Pixels;
-        Pixels = pixels;
-        MarkChanged();
+        if (pixels.Length != ByteCount(Width, Height)) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        DropPicture();
+        var old = _pixels ?? new byte[pixels.Length];
+        _pixels = pixels;
+        Version++;
         KnownOpaque = opaque;
         return old;
     }
 
-    /// <summary>Replaces size and pixels (a video of another size).</summary>
+    /// <summary>
+    /// Takes <paramref name="picture"/> (of the same size) as the new picture, as <see cref="ExchangePixels"/>
+    /// does, and hands back the picture it showed before, or null when it had none; its managed pixels go.
+    /// </summary>
+    internal PictureBuffer? ExchangePicture(PictureBuffer picture, bool opaque)
+    {
+        if (picture.Length != ByteCount(Width, Height)) throw new ArgumentException("Pixel data does not match the size.", nameof(picture));
+        var old = _picture;
+        _picture = picture;
+        _pixels = null;
+        Version++;
+        KnownOpaque = opaque;
+        return old;
+    }
+
+    private void DropPicture()
+    {
+        _picture?.Dispose();
+        _picture = null;
+    }
+
+    /// <summary>Replaces size and pixels (a video of another size); the new pixels are made when first read.</summary>
     public void Reset(int width, int height)
     {
-        Pixels = new byte[ByteCount(width, height)];
+        ByteCount(width, height);
+        DropPicture();
+        _pixels = null;
         Width = width;
         Height = height;
         MarkChanged();

@@ -23,6 +23,12 @@ public interface IVideoDecoder : IDisposable
     bool DecodesPictures => true;
 
     /// <summary>
+    /// True when the decoder also writes into frames whose pixels lie outside the managed heap; a player then
+    /// decodes into its pool of such buffers and no picture becomes a large managed array.
+    /// </summary>
+    bool WritesNativePictures => false;
+
+    /// <summary>
     /// Decodes the next picture into <paramref name="frame"/>, which must have the stream's size and,
     /// when <see cref="DecodesPictures"/>, its pixels.
     /// Returns false at the end of the stream.

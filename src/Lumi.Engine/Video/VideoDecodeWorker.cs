@@ -4,7 +4,8 @@ namespace Lumi.Engine;
 /// Decodes one clip on a background thread for a <see cref="VideoPlayer"/>: a few pictures wait
 /// in a bounded queue and the sound is kept about half a second ahead in the player's audio
 /// stream. The frame thread takes pictures by their time; seeks and cancellation are requests
-/// the thread picks up between reads. The thread owns the decoder and disposes it when it ends.
+/// the thread picks up between reads. The thread owns the decoder and disposes it when it ends; then the
+/// picture buffers of its frames go back to the pool, and so does each frame given back later.
 /// </summary>
 internal sealed class VideoDecodeWorker
 {
@@ -24,6 +25,7 @@ internal sealed class VideoDecodeWorker
     private readonly object _gate = new();
     private readonly Func<IVideoDecoder> _open;
     private readonly AudioStream _audio;
+    private readonly PicturePool _pictures;
     private readonly Queue<VideoFrame> _ready = new();
     private readonly Stack<VideoFrame> _free = new();
     private VideoStreamInfo _info;
@@ -31,15 +33,18 @@ internal sealed class VideoDecodeWorker
     private string? _error;
     private bool _videoEnded;
     private bool _cancelled;
+    private bool _finished;
     private double? _seekTarget;
     private int _generation;
 
     /// <param name="open">Opens the decoder; runs on the worker's thread, so a slow open does not stall frames.</param>
+    /// <param name="pictures">Where frames in picture buffers get them, and give them back.</param>
     /// <param name="startSeconds">Where decoding begins.</param>
-    public VideoDecodeWorker(Func<IVideoDecoder> open, AudioStream audio, double startSeconds)
+    public VideoDecodeWorker(Func<IVideoDecoder> open, AudioStream audio, PicturePool pictures, double startSeconds)
     {
         _open = open;
         _audio = audio;
+        _pictures = pictures;
         if (startSeconds > 0) _seekTarget = startSeconds;
         new Thread(Run) { IsBackground = true, Name = "video decoding" }.Start();
     }
@@ -122,7 +127,8 @@ internal sealed class VideoDecodeWorker
     {
         lock (_gate)
         {
-            _free.Push(frame);
+            if (_finished) GiveBackPicture(frame);
+            else _free.Push(frame);
             Monitor.PulseAll(_gate);
         }
     }
@@ -148,7 +154,12 @@ internal sealed class VideoDecodeWorker
             {
                 _info = info;
                 // One more than the queue holds: the picture being decoded.
-                for (var i = 0; i <= QueueLength; i++) _free.Push(new VideoFrame(info.Width, info.Height, decoder.DecodesPictures));
+                for (var i = 0; i <= QueueLength; i++)
+                {
+                    _free.Push(decoder is { DecodesPictures: true, WritesNativePictures: true }
+                        ? VideoFrame.InPictureBuffer(info.Width, info.Height)
+                        : new VideoFrame(info.Width, info.Height, decoder.DecodesPictures));
+                }
             }
             Decode(decoder, info.HasAudio);
         }
@@ -163,7 +174,19 @@ internal sealed class VideoDecodeWorker
         finally
         {
             decoder?.Dispose();
+            lock (_gate)
+            {
+                _finished = true;
+                foreach (var frame in _free.Concat(_ready)) GiveBackPicture(frame);
+            }
         }
+    }
+
+    private void GiveBackPicture(VideoFrame frame)
+    {
+        if (frame.Picture is not { } picture) return;
+        frame.Picture = null;
+        _pictures.Give(picture);
     }
 
     private void Decode(IVideoDecoder decoder, bool hasAudio)
@@ -220,6 +243,7 @@ internal sealed class VideoDecodeWorker
 
     private void ReadPicture(IVideoDecoder decoder, VideoFrame slot, int generation)
     {
+        if (slot.UsesPictureBuffer) slot.Picture ??= _pictures.Take(Texture2D.ByteCount(slot.Width, slot.Height));
         var decoded = decoder.ReadFrame(slot);
         if (decoded) slot.NoteOpacity();
         lock (_gate)

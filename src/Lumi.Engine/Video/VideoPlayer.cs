@@ -11,7 +11,7 @@ namespace Lumi.Engine;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    private readonly AudioStream _audio = new();
+    private AudioStream _audio = new();
     private string _url = "";
     private VideoDecodeWorker? _worker;
     private bool _autoStart;
@@ -91,12 +91,16 @@ public sealed class VideoPlayer : Component
     public void Prepare()
     {
         if (_worker != null || string.IsNullOrEmpty(_url)) return;
-        var url = _url;
-        var opener = Game.Video.DecoderFactory;
-        _worker = new VideoDecodeWorker(
-            () => (opener ?? throw new VideoDecodeException("No video decoder is installed."))(LocalPath(url)),
-            _audio,
-            _position);
+        if (_position == 0 && Game.Video.TakeAhead(_url) is { } ahead)
+        {
+            // The film was opened ahead (while its scene loaded): its sound stream comes with it.
+            ahead.Audio.Volume = _audio.Volume;
+            ahead.Audio.Mute = _audio.Mute;
+            _audio = ahead.Audio;
+            _worker = ahead.Worker;
+            return;
+        }
+        _worker = new VideoDecodeWorker(Game.Video.Opener(_url), _audio, Game.Video.Pictures, _position);
     }
 
     /// <summary>Plays from the current position, preparing first when needed; after the end it starts over.</summary>
@@ -222,7 +226,7 @@ public sealed class VideoPlayer : Component
     {
         Length = info.Duration;
         FrameCount = info.FrameCount;
-        if (Texture == null) Texture = new Texture2D(Name + " video", info.Width, info.Height);
+        if (Texture == null) Texture = Texture2D.ForPictures(Name + " video", info.Width, info.Height);
         else if (Texture.Width != info.Width || Texture.Height != info.Height) Texture.Reset(info.Width, info.Height);
         IsPrepared = true;
         if (_playRequested) StartClock();
@@ -243,13 +247,5 @@ public sealed class VideoPlayer : Component
         if (!_audioInMixer) return;
         Game.Audio.Remove(_audio);
         _audioInMixer = false;
-    }
-
-    /// <summary>The file a source names. Only local files play: other addresses are refused.</summary>
-    private static string LocalPath(string url)
-    {
-        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return new Uri(url).LocalPath;
-        if (url.Contains("://", StringComparison.Ordinal)) throw new VideoDecodeException($"Only local files can be played, not {url}.");
-        return url;
     }
 }

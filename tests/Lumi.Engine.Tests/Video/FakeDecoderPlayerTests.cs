@@ -16,6 +16,12 @@ public sealed class FakeDecoderPlayerTests : IDisposable
     /// <summary>A game whose players decode with fake decoders and wait for their pictures, and a player started in it.</summary>
     private VideoPlayer Start(double step = 1 / 60.0, bool hasSound = false)
     {
+        UseFakeDecoders(step, hasSound);
+        return NewPlayer("clip.mp4");
+    }
+
+    private void UseFakeDecoders(double step = 1 / 60.0, bool hasSound = false)
+    {
         _test = new TestGame(step);
         Game.Video.WaitForFrames = true;
         Game.Video.DecoderFactory = _ =>
@@ -24,9 +30,61 @@ public sealed class FakeDecoderPlayerTests : IDisposable
             lock (_opened) _opened.Add(decoder);
             return decoder;
         };
+    }
+
+    private VideoPlayer NewPlayer(string url)
+    {
         var player = Game.CreateObject("Player").AddComponent<VideoPlayer>();
-        player.Url = "clip.mp4";
+        player.Url = url;
         return player;
+    }
+
+    private int OpenedCount()
+    {
+        lock (_opened) return _opened.Count;
+    }
+
+    /// <summary>A film opened ahead, while its scene loads, is the one its player plays: opened once, from its first picture, with its sound.</summary>
+    [Fact]
+    public void A_film_prepared_ahead_is_taken_over_by_the_player_of_the_same_source()
+    {
+        UseFakeDecoders(hasSound: true);
+        Game.Video.PrepareAhead("clip.mp4");
+        Assert.True(SpinWait.SpinUntil(() => OpenedCount() == 1, TimeSpan.FromSeconds(30)), "the film was not opened ahead");
+
+        var player = NewPlayer("clip.mp4");
+        player.SetDirectAudioVolume(0, 0.5f);
+        var ends = 0;
+        player.Ended += _ => ends++;
+        var shown = new List<long>();
+        for (var k = 0; ends == 0 && k < 1000; k++)
+        {
+            Game.Step();
+            shown.Add(player.FrameIndex);
+        }
+
+        Assert.Equal(1, OpenedCount());
+        Assert.Equal(0, shown[0]);
+        Assert.Equal(Frames - 1, shown[^1]);
+        Assert.Equal(0.5f, player.GetDirectAudioVolume(0));
+    }
+
+    /// <summary>A film prepared ahead that nobody plays is closed when the next one is prepared ahead; a player of another source opens its own.</summary>
+    [Fact]
+    public void A_film_prepared_ahead_is_closed_by_the_next_and_left_to_players_of_its_own_source()
+    {
+        UseFakeDecoders();
+        Game.Video.PrepareAhead("first.mp4");
+        Assert.True(SpinWait.SpinUntil(() => OpenedCount() == 1, TimeSpan.FromSeconds(30)), "the film was not opened ahead");
+        Game.Video.PrepareAhead("second.mp4");
+
+        var player = NewPlayer("first.mp4");
+        Game.Step();
+
+        Assert.True(SpinWait.SpinUntil(() => _opened[0].IsDisposed, TimeSpan.FromSeconds(30)), "the first film stayed open");
+        // The second film ahead, and the player's own.
+        Assert.True(SpinWait.SpinUntil(() => OpenedCount() == 3, TimeSpan.FromSeconds(30)), $"{OpenedCount()} films opened");
+        Assert.Equal(0, player.FrameIndex);
     }
 
     [Theory]
