@@ -56,7 +56,7 @@ public sealed class Texture2D : IAsset
     }
 
     /// <summary>The picture outside the managed heap that the texture shows, when it shows one (a video's).</summary>
-    internal PictureBuffer? Picture => _picture;
+    public PictureBuffer? Picture => _picture;
 
     /// <summary>Grows by one on every change of the pixels.</summary>
     public int Version { get; private set; }

@@ -7,7 +7,7 @@ namespace Lumi.Engine;
 /// uploads from it, so a picture on its way to the GPU is never a large managed array. Freed by
 /// <see cref="Dispose"/>, or when it is no longer referenced.
 /// </summary>
-internal sealed unsafe class PictureBuffer : IDisposable
+public sealed unsafe class PictureBuffer : IDisposable
 {
     // Decoders write whole vector steps: a line-aligned start suits them all.
     private const int Alignment = 64;

@@ -42,7 +42,7 @@ public sealed class VideoFrame
     internal bool UsesPictureBuffer { get; }
 
     /// <summary>The buffer a decoder writes into, when <see cref="UsesPictureBuffer"/>; null until the frame is given one.</summary>
-    internal PictureBuffer? Picture { get; set; }
+    public PictureBuffer? Picture { get; internal set; }
 
     /// <summary>Whether every pixel is opaque, as <see cref="NoteOpacity"/> found.</summary>
     internal bool Opaque { get; private set; }
