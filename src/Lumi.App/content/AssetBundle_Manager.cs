@@ -138,7 +138,7 @@ public sealed class AssetBundle_Manager : Component
 
         var ini = new IniFile(Game, assetBundleRootPath + BookFolder.StagingSuffix + "/" + assetBundleInfo);
         var version = ReadManifest(ini);
-        if (!IsManifest(version) || !assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone))
+        if (!IsManifest(version) || !assetBundleNames.All(BookFolder.IsListedFileName) || !_bundleHashes.All(IsHashOrNone) || !ListingsAgree())
         {
             ErrorCall(ManifestFailedMessage);
             yield break;
@@ -209,6 +209,19 @@ public sealed class AssetBundle_Manager : Component
         if (version >= 1 && assetBundleNames.Count > 0) return true;
         Game.Log.Warning($"The manifest of book {selectBookNum + 1} is not one: version {version}, {assetBundleNames.Count} files.");
         return false;
+    }
+
+    /// <summary>A file listed twice is fetched once, so both listings must ask for the same bytes.</summary>
+    private bool ListingsAgree()
+    {
+        var hashes = new Dictionary<string, string?>();
+        for (var i = 0; i < assetBundleNames.Count; i++)
+        {
+            if (hashes.TryAdd(assetBundleNames[i], _bundleHashes[i]) || hashes[assetBundleNames[i]] == _bundleHashes[i]) continue;
+            Game.Log.Warning($"The manifest of book {selectBookNum + 1} lists {assetBundleNames[i]} twice with two hashes.");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The "VideoInfo" entries whose names are plain file names, in order.</summary>

@@ -474,8 +474,16 @@ public sealed class AssetBundleManagerTests : IAsyncLifetime
     [InlineData("page1.mp4.0123456789abcdef0123456789abcdef.tmp")]
     [InlineData("AssetBundleInfo.txt")]
     public void A_file_name_that_is_not_plain_or_is_the_folders_own_fails_the_manifest(string name)
+        => AssertFailsTheManifest($"[VerSion]\nVer = 1\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\nBundle1 = {name}\n");
+
+    [Fact]
+    public void A_file_listed_twice_with_two_hashes_fails_the_manifest() => AssertFailsTheManifest(
+        "[VerSion]\nVer = 1\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\nBundle1 = page1.mp4\n\n[BundleHash]\n" +
+        $"Bundle0 = {new string('a', 64)}\nBundle1 = {new string('b', 64)}\n");
+
+    private void AssertFailsTheManifest(string manifest)
     {
-        _host.WriteManifest(Number, $"[VerSion]\nVer = 1\n\n[AssetBundleInfo]\nBundle0 = page1.mp4\nBundle1 = {name}\n");
+        _host.WriteManifest(Number, manifest);
         Open();
 
         Download(until: "Error :");
