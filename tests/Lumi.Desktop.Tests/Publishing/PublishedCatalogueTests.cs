@@ -67,7 +67,9 @@ public sealed class PublishedCatalogueTests(BuiltContent content) : IAsyncLifeti
 
         var text = File.ReadAllText(log);
         Assert.DoesNotContain("Content host listening", text);
-        Assert.Contains($"\"Url\":\"{_nginx.BaseAddress}\",\"Path\":\"books/12/\"", text);
+        // The log holds the answer's beginning; the list kept for the starts without network holds it whole.
+        Assert.Contains($"\"Url\":\"{_nginx.BaseAddress}\",\"Path\":\"books/01/\"", text);
+        Assert.Contains($"\"Url\":\"{_nginx.BaseAddress}\",\"Path\":\"books/12/\"", File.ReadAllText(_temp.Combine("data", DataManager.BookListFile)));
         Assert.Contains("bookUse : 111111111111", text);
         Assert.Contains("Load Scene: vm_b_lum_Intro", text);
         Assert.Contains("\"GET /service/version.aspx?appid=2135 HTTP/1.1\" 200", _nginx.AccessLog);
