@@ -45,7 +45,7 @@ public static class BuildRunner
         return new BuildReport(built, skipped);
     }
 
-    static bool IsUpToDate(BuildContext context, IBuildStep step, string stampFile, string stamp)
+    private static bool IsUpToDate(BuildContext context, IBuildStep step, string stampFile, string stamp)
     {
         var stampPath = context.PathOf(stampFile);
         return File.Exists(stampPath)

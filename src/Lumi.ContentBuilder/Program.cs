@@ -28,7 +28,7 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]... [--publish DIR --public-url URL]";
+    private const string Usage = "usage: Lumi.ContentBuilder [--out DIR] [--book-version BOOK=VERSION]... [--publish DIR --public-url URL]";
 
     public static int Main(string[] args)
     {
@@ -64,7 +64,7 @@ public static class Program
         return publishFolder == null || publicUrl == null ? 0 : Publish(context, publishFolder, publicUrl);
     }
 
-    static int Publish(BuildContext context, string publishFolder, string publicUrl)
+    private static int Publish(BuildContext context, string publishFolder, string publicUrl)
     {
         Uri root;
         try
@@ -81,7 +81,7 @@ public static class Program
         return 0;
     }
 
-    static bool TryParse(string[] args, out string outFolder, out List<string> publications, out string? publishFolder, out string? publicUrl)
+    private static bool TryParse(string[] args, out string outFolder, out List<string> publications, out string? publishFolder, out string? publicUrl)
     {
         outFolder = "out";
         publications = [];

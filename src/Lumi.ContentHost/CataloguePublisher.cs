@@ -10,9 +10,9 @@ namespace Lumi.ContentHost;
 /// </summary>
 public static class CataloguePublisher
 {
-    const int CompareBufferSize = 64 * 1024;
+    private const int CompareBufferSize = 64 * 1024;
 
-    static readonly EnumerationOptions EveryEntry = new() { RecurseSubdirectories = true, AttributesToSkip = 0 };
+    private static readonly EnumerationOptions EveryEntry = new() { RecurseSubdirectories = true, AttributesToSkip = 0 };
 
     /// <summary>
     /// The public address as the book list announces it: an http or https address without query or fragment,
@@ -71,7 +71,7 @@ public static class CataloguePublisher
         return root;
     }
 
-    static void CheckTarget(string source, string target)
+    private static void CheckTarget(string source, string target)
     {
         if (IsSameOrInside(target, source) || IsSameOrInside(source, target))
         {
@@ -92,7 +92,7 @@ public static class CataloguePublisher
     }
 
     /// <summary>The full path of a folder, new or not, with the links along the part of it that exists followed.</summary>
-    static string RealPlace(string folder)
+    private static string RealPlace(string folder)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         var existing = full;
@@ -102,17 +102,17 @@ public static class CataloguePublisher
         return rest == "." ? real : Path.Join(real, rest);
     }
 
-    static bool IsSameOrInside(string path, string folder) =>
+    private static bool IsSameOrInside(string path, string folder) =>
         path == folder || path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    static string Relative(string folder, string file) => Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+    private static string Relative(string folder, string file) => Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
 
     /// <summary>
     /// Writes a file unless it already holds these bytes. The bytes go into a new file that is renamed into place: a
     /// replaced file changes in one step, so a server never sends half of it, and nothing is written through an
     /// existing name.
     /// </summary>
-    static void Place(string path, Func<Stream> open)
+    private static void Place(string path, Func<Stream> open)
     {
         if (File.Exists(path))
         {
@@ -132,7 +132,7 @@ public static class CataloguePublisher
         File.Move(temporary, path, overwrite: true);
     }
 
-    static bool HoldsSameBytes(string path, Stream fresh)
+    private static bool HoldsSameBytes(string path, Stream fresh)
     {
         using var stored = File.OpenRead(path);
         if (stored.Length != fresh.Length) return false;
@@ -147,7 +147,7 @@ public static class CataloguePublisher
     }
 
     /// <summary>Deletes what an earlier publication left that this one does not hold, and the folders that end up empty.</summary>
-    static void RemoveAllBut(string target, HashSet<string> kept)
+    private static void RemoveAllBut(string target, HashSet<string> kept)
     {
         foreach (var file in Directory.EnumerateFiles(target, "*", EveryEntry).ToList())
         {

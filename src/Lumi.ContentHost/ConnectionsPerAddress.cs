@@ -9,7 +9,7 @@ namespace Lumi.ContentHost;
 /// </summary>
 internal sealed class ConnectionsPerAddress(int cap)
 {
-    readonly Dictionary<IPAddress, int> _open = [];
+    private readonly Dictionary<IPAddress, int> _open = [];
 
     public ConnectionDelegate Limit(ConnectionDelegate next) => async connection =>
     {
@@ -33,7 +33,7 @@ internal sealed class ConnectionsPerAddress(int cap)
         }
     };
 
-    bool TryOpen(IPAddress address)
+    private bool TryOpen(IPAddress address)
     {
         lock (_open)
         {
@@ -44,7 +44,7 @@ internal sealed class ConnectionsPerAddress(int cap)
         }
     }
 
-    void Close(IPAddress address)
+    private void Close(IPAddress address)
     {
         lock (_open)
         {

@@ -14,19 +14,19 @@ namespace Lumi.ContentHost;
 /// </summary>
 internal sealed class ContentFileProvider : IFileProvider
 {
-    readonly PhysicalFileProvider files;
-    readonly string inside;
-    readonly string catalogue;
-    readonly FolderChanges changes;
-    volatile Resolved resolved = new(-1);
+    private readonly PhysicalFileProvider _files;
+    private readonly string _inside;
+    private readonly string _catalogue;
+    private readonly FolderChanges _changes;
+    private volatile Resolved _resolved = new(-1);
 
     public ContentFileProvider(string folder, FolderChanges changes)
     {
-        files = new PhysicalFileProvider(folder);
+        _files = new PhysicalFileProvider(folder);
         var root = RealPath.Resolve(folder) ?? throw new DirectoryNotFoundException($"content folder not found: {folder}");
-        inside = Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar;
-        catalogue = Path.Join(root, Catalogue.FileName);
-        this.changes = changes;
+        _inside = Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar;
+        _catalogue = Path.Join(root, Catalogue.FileName);
+        _changes = changes;
     }
 
     public IFileInfo GetFileInfo(string subpath)
@@ -34,9 +34,9 @@ internal sealed class ContentFileProvider : IFileProvider
         // A trailing slash names a folder, whatever the name before it is.
         if (Path.EndsInDirectorySeparator(subpath)) return new NotFoundFileInfo(subpath);
         // Paths worked out before the folder last changed go with the old contents: a result is kept with the count it began at.
-        var now = changes.Stamp;
-        var kept = resolved;
-        if (kept.Stamp != now) resolved = kept = new Resolved(now);
+        var now = _changes.Stamp;
+        var kept = _resolved;
+        if (kept.Stamp != now) _resolved = kept = new Resolved(now);
         if (kept.Paths.TryGetValue(subpath, out var known) && Served(known) is { } file) return file;
         if (Resolve(subpath) is not { } real || Served(real) is not { } found) return new NotFoundFileInfo(subpath);
         kept.Paths.TryAdd(subpath, real);
@@ -47,23 +47,23 @@ internal sealed class ContentFileProvider : IFileProvider
     /// The file at a real path, when it is one: a path that has become a link since it was worked out is worked out
     /// again, so a link put there cannot lead out before the change is seen.
     /// </summary>
-    static PhysicalFileInfo? Served(string real)
+    private static PhysicalFileInfo? Served(string real)
     {
         var file = new FileInfo(real);
         return file.Exists && !file.Attributes.HasFlag(FileAttributes.ReparsePoint) ? new PhysicalFileInfo(file) : null;
     }
 
     /// <summary>The real path of a file the folder may serve, or null.</summary>
-    string? Resolve(string subpath)
+    private string? Resolve(string subpath)
     {
         // Hidden files and whatever lies in hidden folders (a part starting with a dot) are never served, nor published.
         if (subpath.Split('/').Any(part => part.StartsWith('.'))) return null;
         // The physical provider refuses what lies outside the folder by spelling, and hidden files.
-        if (files.GetFileInfo(subpath).PhysicalPath is not { } path) return null;
+        if (_files.GetFileInfo(subpath).PhysicalPath is not { } path) return null;
         var real = RealPath.Resolve(path);
         return real != null
-            && real.StartsWith(inside, StringComparison.Ordinal)
-            && !string.Equals(real, catalogue, StringComparison.OrdinalIgnoreCase)
+            && real.StartsWith(_inside, StringComparison.Ordinal)
+            && !string.Equals(real, _catalogue, StringComparison.OrdinalIgnoreCase)
             ? real
             : null;
     }
@@ -72,7 +72,7 @@ internal sealed class ContentFileProvider : IFileProvider
 
     public IChangeToken Watch(string filter) => NullChangeToken.Singleton;
 
-    sealed class Resolved(long stamp)
+    private sealed class Resolved(long stamp)
     {
         public long Stamp { get; } = stamp;
 

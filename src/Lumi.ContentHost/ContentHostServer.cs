@@ -18,15 +18,15 @@ namespace Lumi.ContentHost;
 public sealed class ContentHostServer : IAsyncDisposable
 {
     // The app's first request; answering it once at start moves the first-request cost out of the app's start-up.
-    const string WarmUpPath = "service/version.aspx?appid=2135";
+    private const string WarmUpPath = "service/version.aspx?appid=2135";
 
-    readonly WebApplication app;
-    readonly FolderChanges changes;
+    private readonly WebApplication _app;
+    private readonly FolderChanges _changes;
 
-    ContentHostServer(WebApplication app, FolderChanges changes, string contentFolder)
+    private ContentHostServer(WebApplication app, FolderChanges changes, string contentFolder)
     {
-        this.app = app;
-        this.changes = changes;
+        _app = app;
+        _changes = changes;
         ContentFolder = contentFolder;
         BaseAddress = Loopback.AddressOf(app);
     }
@@ -68,16 +68,16 @@ public sealed class ContentHostServer : IAsyncDisposable
     }
 
     /// <summary>Stops accepting requests and finishes the ones in flight.</summary>
-    public Task StopAsync(CancellationToken ct = default) => app.StopAsync(ct);
+    public Task StopAsync(CancellationToken ct = default) => _app.StopAsync(ct);
 
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
-        await app.DisposeAsync();
-        changes.Dispose();
+        await _app.DisposeAsync();
+        _changes.Dispose();
     }
 
-    static WebApplication Build(string folder, FolderChanges changes, int port, ContentHostLimits limits)
+    private static WebApplication Build(string folder, FolderChanges changes, int port, ContentHostLimits limits)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = folder });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -110,7 +110,7 @@ public sealed class ContentHostServer : IAsyncDisposable
         return app;
     }
 
-    static FileExtensionContentTypeProvider ContentTypes()
+    private static FileExtensionContentTypeProvider ContentTypes()
     {
         var types = new FileExtensionContentTypeProvider();
         types.Mappings[".txt"] = "text/plain; charset=utf-8";
@@ -122,7 +122,7 @@ public sealed class ContentHostServer : IAsyncDisposable
     }
 
     // Only a head start: a busy machine that cannot answer in time still gets a running server, warm or not.
-    async Task WarmUpAsync(CancellationToken ct)
+    private async Task WarmUpAsync(CancellationToken ct)
     {
         using var client = new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
         try

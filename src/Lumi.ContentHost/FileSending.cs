@@ -9,7 +9,7 @@ namespace Lumi.ContentHost;
 /// </summary>
 internal sealed class FileSending(IHttpResponseBodyFeature server) : IHttpResponseBodyFeature
 {
-    const int PieceSize = 64 * 1024;
+    private const int PieceSize = 64 * 1024;
 
     public Stream Stream => server.Stream;
 

@@ -6,8 +6,8 @@ namespace Lumi.ContentHost;
 /// </summary>
 internal sealed class FolderChanges : IDisposable
 {
-    readonly FileSystemWatcher? _watcher;
-    long _count;
+    private readonly FileSystemWatcher? _watcher;
+    private long _count;
 
     public FolderChanges(string folder)
     {
@@ -33,7 +33,7 @@ internal sealed class FolderChanges : IDisposable
     /// <summary>The number of changes seen so far. Without a watcher every reading is a new number, so nothing is ever current.</summary>
     public long Stamp => _watcher == null ? Interlocked.Increment(ref _count) : Volatile.Read(ref _count);
 
-    void Count() => Interlocked.Increment(ref _count);
+    private void Count() => Interlocked.Increment(ref _count);
 
     public void Dispose() => _watcher?.Dispose();
 }

@@ -13,8 +13,8 @@ namespace Lumi.ContentHost;
 public static class Program
 {
     // A host that allocated less than this in that time is quiet.
-    static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(5);
-    const long QuietAllocation = 1024 * 1024;
+    private static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(5);
+    private const long QuietAllocation = 1024 * 1024;
 
     public static async Task<int> Main(string[] args)
     {
@@ -55,7 +55,7 @@ public static class Program
     /// Until <paramref name="stop"/> ends: once the host has gone quiet after serving, returns the memory the load made
     /// it take (the collector would not look again before the next requests come).
     /// </summary>
-    static async Task GiveBackMemoryWhileQuietAsync(Task stop)
+    private static async Task GiveBackMemoryWhileQuietAsync(Task stop)
     {
         var allocated = GC.GetTotalAllocatedBytes();
         var busy = false;
@@ -75,7 +75,7 @@ public static class Program
         }
     }
 
-    static bool TryParse(string[] args, out int port, out string content)
+    private static bool TryParse(string[] args, out int port, out string content)
     {
         port = 8080;
         content = Path.Combine("out", "host");

@@ -15,11 +15,11 @@ namespace Lumi.ContentHost;
 /// </summary>
 internal sealed class PublisherService(string contentFolder, FolderChanges changes, ILogger logger)
 {
-    static readonly PathString VersionPath = "/" + ServiceAnswers.VersionPath;
-    static readonly PathString BookListPath = "/" + ServiceAnswers.BookListPath;
+    private static readonly PathString VersionPath = "/" + ServiceAnswers.VersionPath;
+    private static readonly PathString BookListPath = "/" + ServiceAnswers.BookListPath;
 
-    readonly string _catalogueFile = Path.Combine(contentFolder, Catalogue.FileName);
-    volatile Answers? _answers;
+    private readonly string _catalogueFile = Path.Combine(contentFolder, Catalogue.FileName);
+    private volatile Answers? _answers;
 
     /// <summary>
     /// Answers the two addresses (in any letter case) ahead of the rest of the pipeline: GET requests, and
@@ -43,7 +43,7 @@ internal sealed class PublisherService(string contentFolder, FolderChanges chang
         });
     }
 
-    async Task AnswerAsync(HttpContext context, bool version)
+    private async Task AnswerAsync(HttpContext context, bool version)
     {
         if (!TryReadAppId(context.Request.Query, out var appId))
         {
@@ -73,7 +73,7 @@ internal sealed class PublisherService(string contentFolder, FolderChanges chang
     }
 
     /// <summary>The answers of the catalogue as it is now, or null when it cannot be read.</summary>
-    Answers? Current()
+    private Answers? Current()
     {
         // The catalogue's own time and length are looked at every time, so a rewritten catalogue counts at once.
         var stamp = changes.Stamp;
@@ -93,7 +93,7 @@ internal sealed class PublisherService(string contentFolder, FolderChanges chang
         }
     }
 
-    static bool TryReadAppId(IQueryCollection query, out int appId)
+    private static bool TryReadAppId(IQueryCollection query, out int appId)
     {
         appId = 0;
         return query.TryGetValue(ServiceAnswers.AppIdParameter, out var values) && values.Count == 1
@@ -101,7 +101,7 @@ internal sealed class PublisherService(string contentFolder, FolderChanges chang
     }
 
     /// <summary>One reading of the catalogue and the answers built from it so far.</summary>
-    sealed class Answers(long stamp, DateTime written, long length, Catalogue catalogue)
+    private sealed class Answers(long stamp, DateTime written, long length, Catalogue catalogue)
     {
         public long Stamp { get; } = stamp;
 

@@ -4,7 +4,7 @@ namespace Lumi.ContentHost;
 internal static class RealPath
 {
     // As many links as the system follows in one path before it gives up on a loop.
-    const int MaxLinks = 40;
+    private const int MaxLinks = 40;
 
     /// <summary>
     /// The full path without links that <paramref name="path"/> leads to (its last part need not exist), or null
@@ -39,6 +39,6 @@ internal static class RealPath
         return resolved;
     }
 
-    static string[] Parts(string path) =>
+    private static string[] Parts(string path) =>
         path.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }

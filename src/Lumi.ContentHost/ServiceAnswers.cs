@@ -20,7 +20,7 @@ public static class ServiceAnswers
     /// <summary>The content type both answers are sent with.</summary>
     public const string ContentType = "application/json; charset=utf-8";
 
-    const long Megabyte = 1024 * 1024;
+    private const long Megabyte = 1024 * 1024;
 
     /// <summary>The version answer for <paramref name="app"/>: the app version to announce and its store page.</summary>
     public static byte[] Version(CatalogueApp app) => ToJson(new VersionAnswer(app.Version, app.StoreUrl));
@@ -32,10 +32,10 @@ public static class ServiceAnswers
     public static byte[] BookList(Catalogue catalogue, string contentFolder, Uri root) =>
         ToJson(catalogue.Books.Select(book => new BookListEntry(root.AbsoluteUri, book.Path, book.ArticleNo, book.Use, SizeText(contentFolder, book.Path))).ToArray());
 
-    static byte[] ToJson<T>(T answer) => JsonSerializer.SerializeToUtf8Bytes(answer, typeof(T), ServiceAnswerFormat.Default);
+    private static byte[] ToJson<T>(T answer) => JsonSerializer.SerializeToUtf8Bytes(answer, typeof(T), ServiceAnswerFormat.Default);
 
     /// <summary>The total size of a book folder's files in whole megabytes, rounded up, at least "1MB".</summary>
-    static string SizeText(string contentFolder, string bookPath)
+    private static string SizeText(string contentFolder, string bookPath)
     {
         var root = Path.GetFullPath(contentFolder);
         var folder = Path.GetFullPath(Path.Combine(root, bookPath));

@@ -142,16 +142,16 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
         Assert.Single(Directory.EnumerateFileSystemEntries(folder.Path));
     }
 
-    static string BookFolder(string root, int book) => Path.Combine(root, ContentLayout.HostFolder, ContentLayout.BookPath(book));
+    private static string BookFolder(string root, int book) => Path.Combine(root, ContentLayout.HostFolder, ContentLayout.BookPath(book));
 
-    static IniFile ReadManifest(string root, int book)
+    private static IniFile ReadManifest(string root, int book)
     {
         var ini = new IniFile();
         ini.Parse(File.ReadAllText(Path.Combine(BookFolder(root, book), BookManifestStep.ManifestName)));
         return ini;
     }
 
-    static int Version(IniFile ini)
+    private static int Version(IniFile ini)
     {
         ini.BeginGroup("VerSion");
         var version = ini.GetInt("Ver", 0);
@@ -159,7 +159,7 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
         return version;
     }
 
-    static Dictionary<string, string> Group(IniFile ini, string group)
+    private static Dictionary<string, string> Group(IniFile ini, string group)
     {
         ini.BeginGroup(group);
         var entries = ini.keys.ToDictionary(key => key, key => ini.GetString(key, ""));
@@ -167,7 +167,7 @@ public sealed class BookManifestTests(BuiltContentFixture built) : IClassFixture
         return entries;
     }
 
-    static void CopyTree(string from, string to)
+    private static void CopyTree(string from, string to)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {

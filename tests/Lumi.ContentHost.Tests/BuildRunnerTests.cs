@@ -6,7 +6,7 @@ namespace Lumi.ContentHost.Tests;
 public sealed class BuildRunnerTests
 {
     /// <summary>A step writing one file from its parameter, counting its runs.</summary>
-    sealed class CountingStep(string text, bool writes = true) : IBuildStep
+    private sealed class CountingStep(string text, bool writes = true) : IBuildStep
     {
         public int Runs { get; private set; }
 

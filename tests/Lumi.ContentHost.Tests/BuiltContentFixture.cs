@@ -5,8 +5,8 @@ namespace Lumi.ContentHost.Tests;
 /// <summary>Two full content builds into two fresh folders, the first through the command line.</summary>
 public sealed class BuiltContentFixture : IDisposable
 {
-    readonly TempFolder first = new();
-    readonly TempFolder second = new();
+    private readonly TempFolder _first = new();
+    private readonly TempFolder _second = new();
 
     public BuiltContentFixture()
     {
@@ -14,13 +14,13 @@ public sealed class BuiltContentFixture : IDisposable
         BuildRunner.Run(new BuildContext(Second, TextWriter.Null), BuildSteps.All);
     }
 
-    public string First => first.Path;
+    public string First => _first.Path;
 
-    public string Second => second.Path;
+    public string Second => _second.Path;
 
     public void Dispose()
     {
-        first.Dispose();
-        second.Dispose();
+        _first.Dispose();
+        _second.Dispose();
     }
 }

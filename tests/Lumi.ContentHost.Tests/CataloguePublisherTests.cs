@@ -5,24 +5,24 @@ namespace Lumi.ContentHost.Tests;
 
 public sealed class CataloguePublisherTests : IDisposable
 {
-    readonly TempFolder temp = new();
+    private readonly TempFolder _temp = new();
 
-    public void Dispose() => temp.Dispose();
+    public void Dispose() => _temp.Dispose();
 
-    string Published => temp.Combine("published");
+    private string Published => _temp.Combine("published");
 
     /// <summary>A small content folder: a catalogue of two apps and twelve books, two files of book 01, a hidden note and folder.</summary>
-    string SmallContent()
+    private string SmallContent()
     {
-        temp.Write("content/" + Catalogue.FileName, HostFixture.Catalogue.ToJson());
-        temp.Write("content/books/01/AssetBundleInfo.txt", HostFixture.Manifest);
-        temp.Write("content/books/01/01_01.mp4", "first film");
-        temp.Write("content/books/01/.notes", "the host never serves hidden files");
-        temp.Write("content/books/01/.history/01_01.mp4", "nor what hidden folders hold");
-        return temp.Combine("content");
+        _temp.Write("content/" + Catalogue.FileName, HostFixture.Catalogue.ToJson());
+        _temp.Write("content/books/01/AssetBundleInfo.txt", HostFixture.Manifest);
+        _temp.Write("content/books/01/01_01.mp4", "first film");
+        _temp.Write("content/books/01/.notes", "the host never serves hidden files");
+        _temp.Write("content/books/01/.history/01_01.mp4", "nor what hidden folders hold");
+        return _temp.Combine("content");
     }
 
-    static Dictionary<string, byte[]> Tree(string folder) =>
+    private static Dictionary<string, byte[]> Tree(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .ToDictionary(path => Path.GetRelativePath(folder, path).Replace('\\', '/'), File.ReadAllBytes);
 
@@ -30,8 +30,8 @@ public sealed class CataloguePublisherTests : IDisposable
     public async Task The_published_folder_holds_exactly_what_the_host_serves_and_its_answers_for_every_app()
     {
         var content = SmallContent();
-        temp.Write("content/books/03/only.bundle", new byte[HostFixture.Megabyte + 1]);
-        temp.Write("content/extra/nested/deep.bin", "a file outside the books is served too");
+        _temp.Write("content/books/03/only.bundle", new byte[HostFixture.Megabyte + 1]);
+        _temp.Write("content/extra/nested/deep.bin", "a file outside the books is served too");
         await using var server = await ContentHostServer.StartAsync(content);
         using var client = new HttpClient { BaseAddress = server.BaseAddress };
 
@@ -97,15 +97,15 @@ public sealed class CataloguePublisherTests : IDisposable
         var content = SmallContent();
         var target = kind switch
         {
-            "unrelated" => Path.GetDirectoryName(temp.Write("mine/notes.txt", "keep me"))!,
+            "unrelated" => Path.GetDirectoryName(_temp.Write("mine/notes.txt", "keep me"))!,
             "inside the content" => Path.Combine(content, "published"),
-            _ => temp.Path,
+            _ => _temp.Path,
         };
-        var before = Tree(temp.Path);
+        var before = Tree(_temp.Path);
 
         Assert.Throws<IOException>(() => CataloguePublisher.Publish(content, target, "http://books.example.com/"));
 
-        var after = Tree(temp.Path);
+        var after = Tree(_temp.Path);
         Assert.Equal(before.Keys.Order(), after.Keys.Order());
         Assert.All(before, file => Assert.Equal(file.Value, after[file.Key]));
     }
@@ -114,7 +114,7 @@ public sealed class CataloguePublisherTests : IDisposable
     public void A_content_folder_holding_a_link_is_refused_before_anything_is_written()
     {
         var content = SmallContent();
-        File.CreateSymbolicLink(Path.Combine(content, "books", "01", "leak.mp4"), temp.Write("secret.txt", "outside the content folder"));
+        File.CreateSymbolicLink(Path.Combine(content, "books", "01", "leak.mp4"), _temp.Write("secret.txt", "outside the content folder"));
 
         var error = Assert.Throws<IOException>(() => CataloguePublisher.Publish(content, Published, "http://books.example.com/"));
 
@@ -127,19 +127,19 @@ public sealed class CataloguePublisherTests : IDisposable
     {
         var content = SmallContent();
         byte[] Film(byte last) => [.. Enumerable.Range(0, 150_000).Select(i => (byte)(i % 251)), last];
-        temp.Write("content/books/01/01_02.mp4", Film(1));
-        temp.Write("content/books/01/01_03.mp4", Film(1));
-        temp.Write("content/books/01/dropped.bundle", "only in the first version");
+        _temp.Write("content/books/01/01_02.mp4", Film(1));
+        _temp.Write("content/books/01/01_03.mp4", Film(1));
+        _temp.Write("content/books/01/dropped.bundle", "only in the first version");
         CataloguePublisher.Publish(content, Published, "http://books.example.com/");
         var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         foreach (var file in Directory.EnumerateFiles(Published, "*", SearchOption.AllDirectories)) File.SetLastWriteTimeUtc(file, longAgo);
 
         File.Delete(Path.Combine(content, "books", "01", "dropped.bundle"));
-        temp.Write("content/books/01/01_01.mp4", "second film");
-        temp.Write("content/books/01/01_03.mp4", Film(2));
-        temp.Write("content/books/02/AssetBundleInfo.txt", "[VerSion]\nVer = 1\n");
+        _temp.Write("content/books/01/01_01.mp4", "second film");
+        _temp.Write("content/books/01/01_03.mp4", Film(2));
+        _temp.Write("content/books/02/AssetBundleInfo.txt", "[VerSion]\nVer = 1\n");
         var onlyAndroid = HostFixture.Catalogue with { Apps = [HostFixture.Catalogue.Apps[0]] };
-        temp.Write("content/" + Catalogue.FileName, onlyAndroid.ToJson());
+        _temp.Write("content/" + Catalogue.FileName, onlyAndroid.ToJson());
         CataloguePublisher.Publish(content, Published, "http://books.example.com/");
 
         var published = Tree(Published);
@@ -164,13 +164,13 @@ public sealed class CataloguePublisherTests : IDisposable
     public void A_link_planted_in_the_published_folder_is_never_followed_and_is_named(string kind)
     {
         var content = SmallContent();
-        temp.Write("content/books/01/dropped.bundle", "only in the first publication");
+        _temp.Write("content/books/01/dropped.bundle", "only in the first publication");
         CataloguePublisher.Publish(content, Published, "http://books.example.com/");
         File.Delete(Path.Combine(content, "books", "01", "dropped.bundle"));
-        temp.Write("content/books/01/01_01.mp4", "second film");
-        var victim = temp.Combine("victim");
-        temp.Write("victim/keep.txt", "a file of someone else's");
-        temp.Write("victim/nested/01_01.mp4", "their own film");
+        _temp.Write("content/books/01/01_01.mp4", "second film");
+        var victim = _temp.Combine("victim");
+        _temp.Write("victim/keep.txt", "a file of someone else's");
+        _temp.Write("victim/nested/01_01.mp4", "their own film");
         var link = Path.Combine(Published, "books", "01", kind switch
         {
             "file" => "01_01.mp4",
@@ -221,7 +221,7 @@ public sealed class CataloguePublisherTests : IDisposable
     [InlineData("--publish", "PUBLISHED", "--public-url", "http://books.example.com/", "--verbose")]
     public void The_builder_refuses_a_half_or_bad_publish_request_before_building(params string[] publishing)
     {
-        var output = temp.Combine("out");
+        var output = _temp.Combine("out");
         string[] args = ["--out", output, .. publishing.Select(arg => arg == "PUBLISHED" ? Published : arg)];
 
         Assert.Equal(2, ContentBuilder.Program.Main(args));

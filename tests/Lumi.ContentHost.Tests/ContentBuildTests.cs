@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Text.RegularExpressions;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Lumi.ContentBuilder;
 using SkiaSharp;
 
@@ -160,7 +160,7 @@ public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture
     }
 
     /// <summary>Every page video: the sample book's in the asset folder and each book's in its host folder.</summary>
-    IEnumerable<string> PageVideos() =>
+    private IEnumerable<string> PageVideos() =>
         Directory.EnumerateFiles(Path.Combine(built.First, ContentLayout.HostFolder, "books"), "*.mp4", SearchOption.AllDirectories)
             .Concat(Directory.EnumerateFiles(Path.Combine(built.First, ContentLayout.AssetsFolder, $"{VideoFiles.SampleBook:D2}"), "*.mp4"))
             .Order(StringComparer.Ordinal);
@@ -206,14 +206,14 @@ public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture
             Assert.InRange(Directory.EnumerateFiles(book).Sum(file => new FileInfo(file).Length), 1, 3_000_000));
 
     /// <summary>The picture at <paramref name="seconds"/>, 64 × 36 in grey.</summary>
-    static byte[] Thumbnail(string video, double seconds) =>
+    private static byte[] Thumbnail(string video, double seconds) =>
         Convert.FromBase64String(Ffmpeg("sh", "-c",
             $"ffmpeg -v error -ss {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} -i \"$0\" -frames:v 1 -s 64x36 -pix_fmt gray -f rawvideo - | base64 -w0", video));
 
     /// <summary>The mean difference of two grey pictures, from 0 to 255.</summary>
-    static double Difference(byte[] a, byte[] b) => a.Zip(b, (x, y) => Math.Abs(x - y)).Average();
+    private static double Difference(byte[] a, byte[] b) => a.Zip(b, (x, y) => Math.Abs(x - y)).Average();
 
-    static string Ffmpeg(string program, params string[] arguments)
+    private static string Ffmpeg(string program, params string[] arguments)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -227,7 +227,7 @@ public sealed class ContentBuildTests(BuiltContentFixture built) : IClassFixture
         return output;
     }
 
-    static Dictionary<string, byte[]> Tree(string folder) =>
+    private static Dictionary<string, byte[]> Tree(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .Order(StringComparer.Ordinal)
             .ToDictionary(path => Path.GetRelativePath(folder, path).Replace('\\', '/'), File.ReadAllBytes);

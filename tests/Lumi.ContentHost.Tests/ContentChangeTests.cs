@@ -9,13 +9,13 @@ namespace Lumi.ContentHost.Tests;
 /// </summary>
 public sealed class ContentChangeTests : IAsyncLifetime
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
-    readonly TempFolder _temp = new();
-    ContentHostServer _server = null!;
-    HttpClient _client = null!;
+    private readonly TempFolder _temp = new();
+    private ContentHostServer _server = null!;
+    private HttpClient _client = null!;
 
-    string Content => _temp.Combine("content");
+    private string Content => _temp.Combine("content");
 
     public async Task InitializeAsync()
     {
@@ -82,19 +82,19 @@ public sealed class ContentChangeTests : IAsyncLifetime
         Assert.True(await Until(async () => (await _client.GetAsync("books/01/a.bundle")).StatusCode == HttpStatusCode.NotFound), "the folder's old place was still served");
     }
 
-    async Task<int> VersionAsync()
+    private async Task<int> VersionAsync()
     {
         using var answer = JsonDocument.Parse(await _client.GetStringAsync("service/version.aspx?appid=2135"));
         return answer.RootElement.GetProperty("Version").GetInt32();
     }
 
-    async Task<string?> SizeOfBookAsync(int book)
+    private async Task<string?> SizeOfBookAsync(int book)
     {
         using var answer = JsonDocument.Parse(await _client.GetStringAsync("service/list_cdn.aspx?appid=2135"));
         return answer.RootElement[book - 1].GetProperty("QRCode").GetString();
     }
 
-    static async Task<bool> Until(Func<Task<bool>> condition)
+    private static async Task<bool> Until(Func<Task<bool>> condition)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (!await condition())

@@ -18,7 +18,7 @@ public sealed class HostFixture : IAsyncLifetime
     /// <summary>Paths through links inside the content folder into its sibling "content-private/".</summary>
     public static TheoryData<string> IntoTheSibling { get; } = ["/links/private.bundle", "/links/private/private.bundle"];
 
-    readonly TempFolder root = new();
+    private readonly TempFolder _root = new();
 
     public static Catalogue Catalogue { get; } = new(
         [
@@ -27,7 +27,7 @@ public sealed class HostFixture : IAsyncLifetime
         ],
         [.. Enumerable.Range(1, 12).Select(number => new CatalogueBook($"books/{number:D2}/", 3761 + number, Use: number != 2))]);
 
-    public string ContentFolder => Path.Combine(root.Path, "content");
+    public string ContentFolder => Path.Combine(_root.Path, "content");
 
     /// <summary>The bytes of book 01's bundle: 1.5 MB of a recognisable pattern.</summary>
     public byte[] Bundle { get; } = [.. Enumerable.Range(0, 3 * Megabyte / 2).Select(i => (byte)(i * 7 % 251))];
@@ -38,20 +38,20 @@ public sealed class HostFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        root.Write("secret.txt", Encoding.UTF8.GetBytes(SecretMarker));
-        var sibling = Path.GetDirectoryName(root.Write("content-private/private.bundle", Encoding.UTF8.GetBytes(SecretMarker)))!;
-        root.Write("content/catalogue.json", Catalogue.ToJson());
-        root.Write("content/books/01/AssetBundleInfo.txt", Encoding.UTF8.GetBytes(Manifest));
-        root.Write("content/books/01/vm_b_lum_step1_01.bundle", Bundle);
-        root.Write("content/books/01/01_01.mp4", new byte[4000]);
-        root.Write("content/books/03/only.bundle", new byte[Megabyte]);
-        root.Write("content/books/04/a.bundle", new byte[Megabyte / 2]);
-        root.Write("content/books/04/b.bundle", new byte[Megabyte / 2 + 1]);
+        _root.Write("secret.txt", Encoding.UTF8.GetBytes(SecretMarker));
+        var sibling = Path.GetDirectoryName(_root.Write("content-private/private.bundle", Encoding.UTF8.GetBytes(SecretMarker)))!;
+        _root.Write("content/catalogue.json", Catalogue.ToJson());
+        _root.Write("content/books/01/AssetBundleInfo.txt", Encoding.UTF8.GetBytes(Manifest));
+        _root.Write("content/books/01/vm_b_lum_step1_01.bundle", Bundle);
+        _root.Write("content/books/01/01_01.mp4", new byte[4000]);
+        _root.Write("content/books/03/only.bundle", new byte[Megabyte]);
+        _root.Write("content/books/04/a.bundle", new byte[Megabyte / 2]);
+        _root.Write("content/books/04/b.bundle", new byte[Megabyte / 2 + 1]);
         var links = Directory.CreateDirectory(Path.Combine(ContentFolder, "links")).FullName;
         File.CreateSymbolicLink(Path.Combine(links, "bundle.bundle"), "../books/01/vm_b_lum_step1_01.bundle");
         Directory.CreateSymbolicLink(Path.Combine(links, "book"), Path.Combine(ContentFolder, "books", "01"));
         File.CreateSymbolicLink(Path.Combine(links, "secret.txt"), "../../secret.txt");
-        Directory.CreateSymbolicLink(Path.Combine(links, "outside"), root.Path);
+        Directory.CreateSymbolicLink(Path.Combine(links, "outside"), _root.Path);
         File.CreateSymbolicLink(Path.Combine(links, "private.bundle"), "../../content-private/private.bundle");
         Directory.CreateSymbolicLink(Path.Combine(links, "private"), sibling);
         File.CreateSymbolicLink(Path.Combine(links, "catalogue.json"), "../catalogue.json");
@@ -65,6 +65,6 @@ public sealed class HostFixture : IAsyncLifetime
     {
         Client.Dispose();
         await Server.DisposeAsync();
-        root.Dispose();
+        _root.Dispose();
     }
 }

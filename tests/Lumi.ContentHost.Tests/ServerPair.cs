@@ -11,8 +11,8 @@ public sealed class ServerPair : IAsyncLifetime
 {
     public const string SecretMarker = "top-secret-outside-both-folders";
 
-    readonly TempFolder _temp = new();
-    NginxSite? _nginx;
+    private readonly TempFolder _temp = new();
+    private NginxSite? _nginx;
 
     public ContentHostServer Host { get; private set; } = null!;
 
@@ -45,7 +45,7 @@ public sealed class ServerPair : IAsyncLifetime
         _nginx = NginxSite.Start(published, _temp.Combine("nginx"), port);
     }
 
-    static void Plant(string folder, string relative, string text)
+    private static void Plant(string folder, string relative, string text)
     {
         var path = Path.Combine(folder, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

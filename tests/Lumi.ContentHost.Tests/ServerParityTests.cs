@@ -64,7 +64,7 @@ public sealed class ServerParityTests(ServerPair servers) : IClassFixture<Server
     }
 
     /// <summary><paramref name="request"/> is a request line with optional header lines after it; the host and closing header are added.</summary>
-    static Task<string> ExchangeAsync(Uri server, string request)
+    private static Task<string> ExchangeAsync(Uri server, string request)
     {
         var (line, headers) = request.IndexOf("\r\n", StringComparison.Ordinal) is var end and >= 0 ? (request[..end], request[end..]) : (request, "");
         return RawHttp.ExchangeAsync(server, $"{line} HTTP/1.1\r\nHost: {server.Authority}{headers}\r\nConnection: close\r\n\r\n");

@@ -8,12 +8,12 @@ namespace Lumi.ContentHost.Tests;
 /// <summary>Clients that stop reading, never finish a request or stay idle, against a host whose limits are a second or so.</summary>
 public sealed class SlowClientTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     // Far more than the buffers of a connection hold, so that a client that reads nothing stops the server's writes.
-    const int BigFileSize = 64 * 1024 * 1024;
+    private const int BigFileSize = 64 * 1024 * 1024;
 
-    static readonly ContentHostLimits QuickLimits = new()
+    private static readonly ContentHostLimits QuickLimits = new()
     {
         // So fast that only the grace period counts: a write the client leaves waiting for 1.5 s fails.
         MinResponseDataRate = new MinDataRate(bytesPerSecond: 1L << 30, gracePeriod: TimeSpan.FromSeconds(1.5)),
@@ -21,23 +21,23 @@ public sealed class SlowClientTests : IDisposable
         RequestHeadersTimeout = TimeSpan.FromSeconds(1),
     };
 
-    readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
     public SlowClientTests()
     {
-        folder.Write(Catalogue.FileName, HostFixture.Catalogue.ToJson());
-        folder.Write("books/01/AssetBundleInfo.txt", HostFixture.Manifest);
-        using var big = File.Create(folder.Combine("books", "01", "big.bundle"));
+        _folder.Write(Catalogue.FileName, HostFixture.Catalogue.ToJson());
+        _folder.Write("books/01/AssetBundleInfo.txt", HostFixture.Manifest);
+        using var big = File.Create(_folder.Combine("books", "01", "big.bundle"));
         big.SetLength(BigFileSize);
     }
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public async Task AClientThatStopsReadingIsDroppedAndFreesItsConnection()
     {
         // A longer grace than the others, so that a busy machine still asks its second request while the first holds the connection.
-        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits with
+        await using var server = await ContentHostServer.StartAsync(_folder.Path, limits: QuickLimits with
         {
             MaxConcurrentConnections = 1,
             MinResponseDataRate = new MinDataRate(bytesPerSecond: 1L << 30, gracePeriod: TimeSpan.FromSeconds(5)),
@@ -69,7 +69,7 @@ public sealed class SlowClientTests : IDisposable
     public async Task AClientThatStopsSendingIsDropped(string request, string answer)
     {
         // The first never ends its headers; the second stays idle after its answer.
-        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: QuickLimits);
+        await using var server = await ContentHostServer.StartAsync(_folder.Path, limits: QuickLimits);
         using var client = await RawHttp.SendAsync(server.BaseAddress, request);
         using var reader = new StreamReader(client.GetStream(), Encoding.UTF8);
 
@@ -79,12 +79,12 @@ public sealed class SlowClientTests : IDisposable
     }
 
     // More than a server that held 256 connections at most had.
-    const int SlowClients = 300;
+    private const int SlowClients = 300;
 
     [Fact]
     public async Task NormalClientsAreAnsweredWhileHundredsOfSlowOnesWait()
     {
-        await using var server = await ContentHostServer.StartAsync(folder.Path);
+        await using var server = await ContentHostServer.StartAsync(_folder.Path);
         var request = $"GET /books/01/AssetBundleInfo.txt HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nConnection: close\r\n\r\n";
 
         // Slow clients come back as soon as they are dropped: each round opens them afresh.
@@ -110,7 +110,7 @@ public sealed class SlowClientTests : IDisposable
     [Fact]
     public async Task OneAddressHoldsNoMoreThanItsShareAndTheOthersAreStillAnswered()
     {
-        await using var server = await ContentHostServer.StartAsync(folder.Path, limits: new ContentHostLimits { MaxConnectionsPerAddress = 20 });
+        await using var server = await ContentHostServer.StartAsync(_folder.Path, limits: new ContentHostLimits { MaxConnectionsPerAddress = 20 });
         var crowd = IPAddress.Parse("127.0.0.2");
         var slow = await OpenSlowClientsAsync(server.BaseAddress, 60, crowd);
         try
@@ -128,7 +128,7 @@ public sealed class SlowClientTests : IDisposable
         }
     }
 
-    static async Task<string> AnswerOrNothingAsync(TcpClient client)
+    private static async Task<string> AnswerOrNothingAsync(TcpClient client)
     {
         if (!client.Connected) return "";
         try
@@ -142,7 +142,7 @@ public sealed class SlowClientTests : IDisposable
     }
 
     /// <summary>Clients from <paramref name="from"/> that have sent the start of a request's headers and never the rest.</summary>
-    static async Task<TcpClient[]> OpenSlowClientsAsync(Uri host, int count, IPAddress from) =>
+    private static async Task<TcpClient[]> OpenSlowClientsAsync(Uri host, int count, IPAddress from) =>
         await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
         {
             var client = new TcpClient(new IPEndPoint(from, 0));
@@ -175,7 +175,7 @@ public sealed class SlowClientTests : IDisposable
     }
 
     /// <summary>A GET of the big file whose status line has arrived, and nothing read after it.</summary>
-    static async Task<TcpClient> StartBigDownloadAsync(Uri host)
+    private static async Task<TcpClient> StartBigDownloadAsync(Uri host)
     {
         var request = $"GET /books/01/big.bundle HTTP/1.1\r\nHost: {host.Authority}\r\n\r\n";
         var status = new byte["HTTP/1.1 200"u8.Length];
@@ -198,7 +198,7 @@ public sealed class SlowClientTests : IDisposable
         return served ?? throw new InvalidOperationException("the big file was never served");
     }
 
-    static async Task<long> ReadToEndAsync(Stream stream)
+    private static async Task<long> ReadToEndAsync(Stream stream)
     {
         var buffer = new byte[1024 * 1024];
         long total = 0;
@@ -214,7 +214,7 @@ public sealed class SlowClientTests : IDisposable
         return total;
     }
 
-    static async Task<bool> Until(Func<Task<bool>> condition)
+    private static async Task<bool> Until(Func<Task<bool>> condition)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (!await condition())

@@ -9,16 +9,16 @@ namespace Lumi.ContentHost.Tests;
 
 public sealed class StandaloneHostTests(HostFixture fixture) : IClassFixture<HostFixture>
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    static string HostExecutable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumi.ContentHost.exe" : "Lumi.ContentHost");
+    private static string HostExecutable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumi.ContentHost.exe" : "Lumi.ContentHost");
 
     /// <summary>Starts the host program on a free port over <paramref name="content"/>.</summary>
-    static Process StartHost(string content) =>
+    private static Process StartHost(string content) =>
         Process.Start(new ProcessStartInfo(HostExecutable, ["--port", "0", "--content", content]) { RedirectStandardOutput = true })!;
 
     /// <summary>The address the host prints once it listens.</summary>
-    static async Task<Uri> AddressOfAsync(Process host)
+    private static async Task<Uri> AddressOfAsync(Process host)
     {
         var line = await host.StandardOutput.ReadLineAsync().WaitAsync(Patience);
         return new Uri(Regex.Match(line ?? "", @"listening on (http://127\.0\.0\.1:\d+/)").Groups[1].Value);

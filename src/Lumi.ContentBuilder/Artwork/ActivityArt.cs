@@ -25,7 +25,7 @@ internal static class ActivityArt
         new("activity_flag", 600, 150, Flag),
     ];
 
-    static void Backdrop(SKCanvas canvas)
+    private static void Backdrop(SKCanvas canvas)
     {
         var all = new SKRect(0, 0, 2000, 900);
         using (var sky = Gradient(all, new SKColor(150, 215, 255), new SKColor(225, 245, 255)))
@@ -52,7 +52,7 @@ internal static class ActivityArt
         }
     }
 
-    static void ClockFace(SKCanvas canvas)
+    private static void ClockFace(SKCanvas canvas)
     {
         var c = ClockSize / 2f;
         using (var shadow = Shadow(8))
@@ -85,7 +85,7 @@ internal static class ActivityArt
     }
 
     /// <summary>The minute hand, pointing up from the centre of the square (12 o'clock at no rotation).</summary>
-    static void ClockHand(SKCanvas canvas)
+    private static void ClockHand(SKCanvas canvas)
     {
         var c = ClockSize / 2f;
         using (var shadow = Stroke(new SKColor(0, 0, 0, 50), 16))
@@ -111,7 +111,7 @@ internal static class ActivityArt
         }
     }
 
-    static void Paper(SKCanvas canvas)
+    private static void Paper(SKCanvas canvas)
     {
         var rect = new SKRect(10, 10, 930, 510);
         using (var shadow = Shadow(8))
@@ -133,7 +133,7 @@ internal static class ActivityArt
     }
 
     /// <summary>A smiling little book standing up.</summary>
-    static void Mascot(SKCanvas canvas)
+    private static void Mascot(SKCanvas canvas)
     {
         Shapes.RaisedRoundRect(canvas, new SKRect(26, 14, 134, 150), 18, new SKColor(255, 160, 120), new SKColor(240, 110, 80), new SKColor(190, 70, 50));
         using (var spine = Fill(new SKColor(190, 70, 50)))
@@ -157,7 +157,7 @@ internal static class ActivityArt
     }
 
     /// <summary>A fingertip's dot with two ripples: "touch here".</summary>
-    static void Tap(SKCanvas canvas)
+    private static void Tap(SKCanvas canvas)
     {
         using (var ripple = Stroke(new SKColor(255, 150, 40), 6))
         {
@@ -171,7 +171,7 @@ internal static class ActivityArt
         canvas.DrawCircle(48, 48, 16, dot);
     }
 
-    static void Sparkle(SKCanvas canvas)
+    private static void Sparkle(SKCanvas canvas)
     {
         using var path = new SKPath();
         path.MoveTo(24, 0);
@@ -185,7 +185,7 @@ internal static class ActivityArt
     }
 
     /// <summary>A red ribbon with folded ends, for the words of praise on top of it.</summary>
-    static void Flag(SKCanvas canvas)
+    private static void Flag(SKCanvas canvas)
     {
         using (var fold = Fill(new SKColor(170, 40, 50)))
         {

@@ -9,7 +9,7 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 public sealed class ArtworkStep : IBuildStep
 {
-    static readonly IReadOnlyList<Artwork> Pictures =
+    private static readonly IReadOnlyList<Artwork> Pictures =
         [.. UiArt.All, .. IconArt.All, .. CoverArt.All, .. LoadingArt.All, .. RobotArt.All, .. MenuArt.All, .. SubMenuArt.Shared,
             SubMenuArt.Backdrop(BookLibrary.Of(VideoFiles.SampleBook)), .. ActivityArt.All, .. MatchPictureArt.All, .. VideoArt.All];
 

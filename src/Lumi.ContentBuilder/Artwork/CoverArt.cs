@@ -9,14 +9,14 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal static class CoverArt
 {
-    const int Width = 300;
-    const int Height = 400;
+    private const int Width = 300;
+    private const int Height = 400;
 
     public static IEnumerable<Artwork> All => Enumerable.Range(1, ContentLayout.BookCount).Select(Of);
 
     public static Artwork Of(int number) => new($"cover_{number:D2}", Width, Height, canvas => Draw(canvas, number));
 
-    static void Draw(SKCanvas canvas, int number)
+    private static void Draw(SKCanvas canvas, int number)
     {
         var hue = BookLibrary.Of(number).Hue;
         var page = new SKRect(0, 0, Width, Height);
@@ -60,7 +60,7 @@ internal static class CoverArt
     }
 
     /// <summary>Soft circles and small stars strewn over the cover; the places follow from the book number, so every build draws the same cover.</summary>
-    static void Bubbles(SKCanvas canvas, int number)
+    private static void Bubbles(SKCanvas canvas, int number)
     {
         using var bubble = Fill(White(60));
         for (var k = 0; k < 7; k++)
@@ -79,14 +79,14 @@ internal static class CoverArt
         }
     }
 
-    static void Hills(SKCanvas canvas, float hue)
+    private static void Hills(SKCanvas canvas, float hue)
     {
         Hill(canvas, 330, new(80, 290), new(170, 350), new(300, 310), SKColor.FromHsl((hue + 40) % 360, 60, 70));
         Hill(canvas, 360, new(100, 330), new(200, 390), new(300, 352), SKColor.FromHsl((hue + 40) % 360, 55, 55));
     }
 
     /// <summary>A hill from the left edge at <paramref name="left"/> along one curve to the right edge, filled down to the bottom.</summary>
-    static void Hill(SKCanvas canvas, float left, SKPoint control1, SKPoint control2, SKPoint right, SKColor colour)
+    private static void Hill(SKCanvas canvas, float left, SKPoint control1, SKPoint control2, SKPoint right, SKColor colour)
     {
         using var hill = new SKPath();
         hill.MoveTo(0, left);

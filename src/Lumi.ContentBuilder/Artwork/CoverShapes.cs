@@ -27,7 +27,7 @@ internal static class CoverShapes
         canvas.Restore();
     }
 
-    static SKPath Shape(int number)
+    private static SKPath Shape(int number)
     {
         var path = new SKPath();
         switch (number)

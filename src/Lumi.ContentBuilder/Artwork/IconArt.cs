@@ -6,7 +6,7 @@ namespace Lumi.ContentBuilder;
 /// <summary>Round icon badges: a white symbol on a coloured raised disc, 128 × 128 pixels.</summary>
 internal static class IconArt
 {
-    const float Line = 11;
+    private const float Line = 11;
 
     public static IEnumerable<Artwork> All =>
     [
@@ -33,14 +33,14 @@ internal static class IconArt
         Icon("perm_bluetooth", 220, Bluetooth),
     ];
 
-    static Artwork Icon(string name, float hue, Action<SKCanvas> symbol) => new(name, 128, 128, canvas =>
+    private static Artwork Icon(string name, float hue, Action<SKCanvas> symbol) => new(name, 128, 128, canvas =>
     {
         Shapes.RaisedRoundRect(canvas, new SKRect(6, 6, 122, 122), 58,
             SKColor.FromHsl(hue, 90, 72), SKColor.FromHsl(hue, 80, 52), SKColor.FromHsl(hue, 75, 36));
         symbol(canvas);
     });
 
-    static void Lines(SKCanvas canvas, params SKPoint[][] strokes)
+    private static void Lines(SKCanvas canvas, params SKPoint[][] strokes)
     {
         using var paint = Stroke(SKColors.White, Line);
         foreach (var points in strokes)
@@ -51,35 +51,35 @@ internal static class IconArt
         }
     }
 
-    static void Back(SKCanvas canvas) => Lines(canvas,
+    private static void Back(SKCanvas canvas) => Lines(canvas,
         [new(40, 60), new(88, 60)],
         [new(60, 38), new(38, 60), new(60, 82)]);
 
-    static void Home(SKCanvas canvas) => Lines(canvas,
+    private static void Home(SKCanvas canvas) => Lines(canvas,
         [new(34, 60), new(64, 34), new(94, 60)],
         [new(46, 54), new(46, 88), new(82, 88), new(82, 54)],
         [new(59, 88), new(59, 72), new(69, 72), new(69, 88)]);
 
-    static void Trash(SKCanvas canvas) => Lines(canvas,
+    private static void Trash(SKCanvas canvas) => Lines(canvas,
         [new(36, 42), new(92, 42)],
         [new(54, 42), new(57, 32), new(71, 32), new(74, 42)],
         [new(44, 52), new(48, 90), new(80, 90), new(84, 52)],
         [new(64, 60), new(64, 80)]);
 
     /// <summary>A door ajar with an arrow leaving through it.</summary>
-    static void Exit(SKCanvas canvas) => Lines(canvas,
+    private static void Exit(SKCanvas canvas) => Lines(canvas,
         [new(60, 34), new(36, 34), new(36, 92), new(60, 92)],
         [new(52, 63), new(92, 63)],
         [new(78, 49), new(92, 63), new(78, 77)]);
 
     /// <summary>The bin with its lid lifted to one side.</summary>
-    static void OpenTrash(SKCanvas canvas) => Lines(canvas,
+    private static void OpenTrash(SKCanvas canvas) => Lines(canvas,
         [new(38, 40), new(86, 22)],
         [new(54, 34), new(54, 26), new(66, 22)],
         [new(44, 52), new(48, 90), new(80, 90), new(84, 52)],
         [new(64, 60), new(64, 80)]);
 
-    static void Broom(SKCanvas canvas)
+    private static void Broom(SKCanvas canvas)
     {
         Lines(canvas, new SKPoint[] { new(88, 30), new(62, 66) });
         using var bristles = new SKPath();
@@ -90,7 +90,7 @@ internal static class IconArt
         canvas.DrawPath(bristles, rounded);
     }
 
-    static void Speaker(SKCanvas canvas)
+    private static void Speaker(SKCanvas canvas)
     {
         using var cone = new SKPath();
         cone.AddPoly([new(30, 50), new(44, 50), new(60, 36), new(60, 84), new(44, 70), new(30, 70)]);
@@ -100,7 +100,7 @@ internal static class IconArt
         canvas.DrawPath(cone, fill);
     }
 
-    static void Waves(SKCanvas canvas)
+    private static void Waves(SKCanvas canvas)
     {
         using var paint = Stroke(SKColors.White, 8);
         foreach (var radius in new[] { 14f, 27f })
@@ -111,16 +111,16 @@ internal static class IconArt
         }
     }
 
-    static void Cross(SKCanvas canvas) => Lines(canvas,
+    private static void Cross(SKCanvas canvas) => Lines(canvas,
         [new(74, 48), new(96, 72)],
         [new(96, 48), new(74, 72)]);
 
-    static void Download(SKCanvas canvas) => Lines(canvas,
+    private static void Download(SKCanvas canvas) => Lines(canvas,
         [new(64, 30), new(64, 72)],
         [new(46, 56), new(64, 74), new(82, 56)],
         [new(38, 80), new(38, 92), new(90, 92), new(90, 80)]);
 
-    static void Play(SKCanvas canvas)
+    private static void Play(SKCanvas canvas)
     {
         using var triangle = new SKPath();
         triangle.AddPoly([new(50, 38), new(90, 60), new(50, 82)]);
@@ -130,34 +130,34 @@ internal static class IconArt
         canvas.DrawPath(triangle, fill);
     }
 
-    static void Pause(SKCanvas canvas) => Lines(canvas,
+    private static void Pause(SKCanvas canvas) => Lines(canvas,
         [new(50, 40), new(50, 80)],
         [new(78, 40), new(78, 80)]);
 
-    static void Folder(SKCanvas canvas) => Lines(canvas,
+    private static void Folder(SKCanvas canvas) => Lines(canvas,
         new SKPoint[] { new(34, 44), new(54, 44), new(60, 52), new(94, 52), new(94, 88), new(34, 88), new(34, 44) });
 
-    static void Camera(SKCanvas canvas)
+    private static void Camera(SKCanvas canvas)
     {
         Lines(canvas, new SKPoint[] { new(32, 48), new(48, 48), new(54, 38), new(74, 38), new(80, 48), new(96, 48), new(96, 88), new(32, 88), new(32, 48) });
         using var lens = Stroke(SKColors.White, Line);
         canvas.DrawCircle(64, 67, 12, lens);
     }
 
-    static void Pin(SKCanvas canvas)
+    private static void Pin(SKCanvas canvas)
     {
         Lines(canvas, new SKPoint[] { new(44, 60), new(64, 94), new(84, 60) });
         using var head = Stroke(SKColors.White, Line);
         canvas.DrawCircle(64, 52, 20, head);
     }
 
-    static void Microphone(SKCanvas canvas)
+    private static void Microphone(SKCanvas canvas)
     {
         using var body = Stroke(SKColors.White, Line);
         canvas.DrawRoundRect(new SKRect(52, 30, 76, 70), 12, 12, body);
         Lines(canvas, [new(40, 62), new(44, 76), new(64, 82), new(84, 76), new(88, 62)], [new(64, 82), new(64, 96)]);
     }
 
-    static void Bluetooth(SKCanvas canvas) => Lines(canvas,
+    private static void Bluetooth(SKCanvas canvas) => Lines(canvas,
         new SKPoint[] { new(46, 46), new(82, 78), new(64, 94), new(64, 30), new(82, 46), new(46, 78) });
 }

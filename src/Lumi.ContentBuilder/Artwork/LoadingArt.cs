@@ -11,14 +11,14 @@ internal static class LoadingArt
 {
     public const int FrameCount = 8;
 
-    const float Ground = 112;
-    const float Radius = 26;
-    const float Jump = 42;
+    private const float Ground = 112;
+    private const float Radius = 26;
+    private const float Jump = 42;
 
     public static IEnumerable<Artwork> All =>
         Enumerable.Range(0, FrameCount).Select(frame => new Artwork($"loading_{frame}", 128, 128, canvas => Draw(canvas, frame)));
 
-    static void Draw(SKCanvas canvas, int frame)
+    private static void Draw(SKCanvas canvas, int frame)
     {
         var phase = frame / (float)FrameCount;
         var height = Jump * MathF.Sin(MathF.PI * phase);

@@ -13,7 +13,7 @@ internal static class MatchPictureArt
     public const int Size = 180;
 
     /// <summary>The drawings, each in a 180-pixel square; <c>ink</c> turns a colour into the one to paint with.</summary>
-    static readonly Action<SKCanvas, Func<SKColor, SKColor>>[] Things =
+    private static readonly Action<SKCanvas, Func<SKColor, SKColor>>[] Things =
     [
         Apple, Star, Fish, House, Tree, Heart, Sun, Moon, Flower, Balloon, Boat, Mushroom,
     ];
@@ -27,7 +27,7 @@ internal static class MatchPictureArt
     /// <summary>A drawing on its own, without its card, in its colours: the films' page scenes move these.</summary>
     public static Artwork Thing(int index) => new($"thing_{index}", Size, Size, canvas => Things[index](canvas, colour => colour));
 
-    static readonly SKColor ShadowInk = new(64, 66, 84);
+    private static readonly SKColor ShadowInk = new(64, 66, 84);
 
     public static IEnumerable<Artwork> All =>
         Enumerable.Range(0, Things.Length).SelectMany(i => new[]
@@ -36,7 +36,7 @@ internal static class MatchPictureArt
             new Artwork(ShadowName(i), Size, Size, canvas => Card(canvas, new SKColor(222, 232, 245), new SKColor(150, 170, 205), c => Things[i](c, _ => ShadowInk))),
         });
 
-    static void Card(SKCanvas canvas, SKColor face, SKColor rim, Action<SKCanvas> thing)
+    private static void Card(SKCanvas canvas, SKColor face, SKColor rim, Action<SKCanvas> thing)
     {
         var rect = new SKRect(6, 6, Size - 6, Size - 6);
         using (var shadow = Shadow(4))
@@ -54,16 +54,16 @@ internal static class MatchPictureArt
         thing(canvas);
     }
 
-    static SKPaint Ink(Func<SKColor, SKColor> ink, SKColor colour) => Fill(ink(colour));
+    private static SKPaint Ink(Func<SKColor, SKColor> ink, SKColor colour) => Fill(ink(colour));
 
-    static void Polygon(SKCanvas canvas, SKPaint paint, params SKPoint[] corners)
+    private static void Polygon(SKCanvas canvas, SKPaint paint, params SKPoint[] corners)
     {
         using var path = new SKPath();
         path.AddPoly(corners, close: true);
         canvas.DrawPath(path, paint);
     }
 
-    static void Apple(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Apple(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(120, 80, 40)))
         {
@@ -81,14 +81,14 @@ internal static class MatchPictureArt
         }
     }
 
-    static void Star(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Star(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using var star = Shapes.Star(new SKPoint(90, 96), 62, 28);
         using var paint = Ink(ink, new SKColor(255, 200, 40));
         canvas.DrawPath(star, paint);
     }
 
-    static void Fish(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Fish(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(255, 140, 40)))
         {
@@ -105,7 +105,7 @@ internal static class MatchPictureArt
         }
     }
 
-    static void House(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void House(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(250, 230, 170)))
         {
@@ -121,7 +121,7 @@ internal static class MatchPictureArt
         }
     }
 
-    static void Tree(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Tree(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(140, 95, 55)))
         {
@@ -135,7 +135,7 @@ internal static class MatchPictureArt
         }
     }
 
-    static void Heart(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Heart(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using var path = new SKPath();
         path.MoveTo(90, 146);
@@ -146,7 +146,7 @@ internal static class MatchPictureArt
         canvas.DrawPath(path, paint);
     }
 
-    static void Sun(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Sun(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using var paint = Ink(ink, new SKColor(255, 170, 30));
         using (var rays = Stroke(ink(new SKColor(255, 170, 30)), 9))
@@ -160,7 +160,7 @@ internal static class MatchPictureArt
         canvas.DrawCircle(90, 90, 36, paint);
     }
 
-    static void Moon(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Moon(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using var moon = new SKPath();
         moon.AddCircle(84, 90, 54);
@@ -171,7 +171,7 @@ internal static class MatchPictureArt
         canvas.DrawPath(crescent, paint);
     }
 
-    static void Flower(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Flower(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var stem = Stroke(ink(new SKColor(80, 160, 70)), 8))
         {
@@ -191,7 +191,7 @@ internal static class MatchPictureArt
         }
     }
 
-    static void Balloon(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Balloon(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var thread = Stroke(ink(new SKColor(110, 110, 120)), 3))
         {
@@ -207,7 +207,7 @@ internal static class MatchPictureArt
         }
     }
 
-    static void Boat(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Boat(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(245, 245, 250)))
         {
@@ -223,7 +223,7 @@ internal static class MatchPictureArt
         }
     }
 
-    static void Mushroom(SKCanvas canvas, Func<SKColor, SKColor> ink)
+    private static void Mushroom(SKCanvas canvas, Func<SKColor, SKColor> ink)
     {
         using (var paint = Ink(ink, new SKColor(250, 235, 210)))
         {

@@ -24,9 +24,9 @@ internal static class MenuArt
     public const int BeamBottom = 110;
     public const int FloorTop = 660;
 
-    static readonly SKColor Wood = new(0xC9, 0x8B, 0x4E);
-    static readonly SKColor WoodDark = new(0x8E, 0x5A, 0x2E);
-    static readonly SKColor WoodLight = new(0xE8, 0xB5, 0x78);
+    private static readonly SKColor Wood = new(0xC9, 0x8B, 0x4E);
+    private static readonly SKColor WoodDark = new(0x8E, 0x5A, 0x2E);
+    private static readonly SKColor WoodLight = new(0xE8, 0xB5, 0x78);
 
     public static IEnumerable<Artwork> All =>
     [
@@ -49,7 +49,7 @@ internal static class MenuArt
     ];
 
     /// <summary>The wall, its floor and its beam, carried out to the backdrop's edges (<paramref name="whole"/>) beyond the design.</summary>
-    static void Background(SKCanvas canvas, SKRect whole)
+    private static void Background(SKCanvas canvas, SKRect whole)
     {
         // The sky's colour goes on above the design, the floor's below it.
         using (var paint = Gradient(new SKRect(0, 0, 1280, FloorTop), new SKColor(0xB8, 0xE6, 0xFF), new SKColor(0xFF, 0xF1, 0xD0)))
@@ -73,7 +73,7 @@ internal static class MenuArt
     }
 
     /// <summary>The floor's planks, a row of 28 pixels under its edge, then rows of 56 with their joints set off by half a plank.</summary>
-    static void Floor(SKCanvas canvas, SKRect whole)
+    private static void Floor(SKCanvas canvas, SKRect whole)
     {
         using (var paint = Gradient(new SKRect(0, FloorTop, 1280, 720), WoodLight, Wood))
         {
@@ -96,7 +96,7 @@ internal static class MenuArt
     }
 
     /// <summary>A wooden beam across the whole wall, with a nail every so often.</summary>
-    static void Beam(SKCanvas canvas, SKRect whole)
+    private static void Beam(SKCanvas canvas, SKRect whole)
     {
         var beam = new SKRect(whole.Left - 20, BeamBottom - 24, whole.Right + 20, BeamBottom);
         using (var shadow = Shadow(6, 60))
@@ -114,7 +114,7 @@ internal static class MenuArt
         }
     }
 
-    static void Title(SKCanvas canvas)
+    private static void Title(SKCanvas canvas)
     {
         var pink = new SKColor(0xFF, 0x7E, 0xA8);
         var dark = new SKColor(0xD9, 0x4C, 0x7C);
@@ -131,7 +131,7 @@ internal static class MenuArt
     }
 
     /// <summary>A twisted cord, drawn to be stretched lengthwise.</summary>
-    static void String(SKCanvas canvas)
+    private static void String(SKCanvas canvas)
     {
         using (var cord = Fill(new SKColor(0xB0, 0x7A, 0x48)))
         {
@@ -144,13 +144,13 @@ internal static class MenuArt
         }
     }
 
-    static void Veil(SKCanvas canvas, SKColor colour)
+    private static void Veil(SKCanvas canvas, SKColor colour)
     {
         using var paint = Fill(colour);
         canvas.DrawRoundRect(new SKRect(0, 0, CoverWidth, CoverHeight), 12, 12, paint);
     }
 
-    static void Locked(SKCanvas canvas)
+    private static void Locked(SKCanvas canvas)
     {
         Veil(canvas, new SKColor(60, 64, 80, 170));
         var centre = new SKPoint(CoverWidth / 2f, CoverHeight / 2f + 8);
@@ -172,7 +172,7 @@ internal static class MenuArt
     /// The name tag a cover hangs from, in one picture: a clip with a ring for the cord, and below it a white card
     /// with a rimmed disc at its left end for the book's number.
     /// </summary>
-    static void Tag(SKCanvas canvas)
+    private static void Tag(SKCanvas canvas)
     {
         var card = new SKRect(2, TagCardTop, CoverWidth - 2, TagHeight - 4);
         using (var shadow = Shadow(2, 50))
@@ -202,11 +202,11 @@ internal static class MenuArt
             new SKColor(0xFF, 0xE0, 0x8A), yellow, new SKColor(0xD8, 0x92, 0x00));
     }
 
-    static void Ribbon(SKCanvas canvas) =>
+    private static void Ribbon(SKCanvas canvas) =>
         Shapes.RaisedRoundRect(canvas, new SKRect(2, 2, 138, 42), 12, new SKColor(0xC7, 0xCF, 0xDC), new SKColor(0x8A, 0x95, 0xA8), new SKColor(0x5F, 0x69, 0x7B));
 
     /// <summary>A ring with a bright arc on it, which turns while a book downloads.</summary>
-    static void Busy(SKCanvas canvas)
+    private static void Busy(SKCanvas canvas)
     {
         var ring = new SKRect(8, 8, 56, 56);
         using (var track = Stroke(new SKColor(0x3A, 0x48, 0x66, 170), 8))
@@ -218,7 +218,7 @@ internal static class MenuArt
     }
 
     /// <summary>A rounded plate with a thin rim, for a book's title and the shelf's banner.</summary>
-    static void Plate(SKCanvas canvas, SKRect rect, SKColor face, SKColor rim)
+    private static void Plate(SKCanvas canvas, SKRect rect, SKColor face, SKColor rim)
     {
         var inner = new SKRect(rect.Left + 1.5f, rect.Top + 1.5f, rect.Right - 1.5f, rect.Bottom - 1.5f);
         Pill(canvas, inner, face);
@@ -226,14 +226,14 @@ internal static class MenuArt
         canvas.DrawRoundRect(inner, inner.Height / 2, inner.Height / 2, edge);
     }
 
-    static void Pill(SKCanvas canvas, SKRect rect, SKColor colour)
+    private static void Pill(SKCanvas canvas, SKRect rect, SKColor colour)
     {
         using var paint = Fill(colour);
         canvas.DrawRoundRect(rect, rect.Height / 2, rect.Height / 2, paint);
     }
 
     /// <summary>Golden rays around a soft centre.</summary>
-    static void Glow(SKCanvas canvas)
+    private static void Glow(SKCanvas canvas)
     {
         var centre = new SKPoint(128, 128);
         using (var rays = Fill(new SKColor(0xFF, 0xE0, 0x5C, 150)))
@@ -257,7 +257,7 @@ internal static class MenuArt
         canvas.DrawCircle(centre, 90, core);
     }
 
-    static void Shine(SKCanvas canvas)
+    private static void Shine(SKCanvas canvas)
     {
         foreach (var (x, y, r) in new[] { (30f, 40f, 14f), (140f, 30f, 10f), (150f, 150f, 16f), (24f, 170f, 9f), (86f, 12f, 8f) })
         {
@@ -266,7 +266,7 @@ internal static class MenuArt
     }
 
     /// <summary>An orange badge with a white cross: takes the book off the device.</summary>
-    static void BadgeX(SKCanvas canvas)
+    private static void BadgeX(SKCanvas canvas)
     {
         Shapes.RaisedRoundRect(canvas, new SKRect(2, 2, 54, 54), 26, new SKColor(0xFF, 0xC0, 0x7A), new SKColor(0xFF, 0x8A, 0x1E), new SKColor(0xD0, 0x62, 0x00));
         using var cross = Stroke(SKColors.White, 7);

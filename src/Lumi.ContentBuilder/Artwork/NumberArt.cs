@@ -9,10 +9,10 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal static class NumberArt
 {
-    const float GlyphWidth = 0.6f;
-    const float Gap = 0.28f;
-    const float Weight = 0.2f;
-    const float OutlineWeight = 0.12f;
+    private const float GlyphWidth = 0.6f;
+    private const float Gap = 0.28f;
+    private const float Weight = 0.2f;
+    private const float OutlineWeight = 0.12f;
 
     /// <summary>Draws <paramref name="digits"/> centred in <paramref name="box"/>, as large as fits, outlined.</summary>
     public static void Draw(SKCanvas canvas, string digits, SKRect box, SKColor fill, SKColor outline)
@@ -41,7 +41,7 @@ internal static class NumberArt
         }
     }
 
-    static SKPath Glyph(char digit)
+    private static SKPath Glyph(char digit)
     {
         var path = new SKPath();
         switch (digit)

@@ -12,13 +12,13 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal static class RobotArt
 {
-    static readonly SKColor Metal = new(0xE8, 0xEE, 0xF5);
-    static readonly SKColor MetalShade = new(0xB8, 0xC4, 0xD2);
-    static readonly SKColor Dark = new(0x33, 0x3D, 0x4F);
-    static readonly SKColor Glow = new(0x5C, 0xF2, 0xFF);
+    private static readonly SKColor Metal = new(0xE8, 0xEE, 0xF5);
+    private static readonly SKColor MetalShade = new(0xB8, 0xC4, 0xD2);
+    private static readonly SKColor Dark = new(0x33, 0x3D, 0x4F);
+    private static readonly SKColor Glow = new(0x5C, 0xF2, 0xFF);
 
-    static readonly SKColor Claw = new(0xFF, 0xB3, 0x30);
-    static readonly SKColor ClawEdge = new(0xE0, 0x82, 0x10);
+    private static readonly SKColor Claw = new(0xFF, 0xB3, 0x30);
+    private static readonly SKColor ClawEdge = new(0xE0, 0x82, 0x10);
 
     /// <summary>The whole robot, as the films show it too.</summary>
     public static Artwork Whole { get; } = new("robot", 256, 256, Draw);
@@ -36,7 +36,7 @@ internal static class RobotArt
     ];
 
     /// <summary>The torso and the head above it of the whole robot, without its antenna: the arm comes out of the head's top.</summary>
-    static void Body(SKCanvas canvas)
+    private static void Body(SKCanvas canvas)
     {
         canvas.Translate(-38, -36);
         Torso(canvas);
@@ -44,7 +44,7 @@ internal static class RobotArt
     }
 
     /// <summary>A shadow on the floor and the dark chassis between the wheels.</summary>
-    static void Base(SKCanvas canvas)
+    private static void Base(SKCanvas canvas)
     {
         using (var shadow = Fill(new SKColor(0, 0, 0, 45)))
         {
@@ -55,7 +55,7 @@ internal static class RobotArt
     }
 
     /// <summary>A bar shaded across its width only, so it stretches to any length.</summary>
-    static void ArmBar(SKCanvas canvas, int width, SKColor light, SKColor edge)
+    private static void ArmBar(SKCanvas canvas, int width, SKColor light, SKColor edge)
     {
         using var paint = new SKPaint
         {
@@ -66,7 +66,7 @@ internal static class RobotArt
     }
 
     /// <summary>One finger of the claw, standing up from its root at the bottom inner corner and curling inwards at the tip.</summary>
-    static void ClawHalf(SKCanvas canvas, bool mirrored)
+    private static void ClawHalf(SKCanvas canvas, bool mirrored)
     {
         if (mirrored)
         {
@@ -91,7 +91,7 @@ internal static class RobotArt
     }
 
     /// <summary>A cog with ten teeth and three spokes, so its turning shows.</summary>
-    static void Gear(SKCanvas canvas)
+    private static void Gear(SKCanvas canvas)
     {
         var centre = new SKPoint(32, 32);
         using var cog = new SKPath();
@@ -128,7 +128,7 @@ internal static class RobotArt
         canvas.DrawCircle(centre, 6, hub);
     }
 
-    static void Draw(SKCanvas canvas)
+    private static void Draw(SKCanvas canvas)
     {
         using (var shadow = Fill(new SKColor(0, 0, 0, 50)))
         {
@@ -147,7 +147,7 @@ internal static class RobotArt
         Head(canvas);
     }
 
-    static void Torso(SKCanvas canvas)
+    private static void Torso(SKCanvas canvas)
     {
         Shapes.RaisedRoundRect(canvas, new SKRect(62, 118, 194, 214), 26,
             new SKColor(0x9E, 0xDD, 0xFF), new SKColor(0x3A, 0x9B, 0xE8), new SKColor(0x25, 0x6F, 0xB0));
@@ -165,7 +165,7 @@ internal static class RobotArt
         }
     }
 
-    static void Arms(SKCanvas canvas)
+    private static void Arms(SKCanvas canvas)
     {
         using var arm = Stroke(MetalShade, 14);
         canvas.DrawLine(70, 148, 38, 186, arm);
@@ -179,7 +179,7 @@ internal static class RobotArt
         canvas.DrawCircle(222, 108, 10, hand);
     }
 
-    static void Antenna(SKCanvas canvas)
+    private static void Antenna(SKCanvas canvas)
     {
         using (var antenna = Stroke(MetalShade, 6))
         {
@@ -189,7 +189,7 @@ internal static class RobotArt
         canvas.DrawCircle(128, 16, 9, ball);
     }
 
-    static void Head(SKCanvas canvas)
+    private static void Head(SKCanvas canvas)
     {
         using (var ears = Fill(new SKColor(0xFF, 0xB3, 0x30)))
         {

@@ -10,8 +10,8 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal static class SubMenuArt
 {
-    const int Width = 1280;
-    const int Height = 720;
+    private const int Width = 1280;
+    private const int Height = 720;
 
     /// <summary>The pieces all books share, drawn in greys so that a tint gives each book its colour.</summary>
     public static IEnumerable<Artwork> Shared =>
@@ -31,14 +31,14 @@ internal static class SubMenuArt
     public static Lumi.Scenes.SubMenuLook Look(Book book, int edition) => new(
         book.Number, book.Title, edition, Colour(book.Hue, 70, 50), Colour(book.Hue, 60, 32), Colour(book.Hue, 75, 91));
 
-    static Engine.Color Colour(float hue, float saturation, float lightness)
+    private static Engine.Color Colour(float hue, float saturation, float lightness)
     {
         var c = SKColor.FromHsl(hue, saturation, lightness);
         return Engine.Color.FromBytes(c.Red, c.Green, c.Blue);
     }
 
     /// <summary>The book's sky and hills, carried out to the backdrop's edges (<paramref name="whole"/>), with the button panel on the design.</summary>
-    static void DrawBackdrop(SKCanvas canvas, SKRect whole, Book book)
+    private static void DrawBackdrop(SKCanvas canvas, SKRect whole, Book book)
     {
         var hue = book.Hue;
         using (var sky = Gradient(new SKRect(0, 0, Width, Height), SKColor.FromHsl(hue, 80, 88), SKColor.FromHsl(hue, 65, 66)))
@@ -75,7 +75,7 @@ internal static class SubMenuArt
     /// A hill from the design's left edge at height <paramref name="left"/> over one curve to its right edge at
     /// <paramref name="right"/>, level beyond them out to the backdrop's edges and filled to the bottom.
     /// </summary>
-    static void Hill(SKCanvas canvas, SKRect whole, float left, float controlX, float controlY, float right, SKColor colour)
+    private static void Hill(SKCanvas canvas, SKRect whole, float left, float controlX, float controlY, float right, SKColor colour)
     {
         using var hill = new SKPath();
         hill.MoveTo(whole.Left, left);
@@ -89,7 +89,7 @@ internal static class SubMenuArt
         canvas.DrawPath(hill, paint);
     }
 
-    static void Ribbon(SKCanvas canvas)
+    private static void Ribbon(SKCanvas canvas)
     {
         using (var tails = Fill(new SKColor(170, 170, 170)))
         using (var shape = new SKPath())
@@ -109,7 +109,7 @@ internal static class SubMenuArt
         canvas.DrawRoundRect(new SKRect(28, 6, 412, 76), 14, 14, face);
     }
 
-    static void PageFrame(SKCanvas canvas)
+    private static void PageFrame(SKCanvas canvas)
     {
         var frame = new SKRect(6, 6, 318, 414);
         using (var shadow = Shadow(6, 80))

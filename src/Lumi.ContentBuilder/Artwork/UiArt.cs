@@ -16,7 +16,7 @@ internal static class UiArt
         new("start_button", 360, 140, StartButton),
     ];
 
-    static void PopupPanel(SKCanvas canvas)
+    private static void PopupPanel(SKCanvas canvas)
     {
         var outer = new SKRect(20, 12, 700, 448);
         using (var shadow = Shadow(8))
@@ -40,9 +40,9 @@ internal static class UiArt
         }
     }
 
-    static readonly SKRect BarRect = new(2, 2, 510, 38);
+    private static readonly SKRect BarRect = new(2, 2, 510, 38);
 
-    static void ProgressBackground(SKCanvas canvas)
+    private static void ProgressBackground(SKCanvas canvas)
     {
         using (var track = Gradient(BarRect, new SKColor(0x3A, 0x48, 0x66), new SKColor(0x5D, 0x6E, 0x8E)))
         {
@@ -52,7 +52,7 @@ internal static class UiArt
         canvas.DrawRoundRect(BarRect, 18, 18, rim);
     }
 
-    static void ProgressFill(SKCanvas canvas)
+    private static void ProgressFill(SKCanvas canvas)
     {
         var fill = new SKRect(BarRect.Left + 4, BarRect.Top + 4, BarRect.Right - 4, BarRect.Bottom - 4);
         using (var paint = Gradient(fill, new SKColor(0xC4, 0xF5, 0x6A), new SKColor(0x4F, 0xC2, 0x32)))
@@ -64,7 +64,7 @@ internal static class UiArt
         canvas.DrawRoundRect(shine, shine.Height / 2, shine.Height / 2, highlight);
     }
 
-    static void StartButton(SKCanvas canvas)
+    private static void StartButton(SKCanvas canvas)
     {
         Shapes.RaisedRoundRect(canvas, new SKRect(6, 6, 354, 134), 60,
             new SKColor(0xFF, 0xDD, 0x55), new SKColor(0xFF, 0x8F, 0x1F), new SKColor(0xD0, 0x5A, 0x0C));

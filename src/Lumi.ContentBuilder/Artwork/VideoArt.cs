@@ -22,13 +22,13 @@ internal static class VideoArt
         new("video_knob", KnobSize, KnobSize, Knob),
     ];
 
-    static readonly SKRect TrackRect = new(1, 1, TrackWidth - 1, TrackHeight - 1);
+    private static readonly SKRect TrackRect = new(1, 1, TrackWidth - 1, TrackHeight - 1);
 
     /// <summary>
     /// Clear at the inner edge, darkening to a deep blue over the outer half, so the bar's controls read on any
     /// picture while the picture still shows through.
     /// </summary>
-    static void Shade(SKCanvas canvas, float height, bool darkAtTop)
+    private static void Shade(SKCanvas canvas, float height, bool darkAtTop)
     {
         var dark = new SKColor(0x10, 0x14, 0x28, 215);
         var clear = new SKColor(0x10, 0x14, 0x28, 0);
@@ -42,7 +42,7 @@ internal static class VideoArt
         canvas.DrawRect(rect, paint);
     }
 
-    static void Track(SKCanvas canvas)
+    private static void Track(SKCanvas canvas)
     {
         var radius = TrackRect.Height / 2;
         using (var groove = Gradient(TrackRect, new SKColor(0x2A, 0x33, 0x4D, 220), new SKColor(0x4A, 0x58, 0x78, 220)))
@@ -54,7 +54,7 @@ internal static class VideoArt
     }
 
     /// <summary>The loading bar's green, so the played part looks like progress elsewhere in the app.</summary>
-    static void PlayedPart(SKCanvas canvas)
+    private static void PlayedPart(SKCanvas canvas)
     {
         var fill = new SKRect(TrackRect.Left + 3, TrackRect.Top + 3, TrackRect.Right - 3, TrackRect.Bottom - 3);
         var radius = fill.Height / 2;
@@ -68,7 +68,7 @@ internal static class VideoArt
     }
 
     /// <summary>A white disc with a sunny ring and a soft shadow.</summary>
-    static void Knob(SKCanvas canvas)
+    private static void Knob(SKCanvas canvas)
     {
         const float centre = KnobSize / 2f;
         const float radius = KnobSize / 2f - 6;

@@ -11,13 +11,13 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 public sealed class AppFileStep(FilmStep films) : IBuildStep
 {
-    const int Book = 1;
+    private const int Book = 1;
 
     public string Name => "appfile";
 
-    static string Folder => ContentLayout.HostFolder + "/" + DownloadManager.ContentPath;
+    private static string Folder => ContentLayout.HostFolder + "/" + DownloadManager.ContentPath;
 
-    static IReadOnlyList<string> ListedFiles => [AssetBundleLoad.BundleName, .. BookManifestStep.PageVideos(BookLibrary.Of(Book))];
+    private static IReadOnlyList<string> ListedFiles => [AssetBundleLoad.BundleName, .. BookManifestStep.PageVideos(BookLibrary.Of(Book))];
 
     public IReadOnlyList<string> Outputs => [.. ListedFiles.Select(file => Folder + file), Folder + BookManifestStep.ManifestName];
 

@@ -4,7 +4,7 @@ namespace Lumi.ContentBuilder;
 public static class BookLibrary
 {
     // Seconds of every page video of a book: the longest book downloads about twice as much as the shortest.
-    static readonly double[] PageSeconds = [4, 5, 6, 4, 7, 4, 5, 4, 8, 5, 6, 4];
+    private static readonly double[] PageSeconds = [4, 5, 6, 4, 7, 4, 5, 4, 8, 5, 6, 4];
 
     public static IReadOnlyList<Book> All { get; } =
         [.. Enumerable.Range(1, ContentLayout.BookCount).Select(number =>

@@ -14,15 +14,15 @@ public sealed class BookVersions
 
     public const int FirstVersion = 1;
 
-    readonly int[] versions;
+    private readonly int[] _versions;
 
-    BookVersions(int[] versions) => this.versions = versions;
+    private BookVersions(int[] versions) => _versions = versions;
 
     /// <summary>Every book at its first version.</summary>
     public static BookVersions Initial { get; } = new(Enumerable.Repeat(FirstVersion, ContentLayout.BookCount).ToArray());
 
     /// <summary>The version offered for a book number (1 to 12).</summary>
-    public int Of(int book) => versions[book - 1];
+    public int Of(int book) => _versions[book - 1];
 
     /// <summary>These versions with one book's changed.</summary>
     public BookVersions With(int book, int version)
@@ -30,7 +30,7 @@ public sealed class BookVersions
         if (book is < 1 or > ContentLayout.BookCount)
             throw new FormatException($"there is no book {book}: books are numbered 1 to {ContentLayout.BookCount}");
         if (version < FirstVersion) throw new FormatException($"book {book} cannot have version {version}: versions start at {FirstVersion}");
-        var changed = (int[])versions.Clone();
+        var changed = (int[])_versions.Clone();
         changed[book - 1] = version;
         return new BookVersions(changed);
     }
@@ -45,7 +45,7 @@ public sealed class BookVersions
     }
 
     /// <summary>A text that changes whenever a version does.</summary>
-    public string Stamp => string.Join(",", versions);
+    public string Stamp => string.Join(",", _versions);
 
     /// <summary>The versions kept in an output folder; every book at its first version when none are kept.</summary>
     public static BookVersions Load(string outFolder)
@@ -73,6 +73,6 @@ public sealed class BookVersions
         File.WriteAllText(Path.Combine(outFolder, FileName), JsonSerializer.Serialize(published) + "\n");
     }
 
-    static bool TryParse(string text, out int value) =>
+    private static bool TryParse(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 }

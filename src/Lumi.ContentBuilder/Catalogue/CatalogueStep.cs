@@ -6,11 +6,11 @@ namespace Lumi.ContentBuilder;
 /// <summary>The host's catalogue: both app ids with the announced app version, and all twelve books on offer.</summary>
 public sealed class CatalogueStep : IBuildStep
 {
-    const int FirstArticleNo = 3762;
+    private const int FirstArticleNo = 3762;
 
     // Announcing each build's own version means no update is offered.
-    const int AndroidVersion = 9;
-    const int IosVersion = 4;
+    private const int AndroidVersion = 9;
+    private const int IosVersion = 4;
 
     public string Name => "catalogue";
 

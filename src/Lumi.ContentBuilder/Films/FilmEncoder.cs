@@ -63,7 +63,7 @@ internal static class FilmEncoder
         }
     }
 
-    static string Run(string[] arguments)
+    private static string Run(string[] arguments)
     {
         using var process = Start(arguments, input: false);
         var output = process.StandardOutput.ReadToEnd();
@@ -71,7 +71,7 @@ internal static class FilmEncoder
         return output;
     }
 
-    static Process Start(string[] arguments, bool input)
+    private static Process Start(string[] arguments, bool input)
     {
         var start = new ProcessStartInfo("ffmpeg")
         {

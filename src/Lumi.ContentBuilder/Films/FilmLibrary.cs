@@ -6,9 +6,9 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal static class FilmLibrary
 {
-    const double IntroSeconds = 8;
-    const double FallbackSeconds = 5;
-    const double SongSeconds = 8;
+    private const double IntroSeconds = 8;
+    private const double FallbackSeconds = 5;
+    private const double SongSeconds = 8;
 
     public static IReadOnlyList<Film> All { get; } =
     [
@@ -28,9 +28,9 @@ internal static class FilmLibrary
                 VideoFiles.FileMarker(book.Number).TrimStart('_'))),
     ];
 
-    static string Asset(string name) => $"{ContentLayout.AssetsFolder}/{name}";
+    private static string Asset(string name) => $"{ContentLayout.AssetsFolder}/{name}";
 
-    static Film Page(string output, Book book, int page, string quality) =>
+    private static Film Page(string output, Book book, int page, string quality) =>
         new(output, 640, 360, book.PageSeconds, FilmKind.Page, $"{book.Number}권 · {book.Title}", $"{page}장", quality,
             book.Hue, book.Number, page, () => FilmTunes.Page(book.Number, page, book.PageSeconds));
 }

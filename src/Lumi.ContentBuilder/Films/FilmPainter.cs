@@ -11,18 +11,18 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal sealed class FilmPainter : IDisposable
 {
-    const string FontFolder = "/usr/share/fonts/truetype/nanum";
-    const string BoldFont = FontFolder + "/NanumGothicBold.ttf";
+    private const string FontFolder = "/usr/share/fonts/truetype/nanum";
+    private const string BoldFont = FontFolder + "/NanumGothicBold.ttf";
 
-    static readonly Lazy<SKTypeface> Bold = new(() => Typeface(BoldFont));
+    private static readonly Lazy<SKTypeface> Bold = new(() => Typeface(BoldFont));
 
-    readonly FilmScene scene;
-    readonly float unit;
+    private readonly FilmScene _scene;
+    private readonly float _unit;
 
     public FilmPainter(Film film)
     {
-        unit = film.Height / FilmScene.Height;
-        scene = film.Kind switch
+        _unit = film.Height / FilmScene.Height;
+        _scene = film.Kind switch
         {
             FilmKind.Intro => new IntroScene(film),
             FilmKind.Song => new SongScene(film),
@@ -34,27 +34,27 @@ internal sealed class FilmPainter : IDisposable
     public static string FontStamp => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(BoldFont)));
 
     /// <summary>The texts the picture of <paramref name="frame"/> shows.</summary>
-    public IReadOnlyList<FilmText> TextsAt(int frame) => [.. scene.Texts(Moment(frame))];
+    public IReadOnlyList<FilmText> TextsAt(int frame) => [.. _scene.Texts(Moment(frame))];
 
     public void Paint(SKCanvas canvas, int frame)
     {
         var t = Moment(frame);
         canvas.Save();
-        canvas.Scale(unit);
-        scene.Draw(canvas, t);
-        foreach (var text in scene.Texts(t))
+        canvas.Scale(_unit);
+        _scene.Draw(canvas, t);
+        foreach (var text in _scene.Texts(t))
         {
             Write(canvas, text);
         }
         canvas.Restore();
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose() => _scene.Dispose();
 
-    static float Moment(int frame) => (float)frame / Film.FrameRate;
+    private static float Moment(int frame) => (float)frame / Film.FrameRate;
 
     /// <summary>A text with its outline; a sung line's sung part is filled again in its own colour, up to the syllable being sung.</summary>
-    static void Write(SKCanvas canvas, FilmText text)
+    private static void Write(SKCanvas canvas, FilmText text)
     {
         if (text.Size <= 0 || text.Opacity <= 0)
         {
@@ -85,7 +85,7 @@ internal sealed class FilmPainter : IDisposable
     }
 
     /// <summary>How wide the first <paramref name="sung"/> syllables of a line are: whole letters, then part of the next.</summary>
-    static float SungWidth(string line, float sung, SKFont font)
+    private static float SungWidth(string line, float sung, SKFont font)
     {
         var whole = (int)sung;
         var end = 0;
@@ -104,7 +104,7 @@ internal sealed class FilmPainter : IDisposable
         return end < line.Length ? width + (sung - whole) * font.MeasureText(line[end..(end + 1)]) : width;
     }
 
-    static SKTypeface Typeface(string path) =>
+    private static SKTypeface Typeface(string path) =>
         File.Exists(path)
             ? SKTypeface.FromFile(path)
             : throw new FileNotFoundException($"The films' font {path} is missing: install the Debian package fonts-nanum.", path);

@@ -11,7 +11,7 @@ internal abstract class FilmScene(Film film) : IDisposable
 {
     public const float Width = 640, Height = 360;
 
-    readonly List<SKImage> pictures = [];
+    private readonly List<SKImage> _pictures = [];
 
     protected Film Film { get; } = film;
 
@@ -24,7 +24,7 @@ internal abstract class FilmScene(Film film) : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in pictures)
+        foreach (var picture in _pictures)
         {
             picture.Dispose();
         }
@@ -94,9 +94,9 @@ internal abstract class FilmScene(Film film) : IDisposable
         return x <= 0 ? 0 : 1 + (c + 1) * MathF.Pow(x - 1, 3) + c * MathF.Pow(x - 1, 2);
     }
 
-    SKImage Keep(SKImage image)
+    private SKImage Keep(SKImage image)
     {
-        pictures.Add(image);
+        _pictures.Add(image);
         return image;
     }
 }

@@ -8,11 +8,11 @@ internal static class FilmTunes
 {
     public const double Peak = 0.6;
 
-    static readonly Envelope Pluck = new(0.004, 0.25, 0, 0.15);
-    static readonly Envelope Pad = new(0.2, 1, 0.8, 0.4);
+    private static readonly Envelope Pluck = new(0.004, 0.25, 0, 0.15);
+    private static readonly Envelope Pad = new(0.2, 1, 0.8, 0.4);
 
     // C major pentatonic over two octaves from C4: every run of it sounds friendly.
-    static readonly int[] Pentatonic = [60, 62, 64, 67, 69, 72, 74, 76, 79, 81];
+    private static readonly int[] Pentatonic = [60, 62, 64, 67, 69, 72, 74, 76, 79, 81];
 
     /// <summary>A bright C major tune at 120 beats a minute, four bars.</summary>
     public static SampleBuffer Intro(double seconds) => Song(seconds, 0.25,
@@ -26,8 +26,8 @@ internal static class FilmTunes
         "C3 - G2 - F2 - G2 -",
         "C4+E4+G4 G3+B3+D4 C4+E4+G4", Marimba);
 
-    const string OpenMelody = "D5 D5 G5 - B5 - G5 - A5 A5 F#5 - D5 - - - E5 E5 G5 - C6 - B5 A5 G5 - D5 - G5 - - -";
-    const string CloseMelody = "C5 A4 F4 - G4 A4 Bb4 - A4 G4 F4 - - -";
+    private const string OpenMelody = "D5 D5 G5 - B5 - G5 - A5 A5 F#5 - D5 - - - E5 E5 G5 - C6 - B5 A5 G5 - D5 - G5 - - -";
+    private const string CloseMelody = "C5 A4 F4 - G4 A4 Bb4 - A4 G4 F4 - - -";
 
     public static Lyrics OpenSongWords { get; } = Lyrics.Sung(OpenMelody, 0.25, "다 함께 노래 불러 봐요", "그림책 속 친구 만나요");
 
@@ -71,7 +71,7 @@ internal static class FilmTunes
     }
 
     /// <summary>A melody, a bass line at half its pace and chords of a bar each, cut to the film's length.</summary>
-    static SampleBuffer Song(double seconds, double step, string melody, string bass, string chords, Waveform lead)
+    private static SampleBuffer Song(double seconds, double step, string melody, string bass, string chords, Waveform lead)
     {
         var buffer = new SampleBuffer(seconds, 2, loops: false);
         Add(buffer, Score.Parse(melody, step), lead, Pluck, 0.5, -0.2);
@@ -80,7 +80,7 @@ internal static class FilmTunes
         return buffer;
     }
 
-    static void Add(SampleBuffer buffer, IEnumerable<Score.Note> notes, Waveform wave, Envelope envelope, double gain, double pan)
+    private static void Add(SampleBuffer buffer, IEnumerable<Score.Note> notes, Waveform wave, Envelope envelope, double gain, double pan)
     {
         foreach (var note in notes)
         {

@@ -10,37 +10,37 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal sealed class IntroScene : FilmScene
 {
-    const float DesignSeconds = 8;
-    const float Floor = 300;
+    private const float DesignSeconds = 8;
+    private const float Floor = 300;
 
-    readonly SKImage backdrop;
-    readonly SKImage robot;
-    readonly SKImage[] covers;
-    readonly float pace;
+    private readonly SKImage _backdrop;
+    private readonly SKImage _robot;
+    private readonly SKImage[] _covers;
+    private readonly float _pace;
 
     public IntroScene(Film film) : base(film)
     {
-        pace = DesignSeconds / (float)film.Seconds;
-        backdrop = Backdrop(Room);
-        robot = Picture(RobotArt.Whole, 120);
-        covers = [.. Enumerable.Range(1, ContentLayout.BookCount).Select(number => Picture(CoverArt.Of(number), 46))];
+        _pace = DesignSeconds / (float)film.Seconds;
+        _backdrop = Backdrop(Room);
+        _robot = Picture(RobotArt.Whole, 120);
+        _covers = [.. Enumerable.Range(1, ContentLayout.BookCount).Select(number => Picture(CoverArt.Of(number), 46))];
     }
 
     public override void Draw(SKCanvas canvas, float seconds)
     {
-        var t = seconds * pace;
-        DrawBackdrop(canvas, backdrop);
-        for (var i = 0; i < covers.Length; i++)
+        var t = seconds * _pace;
+        DrawBackdrop(canvas, _backdrop);
+        for (var i = 0; i < _covers.Length; i++)
         {
-            var angle = MathF.PI * (0.93f - i * 0.86f / (covers.Length - 1));
+            var angle = MathF.PI * (0.93f - i * 0.86f / (_covers.Length - 1));
             var home = new SKPoint(Width / 2 + 262 * MathF.Cos(angle), 238 - 168 * MathF.Sin(angle));
             var arrive = Pop((t - 0.2f - 0.16f * i) / 0.6f);
             var place = new SKPoint(home.X, home.Y + (1 - Clamp01(arrive)) * 300);
-            DrawPicture(canvas, covers[i], place, 1, 7 * MathF.Sin(t * 2.2f + i), Clamp01(arrive * 2));
+            DrawPicture(canvas, _covers[i], place, 1, 7 * MathF.Sin(t * 2.2f + i), Clamp01(arrive * 2));
         }
         var drive = EaseOut((t - 0.3f) / 2.2f);
         var wave = t > 2.5f ? 8 * MathF.Sin((t - 2.5f) * 5) : 0;
-        DrawPicture(canvas, robot, new SKPoint(-80 + 400 * drive, Floor - 48 - 3 * MathF.Abs(MathF.Sin(t * 6))), 1, wave);
+        DrawPicture(canvas, _robot, new SKPoint(-80 + 400 * drive, Floor - 48 - 3 * MathF.Abs(MathF.Sin(t * 6))), 1, wave);
         var start = Pop((t - 5.6f) / 0.5f);
         if (start > 0)
         {
@@ -53,7 +53,7 @@ internal sealed class IntroScene : FilmScene
 
     public override IEnumerable<FilmText> Texts(float seconds)
     {
-        var t = seconds * pace;
+        var t = seconds * _pace;
         var ink = new SKColor(60, 70, 120);
         var name = Pop((t - 2.6f) / 0.6f);
         if (name > 0)
@@ -72,7 +72,7 @@ internal sealed class IntroScene : FilmScene
         }
     }
 
-    void Room(SKCanvas canvas)
+    private void Room(SKCanvas canvas)
     {
         var wall = new SKRect(0, 0, Width, Floor);
         using (var sky = Gradient(wall, SKColor.FromHsl(Film.Hue, 75, 82), new SKColor(0xFF, 0xF1, 0xD0)))

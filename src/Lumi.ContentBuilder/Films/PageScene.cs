@@ -11,30 +11,30 @@ namespace Lumi.ContentBuilder;
 /// </summary>
 internal sealed class PageScene : FilmScene
 {
-    const float Ground = 292;
-    const float HeroSize = 96;
-    const float ThingSize = 74;
+    private const float Ground = 292;
+    private const float HeroSize = 96;
+    private const float ThingSize = 74;
 
-    readonly SKImage backdrop;
-    readonly SKImage hero;
-    readonly SKImage[] things;
-    readonly float hue;
+    private readonly SKImage _backdrop;
+    private readonly SKImage _hero;
+    private readonly SKImage[] _things;
+    private readonly float _hue;
 
     public PageScene(Film film) : base(film)
     {
-        hue = film.Hue;
-        backdrop = Backdrop(DrawLandscape);
-        hero = Picture(new Artwork("hero", 120, 120, HeroArt), HeroSize);
-        things = [.. Lumi.Scenes.ActivityPage.Pictures(film.Book).Select(index => Picture(MatchPictureArt.Thing(index), ThingSize))];
+        _hue = film.Hue;
+        _backdrop = Backdrop(DrawLandscape);
+        _hero = Picture(new Artwork("hero", 120, 120, HeroArt), HeroSize);
+        _things = [.. Lumi.Scenes.ActivityPage.Pictures(film.Book).Select(index => Picture(MatchPictureArt.Thing(index), ThingSize))];
     }
 
-    int Page => Film.Page;
+    private int Page => Film.Page;
 
-    float Seconds => (float)Film.Seconds;
+    private float Seconds => (float)Film.Seconds;
 
     public override void Draw(SKCanvas canvas, float t)
     {
-        DrawBackdrop(canvas, backdrop);
+        DrawBackdrop(canvas, _backdrop);
         // The clouds drift at a pace of the page's own.
         for (var i = 0; i < 3; i++)
         {
@@ -53,7 +53,7 @@ internal sealed class PageScene : FilmScene
         var title = TitleOpacity(t);
         if (title > 0)
         {
-            using var band = Fill(SKColor.FromHsl(hue, 60, 32).WithAlpha((byte)(200 * title)));
+            using var band = Fill(SKColor.FromHsl(_hue, 60, 32).WithAlpha((byte)(200 * title)));
             canvas.DrawRoundRect(new SKRect(150, 16, 490, 92), 22, 22, band);
         }
     }
@@ -65,22 +65,22 @@ internal sealed class PageScene : FilmScene
         {
             yield break;
         }
-        var edge = SKColor.FromHsl(hue, 70, 22);
+        var edge = SKColor.FromHsl(_hue, 70, 22);
         var book = BookLibrary.Of(Film.Book);
         yield return new FilmText(book.Title, new SKPoint(Width / 2, 56), 32, SKColors.White, edge, title);
-        yield return new FilmText($"{book.Number}권 · {Page}장", new SKPoint(Width / 2, 82), 17, SKColor.FromHsl(hue, 90, 88), edge, title);
+        yield return new FilmText($"{book.Number}권 · {Page}장", new SKPoint(Width / 2, 82), 17, SKColor.FromHsl(_hue, 90, 88), edge, title);
     }
 
     /// <summary>Page 1: the hero hops in from the left to the middle; the pictures pop up one after another.</summary>
-    void HopIn(SKCanvas canvas, float t)
+    private void HopIn(SKCanvas canvas, float t)
     {
         float[] xs = [120, 520, 455];
         float[] ys = [Ground - 30, Ground - 30, 120];
-        for (var i = 0; i < things.Length; i++)
+        for (var i = 0; i < _things.Length; i++)
         {
             var pop = Pop((t - 0.8f - 0.45f * i) / 0.45f);
             var floatY = i == 2 ? 8 * MathF.Sin(t * 2.4f) : 0;
-            DrawPicture(canvas, things[i], new SKPoint(xs[i], ys[i] + floatY), pop);
+            DrawPicture(canvas, _things[i], new SKPoint(xs[i], ys[i] + floatY), pop);
         }
         var arrive = EaseOut(t / (Seconds * 0.6f));
         var hop = MathF.Abs(MathF.Sin(t * MathF.PI * 2.5f)) * (arrive < 1 ? 34 : 6);
@@ -88,28 +88,28 @@ internal sealed class PageScene : FilmScene
     }
 
     /// <summary>Page 2: the hero bounces in the middle, squashing as it lands; the pictures sway.</summary>
-    void Bounce(SKCanvas canvas, float t)
+    private void Bounce(SKCanvas canvas, float t)
     {
         float[] xs = [95, 200, 545];
-        for (var i = 0; i < things.Length; i++)
+        for (var i = 0; i < _things.Length; i++)
         {
-            DrawPicture(canvas, things[i], new SKPoint(xs[i], Ground - 34), 1, 16 * MathF.Sin(t * 3 + i * 1.3f));
+            DrawPicture(canvas, _things[i], new SKPoint(xs[i], Ground - 34), 1, 16 * MathF.Sin(t * 3 + i * 1.3f));
         }
         var phase = MathF.Abs(MathF.Sin(t * MathF.PI * 1.25f));
         DrawHero(canvas, new SKPoint(370, Ground - 40 - 110 * phase), 0.85f + 0.15f * MathF.Min(1, phase * 4), 0);
     }
 
     /// <summary>Page 3: the hero flies across in waves; the pictures rise from below like balloons on strings.</summary>
-    void Fly(SKCanvas canvas, float t)
+    private void Fly(SKCanvas canvas, float t)
     {
         using (var thread = Stroke(White(200), 1.5f))
         {
-            for (var i = 0; i < things.Length; i++)
+            for (var i = 0; i < _things.Length; i++)
             {
                 var y = Height + 50 - (t * 45 + i * 110) % (Height + 110);
                 var x = 120 + i * 200 + 16 * MathF.Sin(t * 1.7f + i);
                 canvas.DrawLine(x, y + ThingSize / 2, x - 6, y + ThingSize / 2 + 46, thread);
-                DrawPicture(canvas, things[i], new SKPoint(x, y), 0.9f, 6 * MathF.Sin(t * 2 + i));
+                DrawPicture(canvas, _things[i], new SKPoint(x, y), 0.9f, 6 * MathF.Sin(t * 2 + i));
             }
         }
         var u = t / Seconds;
@@ -117,11 +117,11 @@ internal sealed class PageScene : FilmScene
     }
 
     /// <summary>Page 4: the pictures circle the hero, passing behind and in front of it.</summary>
-    void Circle(SKCanvas canvas, float t)
+    private void Circle(SKCanvas canvas, float t)
     {
         var centre = new SKPoint(Width / 2, 200);
-        var around = Enumerable.Range(0, things.Length)
-            .Select(i => (Index: i, Angle: t * 1.5f + i * MathF.Tau / things.Length))
+        var around = Enumerable.Range(0, _things.Length)
+            .Select(i => (Index: i, Angle: t * 1.5f + i * MathF.Tau / _things.Length))
             .OrderBy(thing => MathF.Sin(thing.Angle))
             .ToList();
         foreach (var (index, angle) in around.Where(thing => MathF.Sin(thing.Angle) < 0))
@@ -135,14 +135,14 @@ internal sealed class PageScene : FilmScene
         }
     }
 
-    void DrawThingAround(SKCanvas canvas, int index, float angle, SKPoint centre) =>
-        DrawPicture(canvas, things[index], new SKPoint(centre.X + 210 * MathF.Cos(angle), centre.Y + 55 * MathF.Sin(angle)), 0.75f + 0.25f * MathF.Sin(angle));
+    private void DrawThingAround(SKCanvas canvas, int index, float angle, SKPoint centre) =>
+        DrawPicture(canvas, _things[index], new SKPoint(centre.X + 210 * MathF.Cos(angle), centre.Y + 55 * MathF.Sin(angle)), 0.75f + 0.25f * MathF.Sin(angle));
 
     /// <summary>Page 5: under the night sky the hero glows and grows, stars burst from it every second, the pictures dance.</summary>
-    void Night(SKCanvas canvas, float t)
+    private void Night(SKCanvas canvas, float t)
     {
         var centre = new SKPoint(Width / 2, 190);
-        using (var glow = new SKPaint { IsAntialias = true, Color = SKColor.FromHsl(hue, 90, 80).WithAlpha(90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 24) })
+        using (var glow = new SKPaint { IsAntialias = true, Color = SKColor.FromHsl(_hue, 90, 80).WithAlpha(90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 24) })
         {
             canvas.DrawCircle(centre, 70 + 10 * MathF.Sin(t * 3), glow);
         }
@@ -152,33 +152,33 @@ internal sealed class PageScene : FilmScene
             var angle = k * MathF.Tau / 8 + MathF.Floor(t) * 0.4f;
             var reach = 40 + 150 * EaseOut(burst);
             using var star = Shapes.Star(new SKPoint(centre.X + reach * MathF.Cos(angle), centre.Y + reach * MathF.Sin(angle)), 9 * (1 - burst) + 2, 4 * (1 - burst) + 1);
-            using var paint = Fill(SKColor.FromHsl((hue + k * 40) % 360, 90, 75).WithAlpha((byte)(255 * (1 - burst))));
+            using var paint = Fill(SKColor.FromHsl((_hue + k * 40) % 360, 90, 75).WithAlpha((byte)(255 * (1 - burst))));
             canvas.DrawPath(star, paint);
         }
         float[] xs = [100, 540, 320];
-        for (var i = 0; i < things.Length; i++)
+        for (var i = 0; i < _things.Length; i++)
         {
             var hop = MathF.Max(0, MathF.Sin(t * MathF.PI * 2 + i * MathF.PI / 1.5f)) * 30;
             var place = i == 2 ? new SKPoint(xs[i], Ground - 10 - hop / 2) : new SKPoint(xs[i], Ground - 34 - hop);
-            DrawPicture(canvas, things[i], place, i == 2 ? 0.7f : 1, 10 * MathF.Sin(t * 4 + i));
+            DrawPicture(canvas, _things[i], place, i == 2 ? 0.7f : 1, 10 * MathF.Sin(t * 4 + i));
         }
         DrawHero(canvas, centre, 0.8f + 0.35f * EaseOut(t / Seconds) + 0.04f * MathF.Sin(t * 6), 0);
     }
 
-    void DrawHero(SKCanvas canvas, SKPoint centre, float scale, float degrees)
+    private void DrawHero(SKCanvas canvas, SKPoint centre, float scale, float degrees)
     {
         using (var shadow = Shadow(4, 50))
         {
             var lift = Math.Clamp((Ground - centre.Y) / 200, 0, 1);
             canvas.DrawOval(centre.X, Ground + 10, 34 * scale * (1 - lift * 0.5f), 8 * scale * (1 - lift * 0.5f), shadow);
         }
-        DrawPicture(canvas, hero, centre, scale, degrees);
+        DrawPicture(canvas, _hero, centre, scale, degrees);
     }
 
     /// <summary>The book's cover shape in its colours with a friendly face, in a 120-pixel square.</summary>
-    void HeroArt(SKCanvas canvas)
+    private void HeroArt(SKCanvas canvas)
     {
-        CoverShapes.Draw(canvas, Film.Book, new SKRect(10, 10, 110, 110), SKColor.FromHsl(hue, 85, 60), SKColor.FromHsl(hue, 75, 32));
+        CoverShapes.Draw(canvas, Film.Book, new SKRect(10, 10, 110, 110), SKColor.FromHsl(_hue, 85, 60), SKColor.FromHsl(_hue, 75, 32));
         using var eye = Fill(new SKColor(40, 40, 60));
         canvas.DrawCircle(48, 58, 6, eye);
         canvas.DrawCircle(72, 58, 6, eye);
@@ -193,12 +193,12 @@ internal sealed class PageScene : FilmScene
     }
 
     /// <summary>The sky from morning (page 1) to night (page 5) over hills shaped by the page, with the sun or the moon.</summary>
-    void DrawLandscape(SKCanvas canvas)
+    private void DrawLandscape(SKCanvas canvas)
     {
         var whole = new SKRect(0, 0, Width, Height);
         var night = Page == 5;
-        var top = night ? SKColor.FromHsl((hue + 220) % 360, 55, 18) : SKColor.FromHsl((hue + 8 * Page) % 360, 70, 84 - 6 * Page);
-        var bottom = night ? SKColor.FromHsl(hue, 45, 38) : SKColor.FromHsl(hue, 65, 66 - 3 * Page);
+        var top = night ? SKColor.FromHsl((_hue + 220) % 360, 55, 18) : SKColor.FromHsl((_hue + 8 * Page) % 360, 70, 84 - 6 * Page);
+        var bottom = night ? SKColor.FromHsl(_hue, 45, 38) : SKColor.FromHsl(_hue, 65, 66 - 3 * Page);
         using (var sky = Gradient(whole, top, bottom))
         {
             canvas.DrawRect(whole, sky);
@@ -219,11 +219,11 @@ internal sealed class PageScene : FilmScene
             canvas.DrawCircle(90 + 110 * Page, 70 - 6 * Page, 24, sun);
         }
         var lift = (Page * 23 + Film.Book * 11) % 40;
-        Hill(canvas, Ground - 40 - lift, Ground - 70 + lift, Ground - 20, SKColor.FromHsl((hue + 90) % 360, 40, night ? 28 : 58));
-        Hill(canvas, Ground + 10, Ground - 20 - lift / 2, Ground + 4, SKColor.FromHsl((hue + 110) % 360, 45, night ? 22 : 46));
+        Hill(canvas, Ground - 40 - lift, Ground - 70 + lift, Ground - 20, SKColor.FromHsl((_hue + 90) % 360, 40, night ? 28 : 58));
+        Hill(canvas, Ground + 10, Ground - 20 - lift / 2, Ground + 4, SKColor.FromHsl((_hue + 110) % 360, 45, night ? 22 : 46));
     }
 
-    static void Hill(SKCanvas canvas, float left, float middle, float right, SKColor colour)
+    private static void Hill(SKCanvas canvas, float left, float middle, float right, SKColor colour)
     {
         using var path = new SKPath();
         path.MoveTo(0, left);

@@ -22,7 +22,7 @@ public static class VideoFiles
     /// <summary>The sample book, whose page videos come with the app under the built-in video names.</summary>
     public const int SampleBook = 1;
 
-    const string PagePrefix = "vm_b_lum_step1_";
+    private const string PagePrefix = "vm_b_lum_step1_";
 
     /// <summary>The key of a page video in the app's video name table: "03_02" for book 3, page 2.</summary>
     public static string VideoKey(int book, int page) => $"{book:D2}_{page:D2}";

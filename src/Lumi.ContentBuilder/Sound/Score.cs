@@ -33,7 +33,7 @@ internal static class Score
     }
 
     /// <summary>The MIDI number of a note name: letter, optional "#" or "b", octave (C4 is 60).</summary>
-    static int Pitch(string name)
+    private static int Pitch(string name)
     {
         var semitone = "C D EF G A B".IndexOf(name[0], StringComparison.Ordinal);
         if (semitone < 0)

@@ -6,14 +6,14 @@ namespace Lumi.ContentBuilder;
 /// <summary>The app's named clips: two looping tunes and the short effects of the screens.</summary>
 internal static class SoundLibrary
 {
-    const double EffectPeak = 0.8;
+    private const double EffectPeak = 0.8;
 
     // Music sits under the effects.
-    const double MusicPeak = 0.6;
+    private const double MusicPeak = 0.6;
 
-    static readonly Envelope Pluck = new(0.004, 0.18, 0, 0.12);
-    static readonly Envelope Pad = new(0.25, 1, 1, 0.4);
-    static readonly Envelope Tick = new(0.0005, 0.004, 0, 0.01);
+    private static readonly Envelope Pluck = new(0.004, 0.18, 0, 0.12);
+    private static readonly Envelope Pad = new(0.25, 1, 1, 0.4);
+    private static readonly Envelope Tick = new(0.0005, 0.004, 0, 0.01);
 
     public static IReadOnlyList<ClipRecipe> Clips { get; } =
     [
@@ -36,7 +36,7 @@ internal static class SoundLibrary
         Clips.FirstOrDefault(clip => clip.Name == name) ?? throw new ArgumentException($"There is no clip '{name}'.");
 
     /// <summary>A bright C major tune at 120 beats a minute: two bars of C, Am, F, G.</summary>
-    static SampleBuffer MainTune()
+    private static SampleBuffer MainTune()
     {
         var buffer = new SampleBuffer(4.0, 2, loops: true);
         Play(buffer, "E5 G5 C6 G5 A5 - E5 C5 F5 A5 C6 A5 G5 - D5 B4", 0.25, Bell, Pluck, 0.5, 0.25);
@@ -54,7 +54,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A gentle G major marimba tune at 100 beats a minute: two bars of G, Em, C, D.</summary>
-    static SampleBuffer SubTune()
+    private static SampleBuffer SubTune()
     {
         var buffer = new SampleBuffer(4.8, 2, loops: true);
         Play(buffer, "D5 B4 G4 B4 E5 - G5 - C5 E5 G5 - A5 F#5 D5 -", 0.3, Marimba, new Envelope(0.003, 0.22, 0, 0.15), 0.5, -0.25);
@@ -67,7 +67,7 @@ internal static class SoundLibrary
         return buffer;
     }
 
-    static void Play(SampleBuffer buffer, string score, double step, Waveform wave, Envelope envelope, double gain, double pan)
+    private static void Play(SampleBuffer buffer, string score, double step, Waveform wave, Envelope envelope, double gain, double pan)
     {
         foreach (var note in Score.Parse(score, step))
         {
@@ -76,7 +76,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A short round pop.</summary>
-    static SampleBuffer Click()
+    private static SampleBuffer Click()
     {
         var buffer = new SampleBuffer(0.15, 1, loops: false);
         Tone(buffer, 0, 0.01, t => 700 + 900 * Math.Exp(-t * 60), Sine, new Envelope(0.002, 0.035, 0, 0.08), 1);
@@ -85,7 +85,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A falling whoosh into the bin, then a small ding.</summary>
-    static SampleBuffer Recycle()
+    private static SampleBuffer Recycle()
     {
         var buffer = new SampleBuffer(0.7, 1, loops: false);
         Noise(buffer, 0, 0.35, new Envelope(0.01, 0.2, 0.3, 0.25), 0.8, t => 0.6 * Math.Exp(-t * 4) + 0.03);
@@ -95,7 +95,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A ratchet of six clicks and a clunk.</summary>
-    static SampleBuffer Gear()
+    private static SampleBuffer Gear()
     {
         var buffer = new SampleBuffer(0.5, 1, loops: false);
         for (var click = 0; click < 6; click++)
@@ -108,7 +108,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A soft rising slide.</summary>
-    static SampleBuffer Drag()
+    private static SampleBuffer Drag()
     {
         var buffer = new SampleBuffer(0.3, 1, loops: false);
         Tone(buffer, 0, 0.2, t => 320 + 2000 * t + 8 * Math.Sin(Math.Tau * 12 * t), Triangle, new Envelope(0.03, 1, 1, 0.07), 0.6);
@@ -117,7 +117,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A small servo motor whirring up, ending in a latch.</summary>
-    static SampleBuffer Arm()
+    private static SampleBuffer Arm()
     {
         var buffer = new SampleBuffer(0.7, 1, loops: false);
         Func<double, double> motor = t => 150 + 90 * t + 6 * Math.Sin(Math.Tau * 20 * t);
@@ -130,7 +130,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A rising C major arpeggio that rings out.</summary>
-    static SampleBuffer End()
+    private static SampleBuffer End()
     {
         var buffer = new SampleBuffer(1.0, 1, loops: false);
         int[] arpeggio = [72, 76, 79];
@@ -144,7 +144,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>Two quick high bells with a shimmer.</summary>
-    static SampleBuffer Select()
+    private static SampleBuffer Select()
     {
         var buffer = new SampleBuffer(0.4, 1, loops: false);
         Tone(buffer, 0, 0.03, Frequency(88), Bell, new Envelope(0.002, 0.08, 0, 0.15), 0.5);
@@ -154,7 +154,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A bright rising two-note chime: a pair found.</summary>
-    static SampleBuffer Correct()
+    private static SampleBuffer Correct()
     {
         var buffer = new SampleBuffer(0.6, 1, loops: false);
         Tone(buffer, 0, 0.06, Frequency(79), Marimba, new Envelope(0.002, 0.15, 0, 0.2), 0.6);
@@ -163,7 +163,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A soft low double boop: not a pair.</summary>
-    static SampleBuffer Wrong()
+    private static SampleBuffer Wrong()
     {
         var buffer = new SampleBuffer(0.5, 1, loops: false);
         Tone(buffer, 0, 0.1, t => 260 - 60 * t, Triangle, new Envelope(0.005, 0.1, 0.2, 0.08), 0.6);
@@ -172,7 +172,7 @@ internal static class SoundLibrary
     }
 
     /// <summary>A little fanfare up a G major chord with a ringing top: every pair found.</summary>
-    static SampleBuffer Complete()
+    private static SampleBuffer Complete()
     {
         var buffer = new SampleBuffer(1.6, 1, loops: false);
         int[] fanfare = [67, 71, 74, 79];

@@ -15,7 +15,7 @@ internal static unsafe partial class PictureUpload
 {
     private const uint Texture2DTarget = 0x0DE1, TextureBinding2D = 0x8069, Rgba = 0x1908, UnsignedByte = 0x1401;
 
-    private static readonly FieldInfo? _glName = typeof(Texture).GetField("glTexture", BindingFlags.NonPublic | BindingFlags.Instance);
+    private static readonly FieldInfo? GlName = typeof(Texture).GetField("glTexture", BindingFlags.NonPublic | BindingFlags.Instance);
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _texSubImage2D;
@@ -23,7 +23,7 @@ internal static unsafe partial class PictureUpload
     /// <summary>Puts <paramref name="picture"/>, the texture's size, on <paramref name="texture"/>; false when it cannot here.</summary>
     public static bool TryUpload(XnaTexture texture, PictureBuffer picture)
     {
-        if (_glName?.GetValue(texture) is not int name || name <= 0 || !Bind()) return false;
+        if (GlName?.GetValue(texture) is not int name || name <= 0 || !Bind()) return false;
         int bound;
         _getIntegerv(TextureBinding2D, &bound);
         _bindTexture(Texture2DTarget, (uint)name);

@@ -55,7 +55,8 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             catch (VideoDecodeException)
             {
             }
-        }) { IsBackground = true, Name = "video library loading" }.Start();
+        })
+        { IsBackground = true, Name = "video library loading" }.Start();
 
     public VideoStreamInfo Info { get; }
 

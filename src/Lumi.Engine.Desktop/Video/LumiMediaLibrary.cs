@@ -13,7 +13,7 @@ internal static class LumiMediaLibrary
     private const string PathVariable = "LUMI_MEDIA_LIB";
     private const string FfmpegPackages = "libavcodec59 libavformat59 libavutil57 libswscale6 libswresample4";
 
-    private static readonly Lock _gate = new();
+    private static readonly Lock Gate = new();
     private static nint _handle;
 
     static LumiMediaLibrary()
@@ -26,7 +26,7 @@ internal static class LumiMediaLibrary
     /// <summary>Loads the library once; throws <see cref="VideoDecodeException"/> when it cannot.</summary>
     public static nint EnsureLoaded()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_handle == 0) _handle = Load();
             return _handle;

@@ -7,9 +7,9 @@ namespace Lumi.Desktop.Tests.FirstRun;
 public sealed class FirstRunTests : IDisposable
 {
     private readonly TempFolder _temp = new();
-    private readonly BuiltContent content;
+    private readonly BuiltContent _content;
 
-    public FirstRunTests(BuiltContent content) => this.content = content;
+    public FirstRunTests(BuiltContent content) => _content = content;
 
     public void Dispose() => _temp.Dispose();
 
@@ -19,7 +19,7 @@ public sealed class FirstRunTests : IDisposable
     {
         Headless = true,
         DataFolder = _temp.Combine("data"),
-        PackageFolder = content.PackageFolder,
+        PackageFolder = _content.PackageFolder,
         LogFile = _temp.Combine("data", AppSettings.LogFileName),
         ScriptFile = _temp.Write("script.txt", script),
         GrantPermissions = granted,
@@ -94,7 +94,7 @@ public sealed class FirstRunTests : IDisposable
     {
         var data = _temp.Combine("data");
         string[] command = [.. AppProcess.Program(), .. verbose ? ["--verbose"] : Array.Empty<string>(), "--headless",
-            "--package", content.PackageFolder, "--data-dir", data, "--script", _temp.Write("script.txt", FirstRunScript.Text())];
+            "--package", _content.PackageFolder, "--data-dir", data, "--script", _temp.Write("script.txt", FirstRunScript.Text())];
 
         var (exit, output) = AppProcess.Run(command, new Dictionary<string, string>(), TimeSpan.FromMinutes(3));
 
@@ -112,7 +112,7 @@ public sealed class FirstRunTests : IDisposable
         var script = _temp.Write("script.txt", FirstRunScript.Text(shots));
 
         var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(3),
-            "--package", content.PackageFolder, "--data-dir", _temp.Combine("data"), "--script", script);
+            "--package", _content.PackageFolder, "--data-dir", _temp.Combine("data"), "--script", script);
 
         Assert.True(exit == 0, output);
         foreach (var name in new[] { "permission.png", "prompt.png", "intro-a.png", "intro-b.png", "loading.png" })

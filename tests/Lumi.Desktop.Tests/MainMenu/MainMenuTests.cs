@@ -10,9 +10,9 @@ public sealed class MainMenuTests : IDisposable
     private const string Book3 = "[0,0,1,0,0,0,0,0,0,0,0,0]";
 
     private readonly TempFolder _temp = new();
-    private readonly BuiltContent content;
+    private readonly BuiltContent _content;
 
-    public MainMenuTests(BuiltContent content) => this.content = content;
+    public MainMenuTests(BuiltContent content) => _content = content;
 
     public void Dispose() => _temp.Dispose();
 
@@ -27,7 +27,7 @@ public sealed class MainMenuTests : IDisposable
     private int RunHeadless(string script)
     {
         if (File.Exists(LogFile)) File.Delete(LogFile);
-        return DesktopApp.Run(content.Headless(_temp, script), TextWriter.Null);
+        return DesktopApp.Run(_content.Headless(_temp, script), TextWriter.Null);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class MainMenuTests : IDisposable
     public void In_a_window_the_shelf_its_download_the_robot_and_trash_mode_are_drawn()
     {
         var shots = Directory.CreateDirectory(_temp.Combine("shots")).FullName;
-        var args = new[] { "--package", content.PackageFolder, "--data-dir", Data };
+        var args = new[] { "--package", _content.PackageFolder, "--data-dir", Data };
 
         var (exit, output) = WindowRun.Run(TimeSpan.FromMinutes(4), [.. args, "--script", _temp.Write("first.txt", MainMenuScript.FirstRun(shots))]);
         Assert.True(exit == 0, output);

@@ -1,10 +1,10 @@
-using Lumi.ContentHost.Tests;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Lumi.App;
 using Lumi.ContentBuilder;
 using Lumi.ContentHost;
+using Lumi.ContentHost.Tests;
 using WebRequest = Lumi.Engine.WebRequest;
 
 namespace Lumi.Desktop.Tests.Publishing;
