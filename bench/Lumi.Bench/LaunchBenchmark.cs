@@ -12,7 +12,7 @@ namespace Lumi.Bench;
 public static class LaunchBenchmark
 {
     private const string FirstFrameLine = "OnFirstFrameReady";
-    private const double GoalSeconds = 0.8;
+    private const double GoalSeconds = 0.35;
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -39,7 +39,7 @@ public static class LaunchBenchmark
                     Console.WriteLine($"{label} run {i}: {seconds:0.000} s");
                 }
                 times.Sort();
-                Console.WriteLine($"{label}: launch to first intro frame, median {times[times.Count / 2]:0.000} s of {runs} (goal < {GoalSeconds} s)");
+                Console.WriteLine($"{label}: launch to first intro frame, median {times[times.Count / 2]:0.000} s of {runs} (goal <= {GoalSeconds} s in a window)");
             }
             return 0;
         }

@@ -12,14 +12,12 @@ namespace Lumi.Bench;
 /// </summary>
 public static class MemoryBenchmark
 {
-    private const double WindowGoalMegabytes = 260;
-    private const double HeadlessGoalMegabytes = 150;
-
-    // A screen joins with one line: what the run has gone through, and the steps that lead through it from the leg before.
-    private static readonly (string Name, string[] Steps)[] Legs =
+    // A screen joins with one line: what the run has gone through, its goals in a window and headless (MB), and the
+    // steps that lead through it from the leg before.
+    private static readonly (string Name, double WindowGoal, double HeadlessGoal, string[] Steps)[] Legs =
     [
-        ("the intro", ["wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"]),
-        ("a 1080p page video", ["click-object startBtn", "wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_01/Play_Btn",
+        ("the intro", 200, 100, ["wait-scene vm_b_lum_Intro 30", "wait-log \"MovieEnd Event\" 30"]),
+        ("a 1080p page video", 260, 130, ["click-object startBtn", "wait-scene vm_b_lum_Main 30", "wait 2", "click-object Book_01/Play_Btn",
             .. SampleBookFilms.PlayPageVideo(2)]),
     ];
 
@@ -50,9 +48,8 @@ public static class MemoryBenchmark
                     }
                     columns.Add(string.Create(CultureInfo.InvariantCulture, $"{BenchRuns.Median(peaks),4:0} MB ({peaks.Min():0}-{peaks.Max():0})"));
                 }
-                Console.WriteLine($"{Legs[leg].Name,-52} {columns[0],24} {columns[1],26}");
+                Console.WriteLine($"{Legs[leg].Name,-52} {columns[0],24} {columns[1],26}   (goals {Legs[leg].WindowGoal} / {Legs[leg].HeadlessGoal} MB)");
             }
-            Console.WriteLine($"goals: under {WindowGoalMegabytes} MB in a window, under {HeadlessGoalMegabytes} MB headless");
             return 0;
         }
         finally
