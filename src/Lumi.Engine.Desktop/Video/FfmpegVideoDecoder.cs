@@ -52,8 +52,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             {
                 LumiMediaLibrary.EnsureLoaded();
             }
-            catch (VideoDecodeException)
+            catch (Exception)
             {
+                // Whatever went wrong happens again when the first film opens, which reports it as its error.
             }
         })
         { IsBackground = true, Name = "video library loading" }.Start();
