@@ -36,6 +36,16 @@ public static class FirstRunScript
 
         """;
 
+    /// <summary>A later start, the permissions granted before: the intro to its end, its start button, the shelf's first page.</summary>
+    public const string IntroToShelf = """
+        wait-scene vm_b_lum_Intro 30
+        wait-log "MovieEnd Event" 30
+        click-object startBtn
+        wait-scene vm_b_lum_Main 30
+        wait-log "currentPage : 0" 10
+
+        """;
+
     /// <summary>A screenshot step into <paramref name="screenshots"/>, or nothing without a folder.</summary>
     public static string Shot(string? screenshots, string name) => screenshots == null ? "" : $"screenshot {Path.Combine(screenshots, name)}\n";
 }

@@ -37,12 +37,7 @@ public static class MainMenuScript
         """;
 
     public static string Restart(string? screenshots = null) => $"""
-        wait-scene vm_b_lum_Intro 30
-        wait-log "MovieEnd Event" 30
-        click-object startBtn
-        wait-scene vm_b_lum_Main 30
-        wait-log "currentPage : 0" 10
-        wait 0.5
+        {IntroToShelf}wait 0.5
         {Shot(screenshots, "restart.png")}click-object TrashBtn
         wait 0.5
         {Shot(screenshots, "trash.png")}click-object Book_03/X_Btn

@@ -29,12 +29,7 @@ public static class OfflineRoadScript
     {
         string Shot(string name) => FirstRunScript.Shot(shots, name);
         return $"""
-            wait-scene vm_b_lum_Intro 30
-            wait-log "MovieEnd Event" 30
-            click-object startBtn
-            wait-scene vm_b_lum_Main 30
-            wait-log "currentPage : 0" 10
-            wait 1
+            {FirstRunScript.IntroToShelf}wait 1
             {Shot("offline-shelf.png")}click-object Book_{Book:D2}/Play_Btn
             wait-log "{Book}번 이동 완료" 15
             wait-scene vm_b_lum_Contaner 30

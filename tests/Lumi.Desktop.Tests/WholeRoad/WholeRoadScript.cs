@@ -110,12 +110,7 @@ public static class WholeRoadScript
 
             """));
         return $"""
-            wait-scene vm_b_lum_Intro 30
-            wait-log "MovieEnd Event" 30
-            click-object startBtn
-            wait-scene vm_b_lum_Main 30
-            wait-log "currentPage : 0" 10
-            wait 1
+            {FirstRunScript.IntroToShelf}wait 1
             {Shot("restart.png")}{Offers(Enumerable.Range(1, 6))}click-object NextBtn
             wait-log "OnLerpComplete" 10
             wait 0.3
