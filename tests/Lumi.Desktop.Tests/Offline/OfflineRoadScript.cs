@@ -1,4 +1,5 @@
 using Lumi.Desktop.Tests.FirstRun;
+using Lumi.Desktop.Tests.WholeRoad;
 
 namespace Lumi.Desktop.Tests.Offline;
 
@@ -40,13 +41,7 @@ public static class OfflineRoadScript
             wait-log "OnFirstFrameReady" 30
             wait 1.5
             {Shot("offline-video.png")}click-object BackBtn
-            wait-scene vm_b_lum_Contaner 30
-            wait-log "덥개: False" 30
-            wait 1
-            click-object HomeBtn
-            wait-scene vm_b_lum_Main 30
-            wait-log "currentPage : 0" 30
-            wait 1
+            {WholeRoadScript.HomeFromTheBook}wait 1
             click-object Book_{NotDownloaded:D2}/Download_Btn
             wait-log "Toast: 네트워크에 연결되어 있지 않습니다." 10
             wait 0.5

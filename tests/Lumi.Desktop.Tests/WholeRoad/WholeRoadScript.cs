@@ -13,6 +13,17 @@ namespace Lumi.Desktop.Tests.WholeRoad;
 /// </summary>
 public static class WholeRoadScript
 {
+    /// <summary>From a book's page back on the container's sub menu, its home button to the shelf's first page.</summary>
+    public const string HomeFromTheBook = """
+        wait-scene vm_b_lum_Contaner 30
+        wait-log "덥개: False" 30
+        wait 1
+        click-object HomeBtn
+        wait-scene vm_b_lum_Main 30
+        wait-log "currentPage : 0" 30
+
+        """;
+
     /// <summary>The books the first run downloads; the second of them is deleted again.</summary>
     public const int Kept = 3;
     public const int Deleted = 5;
@@ -77,13 +88,7 @@ public static class WholeRoadScript
             wait-log "OnFirstFrameReady" 30
             wait 1
             {Shot("song.png")}wait-log "OnEnd" 30
-            wait-scene vm_b_lum_Contaner 30
-            wait-log "덥개: False" 30
-            wait 1
-            click-object HomeBtn
-            wait-scene vm_b_lum_Main 30
-            wait-log "currentPage : 0" 30
-            wait 1
+            {HomeFromTheBook}wait 1
             click-object TrashBtn
             wait 0.5
             {Shot("trash.png")}click-object Book_{Deleted:D2}/X_Btn
